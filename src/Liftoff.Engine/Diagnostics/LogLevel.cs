@@ -1,0 +1,8 @@
+namespace Liftoff.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

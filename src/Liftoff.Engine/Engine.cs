@@ -1,0 +1,226 @@
+using System.Numerics;
+
+namespace Liftoff.Engine;
+
+/// <summary>
+/// The running engine. One frame (<see cref="Step"/>), in this order: advance the clock; deliver pointer
+/// events; start new components, then update them; run due delayed calls and routines; update tweens on the
+/// scaled delta; pump the main-thread continuation queue; perform deferred destroys; build the draw list and
+/// render it. Game code reaches the running engine through <see cref="Current"/>.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private readonly List<Component> starting = [];
+    private readonly List<Component> updating = [];
+    private readonly List<Node> destroying = [];
+    private readonly SynchronizationContext? previousContext;
+    private readonly bool rethrow;
+    private readonly Action<Exception> report;
+
+    public Engine(EngineOptions options)
+    {
+        Options = options;
+        rethrow = options.RethrowExceptions;
+        report = Report;
+        Clock = new Clock();
+        Scheduler = new Scheduler(Clock);
+        MainThread = new MainThreadContext();
+        previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        Settings = options.Settings;
+        Renderer = options.Renderer;
+        Audio = options.Audio ?? SilentAudioBackend.Instance;
+        ScreenSize = options.ScreenSize;
+        ActiveScene = new Scene("Untitled", this);
+        Current = this;
+        Types = new ComponentTypes(options.ComponentAssemblies);
+        Assets = new AssetStore(this, options.AssetRoot);
+        Scenes = new SceneManager(this);
+        Pointer = new PointerRouter(this);
+        DrawList = new DrawList();
+        SplashScreen.Reset();
+        StartupHooks.Run(options.ComponentAssemblies);
+    }
+
+    /// <summary>The engine whose frame loop runs on this process's main thread.</summary>
+    public static Engine? Current { get; private set; }
+
+    public EngineOptions Options { get; }
+
+    public Clock Clock { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public MainThreadContext MainThread { get; }
+
+    public ISettingsStore Settings { get; }
+
+    public IRenderer? Renderer { get; }
+
+    public IAudioBackend Audio { get; }
+
+    public ComponentTypes Types { get; }
+
+    public AssetStore Assets { get; }
+
+    public SceneManager Scenes { get; }
+
+    public PointerRouter Pointer { get; }
+
+    /// <summary>What the last frame drew, in draw order.</summary>
+    public DrawList DrawList { get; }
+
+    public Scene ActiveScene { get; internal set; }
+
+    /// <summary>The orientation the game asks for; the window backend shapes its default size by it.</summary>
+    public ScreenOrientation Orientation { get; set; } = ScreenOrientation.Portrait;
+
+    /// <summary>The drawable size of the window in pixels; the backend keeps it current.</summary>
+    public Vector2 ScreenSize { get; set; }
+
+    /// <summary>Steps one frame with the given unscaled delta in seconds.</summary>
+    public void Step(float unscaledDelta)
+    {
+        // Test runners may swap the thread's context between calls; game code must resume here.
+        if (SynchronizationContext.Current != MainThread)
+        {
+            SynchronizationContext.SetSynchronizationContext(MainThread);
+        }
+
+        Clock.Advance(unscaledDelta);
+        Pointer.DeliverQueued();
+        RunStarts();
+        RunUpdates();
+        Scheduler.Tick(report);
+        UpdateTweens();
+        MainThread.Pump(report);
+        RunDestroys();
+        DrawList.Build(this);
+        Renderer?.Render(DrawList);
+    }
+
+    public void Dispose()
+    {
+        if (Current == this)
+        {
+            Current = null;
+        }
+
+        if (SynchronizationContext.Current == MainThread)
+        {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    /// <summary>Handles a failure of game code run by the frame loop.</summary>
+    internal void Report(Exception exception)
+    {
+        if (rethrow)
+        {
+            throw new InvalidOperationException("Game code failed during a frame.", exception);
+        }
+
+        Log.Error(exception.ToString());
+    }
+
+    internal void ComponentEnabled(Component component)
+    {
+        if (!component.IsStarted)
+        {
+            starting.Add(component);
+        }
+
+        if (!component.InUpdateList && component.UpdatesEachFrame)
+        {
+            component.InUpdateList = true;
+            updating.Add(component);
+        }
+    }
+
+    internal void QueueDestroy(Node node) => destroying.Add(node);
+
+    internal void NodeDestroyed(Node node) => Pointer.Forget(node);
+
+    private void RunStarts()
+    {
+        // Components enabled by a start hook start in this same pass.
+        for (var i = 0; i < starting.Count; i++)
+        {
+            var component = starting[i];
+            if (component.IsActiveAndEnabled && !component.IsStarted)
+            {
+                Guard(component, static c => c.Start());
+            }
+        }
+
+        starting.Clear();
+    }
+
+    private void RunUpdates()
+    {
+        var count = updating.Count;
+        var stale = false;
+        for (var i = 0; i < count; i++)
+        {
+            var component = updating[i];
+            if (!component.IsActiveAndEnabled)
+            {
+                stale = true;
+                continue;
+            }
+
+            if (component.IsStarted)
+            {
+                Guard(component, static c => c.Update());
+            }
+        }
+
+        if (stale)
+        {
+            updating.RemoveAll(static c =>
+            {
+                if (c.IsActiveAndEnabled)
+                {
+                    return false;
+                }
+
+                c.InUpdateList = false;
+                return true;
+            });
+        }
+    }
+
+    private void UpdateTweens()
+    {
+        try
+        {
+            Liftoff.Tweening.Tweens.Update(Clock.DeltaTime);
+        }
+        catch (Exception exception)
+        {
+            Report(exception);
+        }
+    }
+
+    private void RunDestroys()
+    {
+        for (var i = 0; i < destroying.Count; i++)
+        {
+            destroying[i].DestroyNow();
+        }
+
+        destroying.Clear();
+    }
+
+    private void Guard(Component component, Action<Component> hook)
+    {
+        try
+        {
+            hook(component);
+        }
+        catch (Exception exception)
+        {
+            Report(exception);
+        }
+    }
+}

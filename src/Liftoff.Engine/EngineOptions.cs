@@ -1,0 +1,26 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Liftoff.Engine;
+
+/// <summary>What a host hands the engine: where assets live, its services and its backends.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>The asset store root folder (holding Prefabs/, Scenes/, Sprites/, ...).</summary>
+    public string AssetRoot { get; init; } = "assets";
+
+    public required ISettingsStore Settings { get; init; }
+
+    public IRenderer? Renderer { get; init; }
+
+    public IAudioBackend? Audio { get; init; }
+
+    /// <summary>The window's drawable size in pixels.</summary>
+    public Vector2 ScreenSize { get; init; } = new(1125f, 2436f);
+
+    /// <summary>Assemblies whose components templates and scenes may name (the engine's own are always in).</summary>
+    public IReadOnlyList<Assembly> ComponentAssemblies { get; init; } = [];
+
+    /// <summary>Rethrow failures of hooks, calls and continuations (tests) instead of logging them (a player's run).</summary>
+    public bool RethrowExceptions { get; init; }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using System.Reflection;
+using Liftoff.Tweening;
+
+namespace Liftoff.Engine;
+
+/// <summary>
+/// Runs the real engine without a window, a GPU or a sound card: steps the frame loop with a given delta,
+/// keeps what would be drawn (<see cref="DrawList"/>), presses nodes through the real pointer router, stores
+/// settings in memory and records every sound request. Starting a host resets the process-wide tween
+/// runner and logger so each test starts clean.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float FrameDelta = 1f / 60f;
+    private const int PointerId = 0;
+
+    public HeadlessHost(
+        string? assetRoot = null,
+        IEnumerable<Assembly>? componentAssemblies = null,
+        ISettingsStore? settings = null,
+        Vector2? screenSize = null,
+        bool rethrowExceptions = true)
+    {
+        Tweens.Reset();
+        Tweens.Init();
+        Log.Reset();
+        LogSink = new CapturingLogSink();
+        Log.AddSink(LogSink);
+        Settings = settings ?? new MemorySettingsStore();
+        Audio = new RecordingAudioBackend(() => Engine is null ? (0, 0d) : (Engine.Clock.FrameCount, Engine.Clock.UnscaledTime));
+        Renderer = new HeadlessRenderer();
+        Engine = new Engine(new EngineOptions
+        {
+            AssetRoot = assetRoot ?? DefaultAssetRoot(),
+            Settings = Settings,
+            Renderer = Renderer,
+            Audio = Audio,
+            ScreenSize = screenSize ?? new Vector2(1125f, 2436f),
+            ComponentAssemblies = [.. componentAssemblies ?? []],
+            RethrowExceptions = rethrowExceptions,
+        });
+    }
+
+    public Engine Engine { get; }
+
+    public ISettingsStore Settings { get; }
+
+    public RecordingAudioBackend Audio { get; }
+
+    public HeadlessRenderer Renderer { get; }
+
+    public CapturingLogSink LogSink { get; }
+
+    public DrawList DrawList => Engine.DrawList;
+
+    public Clock Clock => Engine.Clock;
+
+    public void Step(float delta = FrameDelta) => Engine.Step(delta);
+
+    public void Steps(int frames, float delta = FrameDelta)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Step(delta);
+        }
+    }
+
+    /// <summary>Steps whole frames until at least the given seconds of unscaled time have passed.</summary>
+    public void Run(float seconds, float delta = FrameDelta) => Steps((int)MathF.Ceiling((seconds / delta) - 1e-4f), delta);
+
+    /// <summary>Steps frames until the condition holds; false when it still fails after the limit.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10_000, float delta = FrameDelta)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Engine.Step(delta);
+        }
+
+        return condition();
+    }
+
+    /// <summary>The screen pixel at the centre of a node's rectangle.</summary>
+    public Vector2 ScreenPointOf(Node node)
+    {
+        var canvas = node.GetComponentInParent<Canvas>() ?? throw new InvalidOperationException($"'{node.Name}' is not under a canvas.");
+        var centre = node.Rect.Center;
+        return canvas.WorldToScreen(node.TransformPoint(new Vector3(centre, 0f)));
+    }
+
+    /// <summary>Puts a pointer down on the centre of the node, through the router's hit test.</summary>
+    public void Press(Node node) => PressAt(ScreenPointOf(node));
+
+    /// <summary>Releases the pointer over the centre of the node.</summary>
+    public void Release(Node node) => ReleaseAt(ScreenPointOf(node));
+
+    public void Click(Node node)
+    {
+        Press(node);
+        Release(node);
+    }
+
+    public void PressAt(Vector2 screenPoint) => Deliver(router => router.PointerDown(PointerId, screenPoint));
+
+    public void MoveTo(Vector2 screenPoint) => Deliver(router => router.PointerMove(PointerId, screenPoint));
+
+    public void ReleaseAt(Vector2 screenPoint) => Deliver(router => router.PointerUp(PointerId, screenPoint));
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Tweens.Reset();
+        Log.Reset();
+    }
+
+    /// <summary>The repository's assets/ folder, found upwards from the running test.</summary>
+    public static string DefaultAssetRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "Liftoff.slnx")))
+            {
+                return candidate;
+            }
+        }
+
+        return Path.Combine(AppContext.BaseDirectory, "assets");
+    }
+
+    private void Deliver(Action<PointerRouter> post)
+    {
+        // Hit tests read the draw list; refresh it so changes since the last frame count.
+        Engine.DrawList.Build(Engine);
+        post(Engine.Pointer);
+        Engine.Pointer.DeliverQueued();
+    }
+}

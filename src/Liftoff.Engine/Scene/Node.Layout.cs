@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace Liftoff.Engine;
+
+/// <summary>
+/// Rectangular layout: the node's rectangle follows its anchors inside the parent's rectangle, grown by
+/// <see cref="SizeDelta"/>; <see cref="AnchoredPosition"/> places the pivot relative to the anchor point.
+/// A root node's rectangle is just its size delta.
+/// </summary>
+public sealed partial class Node
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private Vector2 anchorMin = Centre;
+    private Vector2 anchorMax = Centre;
+    private Vector2 pivot = Centre;
+    private Vector2 sizeDelta = new(100f, 100f);
+    private Vector2 anchoredPosition;
+
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set => anchorMin = value;
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set => anchorMax = value;
+    }
+
+    /// <summary>Changing the pivot keeps the anchored position, so the rectangle moves around it.</summary>
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set => pivot = value;
+    }
+
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set => sizeDelta = value;
+    }
+
+    public Vector2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set => anchoredPosition = value;
+    }
+
+    /// <summary>The laid-out width and height of the rectangle.</summary>
+    public Vector2 Size => Parent is null ? sizeDelta : ((anchorMax - anchorMin) * Parent.Size) + sizeDelta;
+
+    /// <summary>The rectangle in the node's own space, whose origin is the pivot.</summary>
+    public Rect Rect
+    {
+        get
+        {
+            var size = Size;
+            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        }
+    }
+
+    /// <summary>Sets the anchors to one point and the size to the given width and height.</summary>
+    public void SetAnchoredSize(Vector2 size)
+    {
+        var parentSize = Parent?.Size ?? Vector2.Zero;
+        sizeDelta = size - ((anchorMax - anchorMin) * parentSize);
+    }
+
+    /// <summary>The size inside a parent of the given size; lets tree walks avoid climbing to the root.</summary>
+    internal Vector2 SizeWithin(Vector2 parentSize) => ((anchorMax - anchorMin) * parentSize) + sizeDelta;
+
+    /// <summary>The local matrix inside a parent with the given rectangle (see <see cref="SizeWithin"/>).</summary>
+    internal Matrix4x4 LocalMatrixWithin(Rect parentRect)
+    {
+        var xy = parentRect.Min + (Vector2.Lerp(anchorMin, anchorMax, pivot) * parentRect.Size) + anchoredPosition;
+        return Matrix4x4.CreateScale(LocalScale)
+            * Matrix4x4.CreateRotationZ(LocalRotationZ * (MathF.PI / 180f))
+            * Matrix4x4.CreateTranslation(xy.X, xy.Y, localZ);
+    }
+
+    private Vector2 AnchorReference()
+    {
+        if (Parent is null)
+        {
+            return Vector2.Zero;
+        }
+
+        var parentRect = Parent.Rect;
+        return parentRect.Min + (Vector2.Lerp(anchorMin, anchorMax, pivot) * parentRect.Size);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Liftoff.Engine;
+
+public enum ScreenOrientation
+{
+    Portrait,
+    Landscape,
+}

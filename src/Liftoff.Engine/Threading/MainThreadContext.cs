@@ -1,0 +1,103 @@
+namespace Liftoff.Engine;
+
+/// <summary>
+/// The main thread's synchronization context: work posted from any thread runs when the frame loop pumps
+/// the queue, so every <c>await</c> in game code resumes on the main thread. Work posted during a pump waits
+/// for the next one.
+/// </summary>
+public sealed class MainThreadContext : SynchronizationContext
+{
+    private readonly Lock gate = new();
+    private readonly Queue<(SendOrPostCallback Callback, object? State)> queue = new();
+    private readonly int mainThreadId;
+
+    public MainThreadContext()
+    {
+        mainThreadId = Environment.CurrentManagedThreadId;
+    }
+
+    public bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadId;
+
+    public int PendingCount
+    {
+        get
+        {
+            lock (gate)
+            {
+                return queue.Count;
+            }
+        }
+    }
+
+    public override void Post(SendOrPostCallback d, object? state)
+    {
+        lock (gate)
+        {
+            queue.Enqueue((d, state));
+        }
+    }
+
+    public void Post(Action action) => Post(static state => ((Action)state!)(), action);
+
+    public override void Send(SendOrPostCallback d, object? state)
+    {
+        if (IsMainThread)
+        {
+            d(state);
+            return;
+        }
+
+        using var done = new ManualResetEventSlim();
+        Exception? failure = null;
+        Post(_ =>
+        {
+            try
+            {
+                d(state);
+            }
+            catch (Exception exception)
+            {
+                failure = exception;
+            }
+            finally
+            {
+                done.Set();
+            }
+        }, null);
+        done.Wait();
+        if (failure is not null)
+        {
+            throw new InvalidOperationException("Work sent to the main thread failed.", failure);
+        }
+    }
+
+    public override SynchronizationContext CreateCopy() => this;
+
+    /// <summary>Runs the work queued before this call; failures go to <paramref name="report"/>.</summary>
+    internal void Pump(Action<Exception> report)
+    {
+        int count;
+        lock (gate)
+        {
+            count = queue.Count;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            (SendOrPostCallback Callback, object? State) item;
+            lock (gate)
+            {
+                item = queue.Dequeue();
+            }
+
+            try
+            {
+                item.Callback(item.State);
+            }
+            catch (Exception exception)
+            {
+                report(exception);
+            }
+        }
+    }
+}

@@ -1,0 +1,14 @@
+namespace Liftoff.Tweening;
+
+/// <summary>Easing curves; see <see cref="Easing.Evaluate"/>.</summary>
+public enum Ease
+{
+    Linear,
+    InSine,
+    OutSine,
+    InOutSine,
+    OutQuad,
+    OutCubic,
+    InBack,
+    OutBack,
+}

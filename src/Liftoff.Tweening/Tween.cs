@@ -1,0 +1,176 @@
+using System.Runtime.CompilerServices;
+
+namespace Liftoff.Tweening;
+
+/// <summary>
+/// Handle to a tween: its slot in the runner's pool plus that slot's version. Once the tween completes
+/// or is killed the handle goes stale and every call on it does nothing, even after the slot is reused.
+/// <c>default(Tween)</c> is always stale. Setters replace rather than add, and return the handle for chaining.
+/// </summary>
+public readonly struct Tween : IEquatable<Tween>
+{
+    readonly int index;
+    readonly int version;
+
+    internal Tween(int index, int version)
+    {
+        this.index = index;
+        this.version = version;
+    }
+
+    /// <summary>False once the tween has completed or been killed.</summary>
+    public bool IsActive => !Unsafe.IsNullRef(ref Record);
+
+    public string? Id
+    {
+        get
+        {
+            ref TweenRecord record = ref Record;
+            return Unsafe.IsNullRef(ref record) ? null : record.id;
+        }
+    }
+
+    public object? Target
+    {
+        get
+        {
+            ref TweenRecord record = ref Record;
+            return Unsafe.IsNullRef(ref record) ? null : record.target;
+        }
+    }
+
+    internal int Index => index;
+
+    internal ref TweenRecord Record => ref Tweens.tweenRecords.Find(index, version);
+
+    public static bool operator ==(Tween left, Tween right) => left.Equals(right);
+
+    public static bool operator !=(Tween left, Tween right) => !left.Equals(right);
+
+    public Tween SetEase(Ease ease)
+    {
+        ref TweenRecord record = ref Record;
+        if (!Unsafe.IsNullRef(ref record))
+        {
+            record.ease = ease;
+        }
+
+        return this;
+    }
+
+    /// <summary>Waits this long before reading the start value. Set it before adding the tween to a sequence.</summary>
+    public Tween SetDelay(float seconds)
+    {
+        ref TweenRecord record = ref Record;
+        if (!Unsafe.IsNullRef(ref record))
+        {
+            ThrowIfOwned(record.owned);
+            record.delay = MathF.Max(seconds, 0f);
+        }
+
+        return this;
+    }
+
+    public Tween SetId(string? id)
+    {
+        ref TweenRecord record = ref Record;
+        if (!Unsafe.IsNullRef(ref record))
+        {
+            record.id = id;
+        }
+
+        return this;
+    }
+
+    /// <summary>Sets the object <see cref="Tweens.Kill(object)"/> matches; a target-form tween keeps passing its original target to its getter and setter.</summary>
+    public Tween SetTarget(object? target)
+    {
+        ref TweenRecord record = ref Record;
+        if (!Unsafe.IsNullRef(ref record))
+        {
+            record.target = target;
+        }
+
+        return this;
+    }
+
+    /// <summary>
+    /// <paramref name="loops"/> is the total number of plays: 1 plays once (0 counts as 1), -1 loops forever.
+    /// Set it before adding the tween to a sequence, which can't hold an endless tween.
+    /// </summary>
+    public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
+    {
+        ref TweenRecord record = ref Record;
+        if (!Unsafe.IsNullRef(ref record))
+        {
+            ThrowIfOwned(record.owned);
+            record.loops = Tweens.NormalizeLoops(loops);
+            record.loopType = type;
+        }
+
+        return this;
+    }
+
+    /// <summary>Runs after every update of the value.</summary>
+    public Tween OnUpdate(Action action)
+    {
+        ref TweenRecord record = ref Record;
+        if (!Unsafe.IsNullRef(ref record))
+        {
+            record.onUpdate = action;
+        }
+
+        return this;
+    }
+
+    /// <summary>Runs once the end value has been set, just before <see cref="OnKill"/>.</summary>
+    public Tween OnComplete(Action action)
+    {
+        ref TweenRecord record = ref Record;
+        if (!Unsafe.IsNullRef(ref record))
+        {
+            record.onComplete = action;
+        }
+
+        return this;
+    }
+
+    /// <summary>Runs when the tween goes away, completed or killed. A tween inside a sequence goes away silently with it.</summary>
+    public Tween OnKill(Action action)
+    {
+        ref TweenRecord record = ref Record;
+        if (!Unsafe.IsNullRef(ref record))
+        {
+            record.onKill = action;
+        }
+
+        return this;
+    }
+
+    /// <summary>
+    /// Stops the tween where it is, without completing; runs <see cref="OnKill"/>. Does nothing on a stale
+    /// handle or on a tween inside a sequence, which lives as long as its sequence.
+    /// </summary>
+    public void Kill()
+    {
+        ref TweenRecord record = ref Record;
+        if (!Unsafe.IsNullRef(ref record) && !record.owned)
+        {
+            Tweens.KillTween(index);
+        }
+    }
+
+    public bool Equals(Tween other) => index == other.index && version == other.version;
+
+    public override bool Equals(object? obj) => obj is Tween other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(index, version);
+
+    static void ThrowIfOwned(bool owned)
+    {
+        if (owned)
+        {
+            throw new InvalidOperationException("A tween's delay and loops can't change once it is in a sequence.");
+        }
+    }
+}

@@ -1,0 +1,335 @@
+using System.Numerics;
+
+namespace Liftoff.Tweening;
+
+/// <summary>
+/// The tween runner. Every tween and sequence is a record in a flat pooled array; callers hold small
+/// handles, so once the pools are warm starting and running tweens allocates nothing.
+/// Main thread only.
+/// </summary>
+public static class Tweens
+{
+    const int DefaultCapacity = 256;
+
+    internal static readonly RecordPool<TweenRecord> tweenRecords = new();
+    internal static readonly RecordPool<SequenceRecord> sequenceRecords = new();
+
+    /// <summary>Counts updates, so that whatever an update starts waits for the next one.</summary>
+    internal static int frame;
+
+    static int activeCount;
+
+    /// <summary>Ease given to new tweens.</summary>
+    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+
+    /// <summary>Running tweens and sequences, not counting those inside sequences.</summary>
+    public static int ActiveCount => activeCount;
+
+    /// <summary>Sizes the pools up front. Optional and idempotent: everything also works without it.</summary>
+    public static void Init()
+    {
+        tweenRecords.EnsureCapacity(DefaultCapacity);
+        sequenceRecords.EnsureCapacity(DefaultCapacity);
+    }
+
+    /// <summary>Advances every tween and sequence by an already time-scaled delta; zero or negative freezes them.</summary>
+    public static void Update(float deltaTime)
+    {
+        // Written this way round to reject NaN too.
+        if (!(deltaTime > 0f))
+        {
+            return;
+        }
+
+        frame++;
+        TweenPlayer.Update(deltaTime);
+        SequencePlayer.Update(deltaTime);
+    }
+
+    public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
+        Start(ValueKind.Float, getter, setter, null, new Vector4(endValue, 0f, 0f, 0f), 0, duration);
+
+    /// <summary>Int tween: the eased value is rounded to nearest, ties to even, and ends exactly on <paramref name="endValue"/>.</summary>
+    public static Tween To(Func<int> getter, Action<int> setter, int endValue, float duration) =>
+        Start(ValueKind.Int, getter, setter, null, default, endValue, duration);
+
+    public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
+        Start(ValueKind.Vector2, getter, setter, null, new Vector4(endValue, 0f, 0f), 0, duration);
+
+    public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
+        Start(ValueKind.Vector3, getter, setter, null, new Vector4(endValue, 0f), 0, duration);
+
+    /// <summary>Colour tween, RGBA in a <see cref="Vector4"/>.</summary>
+    public static Tween ToColor(Func<Vector4> getter, Action<Vector4> setter, Vector4 endValue, float duration) =>
+        Start(ValueKind.Vector4, getter, setter, null, endValue, 0, duration);
+
+    /// <summary>
+    /// Target form: <paramref name="target"/> is handed to the getter and setter and becomes the tween's
+    /// <see cref="Tween.Target"/>, so static lambdas suffice and nothing allocates.
+    /// </summary>
+    public static Tween To(object target, Func<object, float> getter, Action<object, float> setter, float endValue, float duration) =>
+        Start(ValueKind.Float, getter, setter, Required(target), new Vector4(endValue, 0f, 0f, 0f), 0, duration);
+
+    public static Tween To(object target, Func<object, int> getter, Action<object, int> setter, int endValue, float duration) =>
+        Start(ValueKind.Int, getter, setter, Required(target), default, endValue, duration);
+
+    public static Tween To(object target, Func<object, Vector2> getter, Action<object, Vector2> setter, Vector2 endValue, float duration) =>
+        Start(ValueKind.Vector2, getter, setter, Required(target), new Vector4(endValue, 0f, 0f), 0, duration);
+
+    public static Tween To(object target, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 endValue, float duration) =>
+        Start(ValueKind.Vector3, getter, setter, Required(target), new Vector4(endValue, 0f), 0, duration);
+
+    public static Tween ToColor(object target, Func<object, Vector4> getter, Action<object, Vector4> setter, Vector4 endValue, float duration) =>
+        Start(ValueKind.Vector4, getter, setter, Required(target), endValue, 0, duration);
+
+    /// <summary>An empty sequence. Build it before the next <see cref="Update"/>, which starts it.</summary>
+    public static Sequence Sequence()
+    {
+        int index = sequenceRecords.Allocate();
+        ref SequenceRecord record = ref sequenceRecords[index];
+        record.loops = 1;
+        record.bornFrame = frame;
+        activeCount++;
+        return new Sequence(index, sequenceRecords.VersionOf(index));
+    }
+
+    /// <summary>Cancels every running tween and sequence whose Target is <paramref name="target"/>; returns how many.</summary>
+    /// <remarks>Children of a sequence never match: they live and die with their sequence.</remarks>
+    public static int Kill(object target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return KillMatching(target, null);
+    }
+
+    /// <summary>Cancels every running tween and sequence with this id (ordinal); returns how many.</summary>
+    public static int KillById(string id)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        return KillMatching(null, id);
+    }
+
+    /// <summary>Whether <see cref="Kill(object)"/> would cancel anything.</summary>
+    public static bool IsTweening(object target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        for (int i = 0; i < tweenRecords.Count; i++)
+        {
+            if (tweenRecords.IsLive(i) && !tweenRecords[i].owned && tweenRecords[i].target == target)
+            {
+                return true;
+            }
+        }
+
+        for (int s = 0; s < sequenceRecords.Count; s++)
+        {
+            if (sequenceRecords.IsLive(s) && !sequenceRecords[s].owned && sequenceRecords[s].target == target)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Cancels everything, running kill callbacks, then drops whatever those callbacks started.</summary>
+    public static void KillAll()
+    {
+        for (int i = 0; i < tweenRecords.Count; i++)
+        {
+            if (tweenRecords.IsLive(i) && !tweenRecords[i].owned)
+            {
+                KillTween(i);
+            }
+        }
+
+        for (int s = 0; s < sequenceRecords.Count; s++)
+        {
+            if (sequenceRecords.IsLive(s) && !sequenceRecords[s].owned)
+            {
+                KillSequence(s);
+            }
+        }
+
+        Clear();
+    }
+
+    /// <summary>Drops everything without callbacks and restores default settings. Old handles stay stale.</summary>
+    public static void Reset()
+    {
+        Clear();
+        DefaultEase = Ease.OutQuad;
+    }
+
+    /// <summary>Hands a tween to a sequence; returns its length on the sequence's timeline.</summary>
+    internal static float Adopt(ref TweenRecord child)
+    {
+        if (child.owned)
+        {
+            throw new InvalidOperationException("The tween already belongs to a sequence.");
+        }
+
+        if (child.loops < 0)
+        {
+            throw new InvalidOperationException("A tween that loops forever can't go in a sequence.");
+        }
+
+        child.owned = true;
+        activeCount--;
+        return child.TimelineLength;
+    }
+
+    /// <summary>Hands a sequence to another sequence; returns its length on the parent's timeline.</summary>
+    internal static float Adopt(ref SequenceRecord child)
+    {
+        if (child.owned)
+        {
+            throw new InvalidOperationException("The sequence already belongs to a sequence.");
+        }
+
+        if (child.loops < 0)
+        {
+            throw new InvalidOperationException("A sequence that loops forever can't go in a sequence.");
+        }
+
+        child.owned = true;
+        activeCount--;
+        return child.duration * child.loops;
+    }
+
+    internal static int NormalizeLoops(int loops) => loops < 0 ? -1 : Math.Max(loops, 1);
+
+    /// <summary>Frees a tween without callbacks.</summary>
+    internal static void ReleaseTween(int index)
+    {
+        if (!tweenRecords[index].owned)
+        {
+            activeCount--;
+        }
+
+        tweenRecords[index] = default;
+        tweenRecords.Free(index);
+    }
+
+    /// <summary>Frees a sequence and, silently, everything inside it.</summary>
+    internal static void ReleaseSequence(int index)
+    {
+        ref SequenceRecord record = ref sequenceRecords[index];
+        if (!record.owned)
+        {
+            activeCount--;
+        }
+
+        for (int c = 0; c < record.childCount; c++)
+        {
+            SequenceChild child = record.children![c];
+            if (child.isSequence)
+            {
+                ReleaseSequence(child.index);
+            }
+            else
+            {
+                ReleaseTween(child.index);
+            }
+        }
+
+        record.Recycle();
+        sequenceRecords.Free(index);
+    }
+
+    internal static void KillTween(int index)
+    {
+        Action? onKill = tweenRecords[index].onKill;
+        ReleaseTween(index);
+        onKill?.Invoke();
+    }
+
+    internal static void KillSequence(int index)
+    {
+        Action? onKill = sequenceRecords[index].onKill;
+        ReleaseSequence(index);
+        onKill?.Invoke();
+    }
+
+    static Tween Start(ValueKind kind, Delegate getter, Delegate setter, object? target, Vector4 endValue, int endInt, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        int index = tweenRecords.Allocate();
+        tweenRecords[index] = new TweenRecord
+        {
+            kind = kind,
+            ease = DefaultEase,
+            loops = 1,
+            bornFrame = frame,
+            duration = MathF.Max(duration, 0f),
+            to = endValue,
+            toInt = endInt,
+            getter = getter,
+            setter = setter,
+            state = target,
+            target = target,
+        };
+        activeCount++;
+        return new Tween(index, tweenRecords.VersionOf(index));
+    }
+
+    static object Required(object target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return target;
+    }
+
+    // Exactly one of wantedTarget and wantedId is given.
+    static int KillMatching(object? wantedTarget, string? wantedId)
+    {
+        int killed = 0;
+        for (int i = 0; i < tweenRecords.Count; i++)
+        {
+            if (tweenRecords.IsLive(i) && !tweenRecords[i].owned
+                && Matches(tweenRecords[i].target, tweenRecords[i].id, wantedTarget, wantedId))
+            {
+                KillTween(i);
+                killed++;
+            }
+        }
+
+        for (int s = 0; s < sequenceRecords.Count; s++)
+        {
+            if (sequenceRecords.IsLive(s) && !sequenceRecords[s].owned
+                && Matches(sequenceRecords[s].target, sequenceRecords[s].id, wantedTarget, wantedId))
+            {
+                KillSequence(s);
+                killed++;
+            }
+        }
+
+        return killed;
+    }
+
+    static bool Matches(object? target, string? id, object? wantedTarget, string? wantedId) =>
+        wantedTarget is not null ? target == wantedTarget : string.Equals(id, wantedId, StringComparison.Ordinal);
+
+    // Frees from the top down so that, as in a fresh pool, new records fill the lowest slots first.
+    static void Clear()
+    {
+        for (int i = tweenRecords.Count - 1; i >= 0; i--)
+        {
+            if (tweenRecords.IsLive(i))
+            {
+                tweenRecords[i] = default;
+                tweenRecords.Free(i);
+            }
+        }
+
+        for (int s = sequenceRecords.Count - 1; s >= 0; s--)
+        {
+            if (sequenceRecords.IsLive(s))
+            {
+                sequenceRecords[s].Recycle();
+                sequenceRecords.Free(s);
+            }
+        }
+
+        activeCount = 0;
+    }
+}
