@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Liftoff.Tweening;
 
 /// <summary>Robert Penner's easing curves.</summary>
@@ -5,7 +7,10 @@ public static class Easing
 {
     const float BackOvershoot = 1.70158f;
 
+    // Inlined so the runner's hot loop pays no call per tween.
+
     /// <summary>Eased progress for linear progress <paramref name="t"/> in [0, 1].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Evaluate(Ease ease, float t) => ease switch
     {
         Ease.Linear => t,

@@ -63,6 +63,24 @@ internal sealed class RecordPool<T>
         freeSlots[freeCount++] = index;
     }
 
+    /// <summary>Frees every live slot (the caller has cleared them) and hands slots out from 0 again, as a fresh pool would.</summary>
+    public void FreeAll()
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            if (IsLive(i))
+            {
+                versions[i]++;
+            }
+        }
+
+        freeCount = 0;
+        for (int i = Count - 1; i >= 0; i--)
+        {
+            freeSlots[freeCount++] = i;
+        }
+    }
+
     public void EnsureCapacity(int capacity)
     {
         if (capacity > items.Length)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Liftoff.Tweening;
 
@@ -41,35 +42,18 @@ internal static class TweenPlayer
         ref TweenRecord record = ref pool[index];
         if (!record.started)
         {
-            if (time < record.delay)
-            {
-                return;
-            }
-
-            record.ReadCurrent(out Vector4 vector, out int integer);
-
-            // The getter is user code: it may have killed this tween or grown the pool.
-            if (pool.VersionOf(index) != version)
+            if (time < record.delay || !TryStart(index, version))
             {
                 return;
             }
 
             record = ref pool[index];
-            record.from = vector;
-            record.fromInt = integer;
-            record.started = true;
         }
 
-        bool finished = record.Sample(Math.Max(time - record.delay, 0d), out float eased);
+        bool finished = record.Sample(time > record.delay ? time - record.delay : 0d, out float eased);
         if (finished && !record.owned)
         {
-            // Freed before any callback runs, so a throwing callback leaves no half-finished tween.
-            TweenRecord done = record;
-            Tweens.ReleaseTween(index);
-            done.Write(eased);
-            done.onUpdate?.Invoke();
-            done.onComplete?.Invoke();
-            done.onKill?.Invoke();
+            Complete(index, eased);
             return;
         }
 
@@ -79,5 +63,37 @@ internal static class TweenPlayer
         {
             onUpdate();
         }
+    }
+
+    // Cold paths live apart so the hot one stays small.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static bool TryStart(int index, int version)
+    {
+        RecordPool<TweenRecord> pool = Tweens.tweenRecords;
+        pool[index].ReadCurrent(out Vector4 vector, out int integer);
+
+        // The getter is user code: it may have killed this tween or grown the pool.
+        if (pool.VersionOf(index) != version)
+        {
+            return false;
+        }
+
+        ref TweenRecord record = ref pool[index];
+        record.from = vector;
+        record.fromInt = integer;
+        record.started = true;
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void Complete(int index, float eased)
+    {
+        // Freed before any callback runs, so a throwing callback leaves no half-finished tween.
+        TweenRecord done = Tweens.tweenRecords[index];
+        Tweens.ReleaseTween(index);
+        done.Write(eased);
+        done.onUpdate?.Invoke();
+        done.onComplete?.Invoke();
+        done.onKill?.Invoke();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Liftoff.Tweening;
 
@@ -97,7 +98,10 @@ internal struct TweenRecord
         }
     }
 
+    // Inlined so the runner's hot loop pays no call per tween besides the setter.
+
     /// <summary>Sends the value at <paramref name="eased"/> progress to the setter.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly void Write(float eased)
     {
         switch (kind)

@@ -309,27 +309,26 @@ public static class Tweens
     static bool Matches(object? target, string? id, object? wantedTarget, string? wantedId) =>
         wantedTarget is not null ? target == wantedTarget : string.Equals(id, wantedId, StringComparison.Ordinal);
 
-    // Frees from the top down so that, as in a fresh pool, new records fill the lowest slots first.
     static void Clear()
     {
-        for (int i = tweenRecords.Count - 1; i >= 0; i--)
+        for (int i = 0; i < tweenRecords.Count; i++)
         {
             if (tweenRecords.IsLive(i))
             {
                 tweenRecords[i] = default;
-                tweenRecords.Free(i);
             }
         }
 
-        for (int s = sequenceRecords.Count - 1; s >= 0; s--)
+        for (int s = 0; s < sequenceRecords.Count; s++)
         {
             if (sequenceRecords.IsLive(s))
             {
                 sequenceRecords[s].Recycle();
-                sequenceRecords.Free(s);
             }
         }
 
+        tweenRecords.FreeAll();
+        sequenceRecords.FreeAll();
         activeCount = 0;
     }
 }

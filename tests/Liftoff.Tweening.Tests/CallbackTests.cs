@@ -98,14 +98,33 @@ public sealed class CallbackTests
         Assert.Equal(5f, box.Y);
     }
 
-    [Fact]
-    public void ChildCallbackCanKillItsSequenceMidSweep()
+    // The frame in which the first child kills the sequence never reaches the second child.
+    [Theory]
+    [InlineData(false, 10f, 4.375f)]
+    [InlineData(true, 5f, 1.875f)]
+    public void ChildCallbackCanKillItsSequenceMidSweep(bool fromOnUpdate, float x, float y)
     {
         var box = new Box();
         var log = new List<string>();
         Sequence sequence = default;
+        Tween first = box.MoveX(10f, 0.5f);
+        if (fromOnUpdate)
+        {
+            first.OnUpdate(() =>
+            {
+                if (box.X >= 5f)
+                {
+                    sequence.Kill();
+                }
+            });
+        }
+        else
+        {
+            first.OnComplete(() => sequence.Kill());
+        }
+
         sequence = Tweens.Sequence()
-            .Append(box.MoveX(10f, 0.5f).OnComplete(() => sequence.Kill()))
+            .Append(first)
             .Join(box.MoveY(10f, 1f))
             .OnComplete(() => log.Add("complete"))
             .OnKill(() => log.Add("kill"));
@@ -113,8 +132,7 @@ public sealed class CallbackTests
         Frames.Run(1f);
 
         Assert.Equal(["kill"], log);
-        Assert.Equal(10f, box.X);
-        Assert.Equal(4.375f, box.Y); // the frame that reached 0.5 never got to the second child
+        Assert.Equal((x, y), (box.X, box.Y));
         Assert.Equal(0, Tweens.ActiveCount);
     }
 

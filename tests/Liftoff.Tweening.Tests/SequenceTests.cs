@@ -25,17 +25,24 @@ public sealed class SequenceTests
     }
 
     [Theory]
-    [InlineData(0.01f, 0.25f)]
-    [InlineData(0.03f, 0.1f)]
-    [InlineData(0.09f, 0.7f)]
-    public void ChildLandsExactlyOnItsEndWhateverTheRoundingOfItsPlace(float interval, float duration)
+    [InlineData(0.01f, 0.25f, 0f)]
+    [InlineData(0.03f, 0.1f, 0f)]
+    [InlineData(0.09f, 0.7f, 0f)]
+    [InlineData(0.01f, 0.1f, 0.13f)]
+    [InlineData(0.01f, 0.3f, 0.04f)]
+    public void ChildLandsExactlyOnItsEndWhateverTheRoundingOfItsPlace(float interval, float duration, float prepend)
     {
         var box = new Box { X = 0.3f };
-        Tweens.Sequence().AppendInterval(interval).Append(box.MoveX(0.7f, duration));
+        bool completed = false;
+        Tweens.Sequence()
+            .AppendInterval(interval)
+            .Append(box.MoveX(0.7f, duration).OnComplete(() => completed = true))
+            .PrependInterval(prepend);
 
         Frames.Run(1f);
 
         Assert.Equal(0.7f, box.X);
+        Assert.True(completed);
     }
 
     [Fact]
@@ -125,6 +132,25 @@ public sealed class SequenceTests
         Assert.Equal(["update", "update", "update", "inner complete", "update", "complete", "kill"], log);
         Assert.False(inner.IsActive);
         Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 5f)]
+    [InlineData(0.625f, 2.5f)] // the inner restart rewound the value
+    [InlineData(1f, 10f)]
+    [InlineData(1.25f, 5f)]
+    [InlineData(1.5f, 10f)] // going back across the inner restart restores the first play's end
+    [InlineData(1.625f, 7.5f)]
+    [InlineData(2f, 0f)]
+    public void NestedLoopingSequenceRunsBackwardInsideAYoyo(float time, float expected)
+    {
+        var box = new Box();
+        Sequence inner = Tweens.Sequence().Append(box.MoveX(10f, 0.5f)).SetLoops(2);
+        Tweens.Sequence().Append(inner).SetLoops(2, LoopType.Yoyo);
+
+        Frames.Run(time);
+
+        Assert.Equal(expected, box.X, 0.00001f);
     }
 
     [Fact]

@@ -1,0 +1,67 @@
+using BenchmarkDotNet.Attributes;
+using Liftoff.Tweening;
+
+namespace Liftoff.Benchmarks.Tweening;
+
+/// <summary>
+/// One runner update over 10,000 running float tweens, against a hand-written loop doing the same
+/// ease and interpolation straight into an array. OperationsPerInvoke makes Mean the cost per tween.
+/// </summary>
+[MemoryDiagnoser]
+public class TweenUpdateBenchmark
+{
+    const int TweenCount = 10_000;
+    const float FrameTime = 1f / 60f;
+
+    // Long enough never to finish during a run.
+    const float Duration = 1_000_000f;
+
+    readonly Dot[] dots = new Dot[TweenCount];
+    readonly HandTween[] handTweens = new HandTween[TweenCount];
+    readonly float[] values = new float[TweenCount];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Tweens.Reset();
+        Tweens.Init();
+        for (int i = 0; i < TweenCount; i++)
+        {
+            dots[i] = new Dot();
+            Tweens.To(dots[i], static o => ((Dot)o).Value, static (o, v) => ((Dot)o).Value = v, 100f, Duration)
+                .SetEase(Ease.OutQuad);
+            handTweens[i] = new HandTween { to = 100f, duration = Duration };
+        }
+
+        // Every tween reads its start value on its first update; measure the steady state after it.
+        Tweens.Update(FrameTime);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Tweens.Reset();
+
+    [Benchmark(OperationsPerInvoke = TweenCount)]
+    public void RunnerUpdate() => Tweens.Update(FrameTime);
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = TweenCount)]
+    public void HandWrittenLoop()
+    {
+        HandTween[] tweens = handTweens;
+        for (int i = 0; i < tweens.Length; i++)
+        {
+            ref HandTween tween = ref tweens[i];
+            tween.elapsed += FrameTime;
+            float t = MathF.Min(tween.elapsed / tween.duration, 1f);
+            float eased = 1f - (1f - t) * (1f - t);
+            values[i] = tween.from + (tween.to - tween.from) * eased;
+        }
+    }
+
+    struct HandTween
+    {
+        public float from;
+        public float to;
+        public float duration;
+        public float elapsed;
+    }
+}
