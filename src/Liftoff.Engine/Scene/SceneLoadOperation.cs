@@ -5,6 +5,7 @@ public sealed class SceneLoadOperation
 {
     private volatile float progress;
     private volatile bool isActive;
+    private volatile bool hasFailed;
 
     internal SceneLoadOperation(string name)
     {
@@ -21,10 +22,15 @@ public sealed class SceneLoadOperation
 
     public bool IsDone { get; private set; }
 
+    /// <summary>Readable from any thread: the loader gave up, so the progress will not rise any further.</summary>
+    public bool HasFailed => hasFailed;
+
     /// <summary>Why the scene could not be loaded, naming its file; the old scene then stays.</summary>
     public string? Error { get; private set; }
 
     internal void ReportProgress(float value) => progress = value;
+
+    internal void MarkFailed() => hasFailed = true;
 
     internal void Complete(string? error)
     {

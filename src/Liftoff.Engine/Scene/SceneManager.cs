@@ -48,6 +48,7 @@ public sealed class SceneManager
                     Log.Error(exception.Message);
                 }
 
+                operation.MarkFailed();
                 LaterFrame.Post(engine, frame, () =>
                 {
                     operation.Complete(exception.Message);

@@ -6,8 +6,9 @@ public sealed class Image : Graphic
     [Authored]
     private Sprite? sprite;
 
+    // Named apart from "type", which a template uses for the component's own type.
     [Authored]
-    private ImageType type;
+    private ImageType imageType;
 
     [Authored]
     private bool preserveAspect;
@@ -20,8 +21,8 @@ public sealed class Image : Graphic
 
     public ImageType Type
     {
-        get => type;
-        set => type = value;
+        get => imageType;
+        set => imageType = value;
     }
 
     /// <summary>Shrinks the drawn quad to the sprite's aspect ratio, centred in the rectangle.</summary>
@@ -34,7 +35,7 @@ public sealed class Image : Graphic
     internal override void Describe(ref DrawItem item, float alpha)
     {
         item.Sprite = sprite;
-        item.Kind = type == ImageType.Sliced && sprite is { HasBorder: true } ? DrawKind.Sliced : DrawKind.Quad;
+        item.Kind = imageType == ImageType.Sliced && sprite is { HasBorder: true } ? DrawKind.Sliced : DrawKind.Quad;
         if (preserveAspect && sprite is { Region: { Width: > 0f, Height: > 0f } region })
         {
             item.LocalRect = FitAspect(item.LocalRect, region.Width / region.Height);
