@@ -57,6 +57,24 @@ public class TweenUpdateBenchmark
         }
     }
 
+    /// <summary>The same loop delivering each value the way the runner must: through a setter into its object.</summary>
+    [Benchmark(OperationsPerInvoke = TweenCount)]
+    public void HandWrittenLoopThroughSetters()
+    {
+        HandTween[] tweens = handTweens;
+        Action<object, float> setter = DotSetter;
+        for (int i = 0; i < tweens.Length; i++)
+        {
+            ref HandTween tween = ref tweens[i];
+            tween.elapsed += FrameTime;
+            float t = MathF.Min(tween.elapsed / tween.duration, 1f);
+            float eased = 1f - (1f - t) * (1f - t);
+            setter(dots[i], tween.from + (tween.to - tween.from) * eased);
+        }
+    }
+
+    static readonly Action<object, float> DotSetter = static (o, v) => ((Dot)o).Value = v;
+
     struct HandTween
     {
         public float from;

@@ -14,12 +14,12 @@ namespace Liftoff.Engine;
 /// </summary>
 public sealed class AssetStore
 {
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private readonly Dictionary<Type, Func<string, Asset?>> readers;
     private readonly ConcurrentDictionary<(string Path, Type Kind), Lazy<Asset?>> cache = new();
     private readonly Lazy<SpriteAtlasIndex> atlases;
 
-    internal AssetStore(Engine engine, string root)
+    internal AssetStore(GameEngine engine, string root)
     {
         this.engine = engine;
         Root = Path.GetFullPath(root);

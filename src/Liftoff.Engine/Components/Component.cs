@@ -27,7 +27,7 @@ public abstract class Component
 
     public Node Node { get; private set; } = null!;
 
-    public Engine? Engine => Node.Scene?.Engine;
+    public GameEngine? Engine => Node.Scene?.Engine;
 
     public bool Enabled
     {
@@ -182,7 +182,7 @@ public abstract class Component
         }
     }
 
-    private Engine RequireEngine() =>
+    private GameEngine RequireEngine() =>
         Engine ?? throw new InvalidOperationException($"{GetType().Name} on '{Node.Name}' is not in a running scene.");
 
     private Action MethodAction(string methodName)

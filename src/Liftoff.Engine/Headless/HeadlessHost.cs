@@ -30,7 +30,7 @@ public sealed class HeadlessHost : IDisposable
         Settings = settings ?? new MemorySettingsStore();
         Audio = new RecordingAudioBackend(() => Engine is null ? (0, 0d) : (Engine.Clock.FrameCount, Engine.Clock.UnscaledTime));
         Renderer = new HeadlessRenderer();
-        Engine = new Engine(new EngineOptions
+        Engine = new GameEngine(new EngineOptions
         {
             AssetRoot = assetRoot ?? DefaultAssetRoot(),
             Settings = Settings,
@@ -42,7 +42,7 @@ public sealed class HeadlessHost : IDisposable
         });
     }
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
 
     public ISettingsStore Settings { get; }
 

@@ -14,13 +14,13 @@ public sealed class PointerRouter
     /// <summary>How far in screen pixels a press must move before it becomes a drag.</summary>
     public const float DragThreshold = 10f;
 
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private readonly Queue<Input> queue = new();
     private readonly List<PointerState> pointers = [];
     private readonly List<Node> chain = [];
     private readonly PointerEvent pointerEvent = new();
 
-    internal PointerRouter(Engine engine)
+    internal PointerRouter(GameEngine engine)
     {
         this.engine = engine;
     }

@@ -68,7 +68,7 @@ public sealed class DrawList
         return found;
     }
 
-    internal void Build(Engine engine)
+    internal void Build(GameEngine engine)
     {
         count = 0;
         pointCount = 0;

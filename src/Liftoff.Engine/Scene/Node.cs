@@ -12,7 +12,7 @@ public sealed partial class Node
     private bool activeSelf = true;
 
     public Node(string name = "Node")
-        : this(name, Engine.Current?.ActiveScene)
+        : this(name, GameEngine.Current?.ActiveScene)
     {
     }
 

@@ -3,7 +3,7 @@ namespace Liftoff.Engine;
 /// <summary>A set of root nodes; the engine runs one active scene at a time.</summary>
 public sealed class Scene
 {
-    internal Scene(string name, Engine? engine)
+    internal Scene(string name, GameEngine? engine)
     {
         Name = name;
         Engine = engine;
@@ -11,7 +11,7 @@ public sealed class Scene
 
     public string Name { get; }
 
-    public Engine? Engine { get; }
+    public GameEngine? Engine { get; }
 
     public IReadOnlyList<Node> Roots => RootList;
 

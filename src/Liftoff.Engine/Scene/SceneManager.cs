@@ -12,9 +12,9 @@ public sealed class SceneManager
     private const float AssetsLoadedProgress = 0.8f;
     private const float ParsedProgress = 0.9f;
 
-    private readonly Engine engine;
+    private readonly GameEngine engine;
 
-    internal SceneManager(Engine engine)
+    internal SceneManager(GameEngine engine)
     {
         this.engine = engine;
     }

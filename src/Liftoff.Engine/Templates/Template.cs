@@ -20,5 +20,5 @@ public sealed class Template : Asset
     public Node Instantiate() => Instantiate(null);
 
     /// <summary>Makes a new copy under <paramref name="parent"/>, keeping its authored local layout.</summary>
-    public Node Instantiate(Node? parent) => tree.Instantiate(Engine.Current?.ActiveScene, parent)[0];
+    public Node Instantiate(Node? parent) => tree.Instantiate(GameEngine.Current?.ActiveScene, parent)[0];
 }

@@ -8,7 +8,7 @@ namespace Liftoff.Engine;
 /// scaled delta; pump the main-thread continuation queue; perform deferred destroys; build the draw list and
 /// render it. Game code reaches the running engine through <see cref="Current"/>.
 /// </summary>
-public sealed class Engine : IDisposable
+public sealed class GameEngine : IDisposable
 {
     private readonly List<Component> starting = [];
     private readonly List<Component> updating = [];
@@ -17,7 +17,7 @@ public sealed class Engine : IDisposable
     private readonly bool rethrow;
     private readonly Action<Exception> report;
 
-    public Engine(EngineOptions options)
+    public GameEngine(EngineOptions options)
     {
         Options = options;
         rethrow = options.RethrowExceptions;
@@ -43,7 +43,7 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>The engine whose frame loop runs on this process's main thread.</summary>
-    public static Engine? Current { get; private set; }
+    public static GameEngine? Current { get; private set; }
 
     public EngineOptions Options { get; }
 
