@@ -21,6 +21,9 @@ public sealed class EngineOptions
     /// <summary>Assemblies whose components templates and scenes may name (the engine's own are always in).</summary>
     public IReadOnlyList<Assembly> ComponentAssemblies { get; init; } = [];
 
+    /// <summary>Extra time every asynchronous asset load takes, as on a slow disk; for watching loading screens.</summary>
+    public TimeSpan AssetLoadDelay { get; init; }
+
     /// <summary>Rethrow failures of hooks, calls and continuations (tests) instead of logging them (a player's run).</summary>
     public bool RethrowExceptions { get; init; }
 }

@@ -46,8 +46,14 @@ public sealed class AssetStore
         RequireKind(kind);
         var request = new AssetRequest(path, kind);
         var frame = engine.Clock.FrameCount;
-        _ = Task.Run(() =>
+        var delay = engine.Options.AssetLoadDelay;
+        _ = Task.Run(async () =>
         {
+            if (delay > TimeSpan.Zero)
+            {
+                await Task.Delay(delay);
+            }
+
             Asset? asset = null;
             string? error = null;
             ExceptionDispatchInfo? failure = null;
