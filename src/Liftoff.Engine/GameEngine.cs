@@ -16,6 +16,7 @@ public sealed class GameEngine : IDisposable
     private readonly SynchronizationContext? previousContext;
     private readonly bool rethrow;
     private readonly Action<Exception> report;
+    private int backgroundWork;
 
     public GameEngine(EngineOptions options)
     {
@@ -78,6 +79,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>The drawable size of the window in pixels; the backend keeps it current.</summary>
     public Vector2 ScreenSize { get; set; }
 
+    /// <summary>Loads running on loader threads whose results are not yet queued for the main thread.</summary>
+    public int BackgroundWork => Volatile.Read(ref backgroundWork);
+
     /// <summary>Steps one frame with the given unscaled delta in seconds.</summary>
     public void Step(float unscaledDelta)
     {
@@ -122,6 +126,10 @@ public sealed class GameEngine : IDisposable
 
         Log.Error(exception.ToString());
     }
+
+    internal void BackgroundWorkStarted() => Interlocked.Increment(ref backgroundWork);
+
+    internal void BackgroundWorkQueued() => Interlocked.Decrement(ref backgroundWork);
 
     internal void ComponentEnabled(Component component)
     {

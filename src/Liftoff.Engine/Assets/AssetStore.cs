@@ -47,6 +47,7 @@ public sealed class AssetStore
         var request = new AssetRequest(path, kind);
         var frame = engine.Clock.FrameCount;
         var delay = engine.Options.AssetLoadDelay;
+        engine.BackgroundWorkStarted();
         _ = Task.Run(async () =>
         {
             if (delay > TimeSpan.Zero)
@@ -78,6 +79,7 @@ public sealed class AssetStore
                 request.Complete(asset, error);
                 failure?.Throw();
             });
+            engine.BackgroundWorkQueued();
         });
         return request;
     }

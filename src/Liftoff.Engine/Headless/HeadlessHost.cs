@@ -56,13 +56,21 @@ public sealed class HeadlessHost : IDisposable
 
     public Clock Clock => Engine.Clock;
 
-    public void Step(float delta = FrameDelta) => Engine.Step(delta);
+    /// <summary>
+    /// Steps one frame. Loads on loader threads finish first, so their results arrive on the next frame
+    /// however fast frames are stepped: tests replay the same frames on every machine.
+    /// </summary>
+    public void Step(float delta = FrameDelta)
+    {
+        WaitForBackgroundWork();
+        Engine.Step(delta);
+    }
 
     public void Steps(int frames, float delta = FrameDelta)
     {
         for (var i = 0; i < frames; i++)
         {
-            Engine.Step(delta);
+            Step(delta);
         }
     }
 
@@ -79,7 +87,7 @@ public sealed class HeadlessHost : IDisposable
                 return true;
             }
 
-            Engine.Step(delta);
+            Step(delta);
         }
 
         return condition();
@@ -131,6 +139,21 @@ public sealed class HeadlessHost : IDisposable
         }
 
         return Path.Combine(AppContext.BaseDirectory, "assets");
+    }
+
+    private void WaitForBackgroundWork()
+    {
+        var timeout = TimeSpan.FromSeconds(30);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (Engine.BackgroundWork > 0)
+        {
+            if (waited.Elapsed > timeout)
+            {
+                throw new TimeoutException($"Background loads did not finish within {timeout.TotalSeconds} s.");
+            }
+
+            Thread.Sleep(1);
+        }
     }
 
     private void Deliver(Action<PointerRouter> post)

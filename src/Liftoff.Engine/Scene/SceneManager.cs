@@ -26,6 +26,7 @@ public sealed class SceneManager
     {
         var operation = new SceneLoadOperation(name);
         var frame = engine.Clock.FrameCount;
+        engine.BackgroundWorkStarted();
         _ = Task.Run(() =>
         {
             try
@@ -54,6 +55,10 @@ public sealed class SceneManager
                     operation.Complete(exception.Message);
                     failure?.Throw();
                 });
+            }
+            finally
+            {
+                engine.BackgroundWorkQueued();
             }
         });
         return operation;
