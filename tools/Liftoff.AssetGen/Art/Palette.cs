@@ -1,0 +1,47 @@
+using SkiaSharp;
+
+namespace Liftoff.AssetGen;
+
+/// <summary>The game's colours: a navy-to-dusk night sky, warm gold accents, mint for gains and coral for losses.</summary>
+internal static class Palette
+{
+    public static readonly SKColor SkyTop = new(0x05, 0x07, 0x1E);
+    public static readonly SKColor SkyHigh = new(0x0C, 0x11, 0x3A);
+    public static readonly SKColor SkyMid = new(0x1B, 0x1D, 0x5C);
+    public static readonly SKColor SkyLow = new(0x3D, 0x26, 0x78);
+    public static readonly SKColor Dusk = new(0x7A, 0x35, 0x86);
+    public static readonly SKColor DuskPink = new(0xC8, 0x58, 0x88);
+    public static readonly SKColor Horizon = new(0xFF, 0xA8, 0x70);
+    public static readonly SKColor Teal = new(0x2A, 0xB5, 0xB8);
+    public static readonly SKColor HillFar = new(0x2E, 0x1B, 0x5E);
+    public static readonly SKColor HillNear = new(0x12, 0x0C, 0x33);
+
+    public static readonly SKColor Ink = new(0x1E, 0x16, 0x4A);
+    public static readonly SKColor InkDeep = new(0x0E, 0x0B, 0x2C);
+    public static readonly SKColor Shadow = new(0x05, 0x03, 0x18);
+
+    public static readonly SKColor GoldPale = new(0xFF, 0xF4, 0xB8);
+    public static readonly SKColor GoldLight = new(0xFF, 0xDD, 0x55);
+    public static readonly SKColor Gold = new(0xFF, 0xB8, 0x22);
+    public static readonly SKColor GoldDeep = new(0xD9, 0x82, 0x08);
+    public static readonly SKColor GoldDark = new(0x9C, 0x52, 0x00);
+
+    public static readonly SKColor Mint = new(0x4C, 0xF0, 0xA8);
+    public static readonly SKColor MintDeep = new(0x12, 0xB3, 0x74);
+    public static readonly SKColor Coral = new(0xFF, 0x6B, 0x6B);
+    public static readonly SKColor CoralDeep = new(0xE0, 0x3A, 0x4C);
+
+    public static readonly SKColor PanelTop = new(0xFF, 0xFF, 0xFF);
+    public static readonly SKColor PanelBottom = new(0xEA, 0xE4, 0xFA);
+    public static readonly SKColor PanelRim = new(0x9C, 0x88, 0xDC);
+
+    public static readonly SKColor Steel = new(0x8E, 0x96, 0xC0);
+    public static readonly SKColor Metal = new(0x4B, 0x50, 0x6E);
+    public static readonly SKColor Glass = new(0x2E, 0x7B, 0xD6);
+
+    public static readonly ButtonColors GreenButton = new(new(0x7C, 0xF7, 0xB4), new(0x1E, 0xC4, 0x7E), new(0x0B, 0x84, 0x52), new(0x07, 0x4E, 0x34));
+    public static readonly ButtonColors OrangeButton = new(new(0xFF, 0xD0, 0x5A), new(0xFF, 0x8C, 0x1A), new(0xC4, 0x4E, 0x08), new(0x73, 0x29, 0x04));
+    public static readonly ButtonColors BlueButton = new(new(0x7F, 0xCB, 0xFF), new(0x33, 0x7F, 0xF0), new(0x1C, 0x4A, 0xB0), new(0x10, 0x2A, 0x6E));
+    public static readonly ButtonColors GreyButton = new(new(0xE4, 0xE7, 0xF2), new(0xA3, 0xA9, 0xC2), new(0x6B, 0x71, 0x8E), new(0x3E, 0x42, 0x5A));
+    public static readonly ButtonColors RedButton = new(new(0xFF, 0x9C, 0x8E), new(0xF2, 0x48, 0x52), new(0xB0, 0x22, 0x34), new(0x66, 0x10, 0x1E));
+}

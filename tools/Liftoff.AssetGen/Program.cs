@@ -1,0 +1,38 @@
+using Liftoff.AssetGen;
+
+if (OutputFolder.Resolve(args, Console.Error) is not { } root)
+{
+    return 2;
+}
+
+var output = new AssetOutput(root);
+
+var (page, entries) = AtlasBuilder.Build(SpriteCatalog.All());
+output.Atlas("Sprites/atlas.png", "Sprites/atlas.json", page, entries);
+output.Png("Sprites/bg/sky.png", SkyPainter.Render());
+output.Png("Sprites/bg/loading.png", LoadingBackdropPainter.Render());
+
+var noise = NoiseFrames.Render();
+for (var i = 0; i < noise.Length; i++)
+{
+    output.Png($"Textures/noise{i}.png", noise[i]);
+}
+
+output.Png("Textures/sweep.png", SweepPainter.Render());
+
+output.Wav("Audios/bgm.wav", BgmSynth.Render());
+output.Wav("Audios/click.wav", ClickSynth.Render());
+output.Wav("Audios/gold.wav", GoldSynth.Render());
+output.Wav("Audios/boom.wav", BoomSynth.Render());
+
+Console.WriteLine($"assets written to {root}");
+foreach (var line in output.Verify())
+{
+    Console.WriteLine(line);
+}
+
+var family = LogoPainter.Typeface.FamilyName;
+Console.WriteLine(family == LogoPainter.PreferredFamily
+    ? $"logo typeface: {family}"
+    : $"logo typeface: {family} (fallback; {LogoPainter.PreferredFamily} Bold was not found)");
+return 0;
