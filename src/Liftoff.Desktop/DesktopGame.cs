@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using Liftoff.Engine;
+using Liftoff.Engine.Raylib;
+
+namespace Liftoff.Desktop;
+
+/// <summary>Composes the window backend with the engine and the game, and runs the frame loop.</summary>
+internal sealed class DesktopGame(DesktopOptions options)
+{
+    private const string FirstScene = "Loading";
+
+    public int Run()
+    {
+        if (!DisplayCheck.TryFind(out var problem))
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
+
+        // Start-up warnings reach stderr; once the game switches its logger off, only --log keeps lines.
+        Log.AddSink(new ConsoleLogSink());
+        Log.KeepLinesWhenOff = options.Log;
+
+        var assetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+        var settingsFile = options.DataDir is null ? SettingsPaths.DefaultFile() : Path.Combine(options.DataDir, "settings.json");
+        using var platform = new RaylibPlatform(new WindowOptions(options.Width, options.Height), assetRoot);
+        platform.ScreenshotSaved += path => Console.WriteLine($"screenshot: {path}");
+        using var engine = new GameEngine(new EngineOptions
+        {
+            AssetRoot = assetRoot,
+            Settings = new FileSettingsStore(settingsFile),
+            Renderer = platform.Renderer,
+            Audio = platform.Audio,
+            ScreenSize = platform.RenderSize,
+            ComponentAssemblies = [typeof(LoadingScene).Assembly],
+            AssetLoadDelay = TimeSpan.FromMilliseconds(options.AssetDelayMilliseconds),
+        });
+        engine.Scenes.LoadScene(FirstScene);
+        Loop(platform, engine);
+        return 0;
+    }
+
+    private static TimeSpan SinceProcessStart() => DateTime.Now - Process.GetCurrentProcess().StartTime;
+
+    private static TimeSpan ProcessorTime()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.TotalProcessorTime;
+    }
+
+    /// <summary>Frames and CPU are counted since the last scene became active, so start-up work is left out.</summary>
+    private static void PrintStats(RaylibPlatform platform, long frames, TimeSpan processorTime, TimeSpan wallTime)
+    {
+        using var process = Process.GetCurrentProcess();
+        var cpuPerFrame = frames == 0 ? 0d : processorTime.TotalMilliseconds / frames;
+        var fps = wallTime > TimeSpan.Zero ? frames / wallTime.TotalSeconds : 0d;
+        Console.WriteLine(
+            $"stats: {frames} frames at {fps:F1} fps since the last scene change, {cpuPerFrame:F2} ms CPU per frame, " +
+            $"{platform.BatchesLastFrame} draw batches in the last frame, {process.WorkingSet64 / (1024 * 1024)} MiB resident");
+    }
+
+    /// <summary>Runs frames until the window closes or the quit time passes.</summary>
+    private void Loop(RaylibPlatform platform, GameEngine engine)
+    {
+        var pending = new Queue<ScheduledScreenshot>(options.Screenshots.OrderBy(s => s.AtSeconds));
+        var sceneName = engine.ActiveScene.Name;
+        var sinceFirstFrame = new Stopwatch();
+        var sinceScene = Stopwatch.StartNew();
+        var frames = 0L;
+        var sceneFrames = 0L;
+        var cpuAtScene = ProcessorTime();
+        while (!platform.ShouldClose)
+        {
+            engine.Step(platform.BeginFrame(engine));
+            frames++;
+            sceneFrames++;
+            if (frames == 1)
+            {
+                sinceFirstFrame.Start();
+                Console.WriteLine($"ready: first frame drawn {SinceProcessStart().TotalMilliseconds:F0} ms after start");
+            }
+
+            if (engine.ActiveScene.Name != sceneName)
+            {
+                sceneName = engine.ActiveScene.Name;
+                Console.WriteLine($"scene: {sceneName} active {SinceProcessStart().TotalMilliseconds:F0} ms after start");
+                sceneFrames = 0;
+                cpuAtScene = ProcessorTime();
+                sinceScene.Restart();
+            }
+
+            var seconds = sinceFirstFrame.Elapsed.TotalSeconds;
+            while (pending.Count > 0 && seconds >= pending.Peek().AtSeconds)
+            {
+                platform.RequestScreenshot(Path.GetFullPath(pending.Dequeue().Path));
+            }
+
+            if (options.QuitAfter is { } quitAfter && seconds >= quitAfter)
+            {
+                break;
+            }
+        }
+
+        PrintStats(platform, sceneFrames, ProcessorTime() - cpuAtScene, sinceScene.Elapsed);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Liftoff.Desktop;
+
+internal readonly record struct ScheduledScreenshot(string Path, float AtSeconds);

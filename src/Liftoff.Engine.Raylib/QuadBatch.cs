@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Liftoff.Engine.Raylib;
+
+/// <summary>
+/// Feeds textured quads in render pixels to raylib's batch and keeps the texture, shader and scissor state.
+/// raylib draws consecutive quads sharing that state in one call, so a batch is counted at each change.
+/// </summary>
+internal sealed class QuadBatch
+{
+    private uint texture;
+    private ShaderProgram? program;
+    private bool clipped;
+    private Rect clip;
+    private bool changed;
+    private int renderHeight;
+
+    public int Batches { get; private set; }
+
+    public void BeginFrame(int height)
+    {
+        renderHeight = height;
+        Batches = 0;
+        texture = 0;
+        program = null;
+        clipped = false;
+        changed = true;
+    }
+
+    /// <summary>Sends the last batch and leaves raylib in its default state.</summary>
+    public void EndFrame()
+    {
+        UseDefaultShader();
+        SetClip(false, default);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public void SetTexture(uint id)
+    {
+        if (id != texture)
+        {
+            texture = id;
+            changed = true;
+        }
+    }
+
+    public void UseDefaultShader()
+    {
+        if (program is not null)
+        {
+            Rl.EndShaderMode();
+            program = null;
+            changed = true;
+        }
+    }
+
+    /// <summary>Switches to the program with fresh uniforms: the quads already queued must not see them.</summary>
+    public void UseProgram(ShaderProgram next)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (next != program)
+        {
+            Rl.BeginShaderMode(next.Shader);
+            program = next;
+        }
+
+        changed = true;
+    }
+
+    /// <summary>Limits drawing to a screen rectangle (origin top-left), or lifts the limit.</summary>
+    public void SetClip(bool hasClip, Rect rect)
+    {
+        if (hasClip == clipped && (!hasClip || rect == clip))
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        clipped = hasClip;
+        clip = rect;
+        changed = true;
+        if (!hasClip)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+
+        // GL counts scissor rows from the bottom of the framebuffer.
+        var left = (int)MathF.Floor(rect.X);
+        var top = (int)MathF.Floor(rect.Y);
+        var right = (int)MathF.Ceiling(rect.Max.X);
+        var bottom = (int)MathF.Ceiling(rect.Max.Y);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(left, renderHeight - bottom, Math.Max(0, right - left), Math.Max(0, bottom - top));
+    }
+
+    /// <summary>A quad over a local rectangle (y up) mapped to render pixels by the transform.</summary>
+    public void Quad(in Matrix3x2 transform, Rect local, UvRect uv, RlColor color) =>
+        Quad(
+            Vector2.Transform(new Vector2(local.X, local.Max.Y), transform),
+            Vector2.Transform(local.Min, transform),
+            Vector2.Transform(new Vector2(local.Max.X, local.Y), transform),
+            Vector2.Transform(local.Max, transform),
+            uv,
+            color);
+
+    /// <summary>A quad by its corners in render pixels, in the order top-left, bottom-left, bottom-right, top-right.</summary>
+    public void Quad(Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, UvRect uv, RlColor color)
+    {
+        if (changed)
+        {
+            Batches++;
+            changed = false;
+        }
+
+        // A full batch buffer is sent here so the new one starts with the right texture.
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(uv.U0, uv.V0);
+        Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+        Rlgl.TexCoord2f(uv.U0, uv.V1);
+        Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
+        Rlgl.TexCoord2f(uv.U1, uv.V1);
+        Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
+        Rlgl.TexCoord2f(uv.U1, uv.V0);
+        Rlgl.Vertex2f(topRight.X, topRight.Y);
+        Rlgl.End();
+    }
+}

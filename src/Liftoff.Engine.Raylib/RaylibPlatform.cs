@@ -1,0 +1,128 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Liftoff.Engine.Raylib;
+
+/// <summary>
+/// The desktop window, its renderer, input and sound device. raylib keeps one window and one audio device per
+/// process, so one platform can be open at a time. Each frame: <see cref="BeginFrame"/>, then the engine's
+/// step, whose render ends the frame.
+/// </summary>
+public sealed class RaylibPlatform : IDisposable
+{
+    private const float MaxFrameDelta = 0.1f;
+
+    private static bool isOpen;
+
+    private readonly TextureCache textures;
+    private readonly ShaderLibrary shaders;
+    private readonly FontSet fonts;
+    private readonly RaylibRenderer renderer;
+    private readonly RaylibAudioBackend? audio;
+    private readonly PointerInput pointer = new();
+    private readonly ScreenCapture capture = new();
+    private readonly FramePacer pacer = new();
+    private bool disposed;
+
+    public RaylibPlatform(WindowOptions options, string assetRoot)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(assetRoot);
+        if (isOpen)
+        {
+            throw new InvalidOperationException("A RaylibPlatform is already open; raylib has one window per process.");
+        }
+
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.HighDpiWindow;
+        if (options.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            throw new InvalidOperationException("raylib could not open a window (is there a display and OpenGL 3.3?).");
+        }
+
+        isOpen = true;
+        textures = new TextureCache();
+        shaders = new ShaderLibrary(Path.Combine(assetRoot, "Shaders"));
+        fonts = FontSet.Load();
+        renderer = new RaylibRenderer(textures, shaders, fonts, capture);
+        Rl.InitAudioDevice();
+        if (Rl.IsAudioDeviceReady())
+        {
+            audio = new RaylibAudioBackend();
+        }
+        else
+        {
+            Log.Warning("No audio device: the game runs silent.");
+        }
+    }
+
+    /// <summary>Raised with the full path of each screenshot, once it is written.</summary>
+    public event Action<string>? ScreenshotSaved
+    {
+        add => capture.Saved += value;
+        remove => capture.Saved -= value;
+    }
+
+    public IRenderer Renderer => renderer;
+
+    public IAudioBackend Audio => audio ?? (IAudioBackend)SilentAudioBackend.Instance;
+
+    /// <summary>The drawable size in pixels.</summary>
+    public Vector2 RenderSize => new(Rl.GetRenderWidth(), Rl.GetRenderHeight());
+
+    public bool ShouldClose => Rl.WindowShouldClose();
+
+    public int BatchesLastFrame => renderer.BatchesLastFrame;
+
+    /// <summary>
+    /// Prepares the engine's next step: frame-rate target, screen size, pointer input, the F12 screenshot and
+    /// music streams. Returns the last frame's duration in seconds, at most 0.1.
+    /// </summary>
+    public float BeginFrame(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var delta = pacer.WaitForNextFrame(engine.Clock.TargetFrameRate);
+        var size = RenderSize;
+        engine.ScreenSize = size;
+        pointer.Poll(engine.Pointer, size / new Vector2(Math.Max(1, Rl.GetScreenWidth()), Math.Max(1, Rl.GetScreenHeight())));
+        if (Rl.IsKeyPressed(KeyboardKey.F12))
+        {
+            RequestScreenshot(Path.Combine("screenshots", $"liftoff-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png"));
+        }
+
+        audio?.Update();
+        return Math.Clamp(delta, 0f, MaxFrameDelta);
+    }
+
+    /// <summary>Saves the next rendered frame as a PNG (relative paths from the current folder; folders are made).</summary>
+    public void RequestScreenshot(string path) => capture.Request(path);
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        if (audio is not null)
+        {
+            audio.Dispose();
+            Rl.CloseAudioDevice();
+        }
+
+        fonts.Dispose();
+        shaders.Dispose();
+        textures.Dispose();
+        Rl.CloseWindow();
+        isOpen = false;
+    }
+}

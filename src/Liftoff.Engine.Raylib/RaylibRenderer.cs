@@ -1,0 +1,145 @@
+namespace Liftoff.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's draw list in order into the window: quads and nine-slices of sprites (or flat colour),
+/// text and lines, each through its material's program, clipped to its scroll views.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer
+{
+    // The bars around the letterboxed canvas.
+    private static readonly RlColor Letterbox = new(0x0B, 0x10, 0x26, 0xFF);
+
+    private readonly TextureCache textures;
+    private readonly ShaderLibrary shaders;
+    private readonly ScreenCapture capture;
+    private readonly QuadBatch batch = new();
+    private readonly TextPainter text;
+    private readonly LinePainter lines;
+
+    internal RaylibRenderer(TextureCache textures, ShaderLibrary shaders, FontSet fonts, ScreenCapture capture)
+    {
+        this.textures = textures;
+        this.shaders = shaders;
+        this.capture = capture;
+        text = new TextPainter(fonts, batch);
+        lines = new LinePainter(batch);
+    }
+
+    /// <summary>Draw calls of the last frame: one per run of items sharing texture, program and clip.</summary>
+    public int BatchesLastFrame { get; private set; }
+
+    public void Render(DrawList drawList)
+    {
+        ArgumentNullException.ThrowIfNull(drawList);
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Letterbox);
+        var width = Rl.GetRenderWidth();
+        var height = Rl.GetRenderHeight();
+
+        // The draw list is in render pixels, while raylib's own projection is in screen coordinates on some
+        // high-DPI systems; draw in pixels everywhere.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+
+        // Mirrored transforms turn quads around; a 2D frame culls nothing.
+        Rlgl.DisableBackfaceCulling();
+        batch.BeginFrame(height);
+        var items = drawList.Items;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Color.A <= 0f)
+            {
+                continue;
+            }
+
+            batch.SetClip(item.HasClip, item.ClipRect);
+            switch (item.Kind)
+            {
+                case DrawKind.Quad:
+                    DrawQuad(item);
+                    break;
+                case DrawKind.Sliced:
+                    DrawSliced(item);
+                    break;
+                case DrawKind.Text:
+                    UseMaterial(item.Material, UvRect.Full);
+                    text.Draw(item);
+                    break;
+                case DrawKind.Line:
+                    UseMaterial(item.Material, UvRect.Full);
+                    lines.Draw(item, drawList.LinePoints, textures.White.Id);
+                    break;
+            }
+        }
+
+        batch.EndFrame();
+        BatchesLastFrame = batch.Batches;
+        capture.CaptureIfRequested();
+        Rl.EndDrawing();
+    }
+
+    private static float Fit(float borders, float size) => borders > size && borders > 0f ? size / borders : 1f;
+
+    private void DrawQuad(in DrawItem item)
+    {
+        var texture = textures.For(item.Sprite?.Texture);
+        var uv = item.Sprite is { } sprite ? UvRect.Of(sprite.Region, texture.Width, texture.Height) : UvRect.Full;
+        UseMaterial(item.Material, uv);
+        batch.SetTexture(texture.Id);
+        batch.Quad(item.Transform, item.LocalRect, uv, RaylibColors.From(item.Color));
+    }
+
+    /// <summary>Nine quads: corners keep their size (one sprite pixel per local unit), edges and centre stretch.</summary>
+    private void DrawSliced(in DrawItem item)
+    {
+        var sprite = item.Sprite!;
+        var texture = textures.For(sprite.Texture);
+        var region = sprite.Region;
+        var border = sprite.Border;
+        var rect = item.LocalRect;
+        UseMaterial(item.Material, UvRect.Of(region, texture.Width, texture.Height));
+        batch.SetTexture(texture.Id);
+
+        // Borders wider than the rectangle shrink together so they still meet.
+        var fitX = Fit(border.X + border.Z, rect.Width);
+        var fitY = Fit(border.Y + border.W, rect.Height);
+        Span<float> xs = [rect.X, rect.X + (border.X * fitX), rect.Max.X - (border.Z * fitX), rect.Max.X];
+        Span<float> ys = [rect.Y, rect.Y + (border.Y * fitY), rect.Max.Y - (border.W * fitY), rect.Max.Y];
+        Span<float> us = [region.X, region.X + border.X, region.Max.X - border.Z, region.Max.X];
+
+        // Texture rows run down while local y runs up.
+        Span<float> vs = [region.Max.Y, region.Max.Y - border.Y, region.Y + border.W, region.Y];
+        var color = RaylibColors.From(item.Color);
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                if (xs[column + 1] <= xs[column] || ys[row + 1] <= ys[row])
+                {
+                    continue;
+                }
+
+                var local = new Rect(xs[column], ys[row], xs[column + 1] - xs[column], ys[row + 1] - ys[row]);
+                var uv = new UvRect(us[column] / texture.Width, vs[row + 1] / texture.Height, us[column + 1] / texture.Width, vs[row] / texture.Height);
+                batch.Quad(item.Transform, local, uv, color);
+            }
+        }
+    }
+
+    private void UseMaterial(Material? material, UvRect uv)
+    {
+        if (material is not null && shaders.Find(material.Shader) is { } program)
+        {
+            batch.UseProgram(program);
+            program.Apply(material, uv, textures);
+        }
+        else
+        {
+            batch.UseDefaultShader();
+        }
+    }
+}

@@ -1,0 +1,72 @@
+namespace Liftoff.Engine.Raylib;
+
+/// <summary>
+/// The program of each engine shader name, from GLSL files in the shader folder. The default shader names,
+/// and any name without a working program, draw with raylib's default shader (a null program).
+/// </summary>
+internal sealed class ShaderLibrary : IDisposable
+{
+    private const string VertexFile = "sprite.vs";
+
+    private static readonly (string Name, string FragmentFile)[] Programs =
+    [
+        ("UI/Grey", "grey.fs"),
+        ("UI/ClipSweep", "clipsweep.fs"),
+        ("UI/Noise", "noise.fs"),
+    ];
+
+    private readonly Dictionary<Shader, ShaderProgram?> byShader = new(ReferenceEqualityComparer.Instance);
+
+    public ShaderLibrary(string folder)
+    {
+        byShader.Add(Shader.Register("UI/Default"), null);
+        byShader.Add(Shader.Register("Sprites/Default"), null);
+        foreach (var (name, fragmentFile) in Programs)
+        {
+            byShader.Add(Shader.Register(name), Load(name, Path.Combine(folder, VertexFile), Path.Combine(folder, fragmentFile)));
+        }
+    }
+
+    /// <summary>The program for the shader, or null for raylib's default one.</summary>
+    public ShaderProgram? Find(Shader shader)
+    {
+        if (!byShader.TryGetValue(shader, out var program))
+        {
+            Log.Warning($"No program for the shader '{shader.Name}'; it draws with the default shader.");
+            byShader.Add(shader, null);
+        }
+
+        return program;
+    }
+
+    public void Dispose()
+    {
+        foreach (var program in byShader.Values)
+        {
+            program?.Dispose();
+        }
+
+        byShader.Clear();
+    }
+
+    private static ShaderProgram? Load(string name, string vertexFile, string fragmentFile)
+    {
+        foreach (var file in (ReadOnlySpan<string>)[vertexFile, fragmentFile])
+        {
+            if (!File.Exists(file))
+            {
+                Log.Warning($"The shader '{name}' is missing '{file}'; it draws with the default shader.");
+                return null;
+            }
+        }
+
+        var shader = Rl.LoadShader(vertexFile, fragmentFile);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Warning($"The shader '{name}' did not compile from '{vertexFile}' and '{fragmentFile}'; it draws with the default shader.");
+            return null;
+        }
+
+        return new ShaderProgram(shader);
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using System.Text;
+
+namespace Liftoff.Engine.Raylib;
+
+/// <summary>
+/// Lays a label's text out in its rectangle, line by line at '\n', and draws each glyph as a quad through the
+/// item's transform, so rotated and scaled labels stay right. An outline is eight offset copies underneath.
+/// </summary>
+internal sealed class TextPainter
+{
+    private const float LineSpacing = 1.2f;
+    private const float Diagonal = 0.70710677f;
+
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(Diagonal, Diagonal), new(-Diagonal, Diagonal), new(Diagonal, -Diagonal), new(-Diagonal, -Diagonal),
+    ];
+
+    private readonly FontSet fonts;
+    private readonly QuadBatch batch;
+
+    public TextPainter(FontSet fonts, QuadBatch batch)
+    {
+        this.fonts = fonts;
+        this.batch = batch;
+    }
+
+    public void Draw(in DrawItem item)
+    {
+        var transform = item.Transform;
+        var pixelsPerUnit = new Vector2(transform.M21, transform.M22).Length();
+        if (string.IsNullOrEmpty(item.Text) || item.FontSize <= 0f || pixelsPerUnit <= 0f)
+        {
+            return;
+        }
+
+        var face = fonts.For(item.Bold);
+        batch.SetTexture(face.TextureId);
+        var size = item.FontSize / pixelsPerUnit;
+        if (item.OutlineWidth > 0f && item.OutlineColor.A > 0f)
+        {
+            var outline = RaylibColors.From(item.OutlineColor);
+            var distance = item.OutlineWidth / pixelsPerUnit;
+            foreach (var direction in OutlineDirections)
+            {
+                DrawBlock(item, face, size, direction * distance, outline);
+            }
+        }
+
+        DrawBlock(item, face, size, Vector2.Zero, RaylibColors.From(item.Color));
+    }
+
+    private static int LineCount(string text)
+    {
+        var count = 1;
+        foreach (var c in text)
+        {
+            if (c == '\n')
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    private static float LineWidth(ReadOnlySpan<char> line, FontFace face)
+    {
+        var width = 0f;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            width += face.GlyphOf(rune.Value).Advance + face.Spacing;
+        }
+
+        return width;
+    }
+
+    /// <summary>Every line of the text, offset in local units; sizes are in local units too.</summary>
+    private void DrawBlock(in DrawItem item, FontFace face, float size, Vector2 offset, RlColor color)
+    {
+        var text = item.Text.AsSpan();
+        var rect = item.LocalRect;
+        var column = (int)item.Alignment % 3;
+        var row = (int)item.Alignment / 3;
+        var lineAdvance = size * LineSpacing;
+        var blockHeight = size + ((LineCount(item.Text!) - 1) * lineAdvance);
+        var top = row switch
+        {
+            0 => rect.Max.Y,
+            1 => rect.Center.Y + (blockHeight * 0.5f),
+            _ => rect.Y + blockHeight,
+        };
+        var scale = size / face.BaseSize;
+        while (true)
+        {
+            var end = text.IndexOf('\n');
+            var line = (end < 0 ? text : text[..end]).TrimEnd('\r');
+            var width = LineWidth(line, face) * scale;
+            var left = column switch
+            {
+                0 => rect.X,
+                1 => rect.Center.X - (width * 0.5f),
+                _ => rect.Max.X - width,
+            };
+            DrawLine(line, face, scale, new Vector2(left, top) + offset, item.Transform, color);
+            if (end < 0)
+            {
+                return;
+            }
+
+            text = text[(end + 1)..];
+            top -= lineAdvance;
+        }
+    }
+
+    private void DrawLine(ReadOnlySpan<char> line, FontFace face, float scale, Vector2 origin, in Matrix3x2 transform, RlColor color)
+    {
+        var pad = face.Padding;
+        var pen = origin.X;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            ref readonly var glyph = ref face.GlyphOf(rune.Value);
+            if (glyph.Width > 0f && glyph.Height > 0f && !Rune.IsWhiteSpace(rune))
+            {
+                var width = (glyph.Width + (2f * pad)) * scale;
+                var height = (glyph.Height + (2f * pad)) * scale;
+                var x = pen + ((glyph.OffsetX - pad) * scale);
+                var yTop = origin.Y - ((glyph.OffsetY - pad) * scale);
+                var uv = new UvRect(
+                    (glyph.X - pad) / face.TextureWidth,
+                    (glyph.Y - pad) / face.TextureHeight,
+                    (glyph.X + glyph.Width + pad) / face.TextureWidth,
+                    (glyph.Y + glyph.Height + pad) / face.TextureHeight);
+                batch.Quad(transform, new Rect(x, yTop - height, width, height), uv, color);
+            }
+
+            pen += (glyph.Advance + face.Spacing) * scale;
+        }
+    }
+}

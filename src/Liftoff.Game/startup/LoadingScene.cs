@@ -1,0 +1,114 @@
+using Liftoff.Engine;
+using Liftoff.Tweening;
+
+/// <summary>
+/// The first scene: preloads every asset of <see cref="PreloadLists"/> into the cache one after another
+/// behind the progress bar (90 % for the assets, up to 10 % for the scene load), then loads "Game".
+/// </summary>
+public sealed class LoadingScene : Component
+{
+    public static readonly int resWeight = 90;
+    public static readonly int sceneWeight = 10;
+    public static readonly int sceneCount = 1;
+    private const string GameScene = "Game";
+    private const float SceneThreshold = 0.85f;
+
+    public ProgressBar? progressBar;
+
+    /// <summary>Shows why loading stopped, so a failed preload never leaves a silent frozen screen.</summary>
+    public Label? errorText;
+
+    public int resCount;
+
+    public async Task Init()
+    {
+        try
+        {
+            await LoadRes();
+        }
+        catch (Exception exception)
+        {
+            ShowError(exception.Message);
+            return;
+        }
+
+        LoadScene();
+    }
+
+    public async Task LoadRes()
+    {
+        resCount += PreloadLists.templatePaths.Count;
+        resCount += PreloadLists.spritePaths.Count;
+        resCount += PreloadLists.audioPaths.Count;
+        var step = 1f / resCount * (resWeight / 100f);
+
+        foreach (var path in PreloadLists.templatePaths)
+        {
+            await AssetCache.LoadAsync<Template>(path);
+            AddProgress(step);
+        }
+
+        foreach (var path in PreloadLists.spritePaths)
+        {
+            await AssetCache.LoadAsync<Sprite>(path);
+            AddProgress(step);
+        }
+
+        foreach (var path in PreloadLists.audioPaths)
+        {
+            await AssetCache.LoadAsync<AudioClip>(path);
+            AddProgress(step);
+        }
+    }
+
+    public void AddProgress(float delta)
+    {
+        if (progressBar is null || progressBar.Progress == 1f)
+        {
+            return;
+        }
+
+        progressBar.Progress += delta;
+    }
+
+    /// <summary>Starts loading "Game" and waits, without yielding the frame, until the load is far enough.</summary>
+    public void LoadScene()
+    {
+        var operation = RequireEngine().Scenes.LoadSceneAsync(GameScene);
+        var previous = 0f;
+        while (operation.Progress < SceneThreshold && !operation.HasFailed)
+        {
+            var p = operation.Progress;
+            var delta = (p - previous) / SceneThreshold / sceneCount * (sceneWeight / 100f);
+            previous = operation.Progress;
+            AddProgress(delta);
+        }
+
+        if (operation.HasFailed)
+        {
+            operation.Completed += () => ShowError(operation.Error ?? "Failed to load scene " + GameScene);
+        }
+    }
+
+    protected override void OnCreate() => Tweens.Init();
+
+    protected override void OnStart()
+    {
+        Log.SwitchOff();
+        Log.Info(string.Format("Loading,{0}", TimeUtils.NowMilliseconds()));
+        _ = Init();
+        RequireEngine().Orientation = ScreenOrientation.Portrait;
+    }
+
+    private void ShowError(string message)
+    {
+        Console.Error.WriteLine(message);
+        if (errorText is not null)
+        {
+            errorText.Text = message;
+            errorText.Node.SetActive(true);
+        }
+    }
+
+    private GameEngine RequireEngine() => Engine ?? throw new InvalidOperationException("The loading scene is not running.");
+}

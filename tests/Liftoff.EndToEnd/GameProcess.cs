@@ -1,0 +1,131 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Liftoff.Testing.Desktop;
+
+namespace Liftoff.EndToEnd;
+
+/// <summary>The built desktop program running on a test display, with its output lines collected.</summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process process;
+    private readonly BlockingCollection<string> lines = [];
+    private readonly ConcurrentQueue<string> output = new();
+    private readonly ConcurrentQueue<string> errors = new();
+
+    private GameProcess(Process process)
+    {
+        this.process = process;
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line)
+            {
+                output.Enqueue(line);
+                lines.Add(line);
+            }
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line)
+            {
+                errors.Enqueue(line);
+            }
+        };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public IReadOnlyCollection<string> Output => output;
+
+    public string Errors => string.Join('\n', errors);
+
+    public static GameProcess Start(VirtualDisplay display, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Path.GetDirectoryName(ProgramPath())!,
+        };
+        start.ArgumentList.Add(ProgramPath());
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["DISPLAY"] = display.Name;
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[key] = value;
+        }
+
+        return new GameProcess(Process.Start(start)!);
+    }
+
+    /// <summary>Waits for the first line starting with the prefix; fails with everything seen so far.</summary>
+    public string WaitForLine(string prefix, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        foreach (var line in output)
+        {
+            if (line.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                return line;
+            }
+        }
+
+        while (DateTime.UtcNow < deadline)
+        {
+            if (lines.TryTake(out var line, TimeSpan.FromMilliseconds(100)) && line.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                return line;
+            }
+
+            if (process.HasExited && lines.Count == 0)
+            {
+                break;
+            }
+        }
+
+        throw new TimeoutException($"No line starting with '{prefix}'. Output:\n{string.Join('\n', output)}\nErrors:\n{Errors}");
+    }
+
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout))
+        {
+            throw new TimeoutException($"The game did not exit. Output:\n{string.Join('\n', output)}\nErrors:\n{Errors}");
+        }
+
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit(5000);
+        }
+
+        process.Dispose();
+        lines.Dispose();
+    }
+
+    /// <summary>The desktop program built beside this test project, in the same configuration.</summary>
+    private static string ProgramPath()
+    {
+        var testDir = new DirectoryInfo(AppContext.BaseDirectory);
+        var configuration = testDir.Parent!.Name;
+        for (var dir = testDir; dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Liftoff.slnx")))
+            {
+                var program = Path.Combine(dir.FullName, "src", "Liftoff.Desktop", "bin", configuration, "net10.0", "Liftoff.dll");
+                return File.Exists(program) ? program : throw new FileNotFoundException("Build the desktop program first.", program);
+            }
+        }
+
+        throw new DirectoryNotFoundException("The repository root (Liftoff.slnx) was not found above " + testDir.FullName);
+    }
+}

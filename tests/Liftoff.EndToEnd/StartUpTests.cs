@@ -1,0 +1,85 @@
+using Liftoff.Testing.Desktop;
+
+namespace Liftoff.EndToEnd;
+
+/// <summary>The real program in a real window: the loading bar fills asset by asset, then the game scene shows.</summary>
+public sealed class StartUpTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
+{
+    // The loading bar's fill in a 450 × 975 window: the canvas is drawn at 0.4 scale.
+    private const int FillLeft = 61;
+    private const int FillWidth = 328;
+    private const int BarRow = 743;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("liftoff-e2e-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [SkippableFact]
+    public void TheLoadingBarFillsAssetByAssetAndTheGameSceneFollows()
+    {
+        Requirement.Meet(display.Problem);
+        var early = Path.Combine(folder, "early.png");
+        var late = Path.Combine(folder, "late.png");
+        var game = Path.Combine(folder, "game.png");
+
+        // Each of the 13 preloads takes 0.4 s, so the bar is about 2/13 full at 1 s and 11/13 at 4.6 s.
+        using var run = GameProcess.Start(
+            display,
+            null,
+            "--data-dir", Path.Combine(folder, "data"),
+            "--size", "450x975",
+            "--asset-delay", "400",
+            "--screenshot", early, "--screenshot-at", "1.0",
+            "--screenshot", late, "--screenshot-at", "4.6",
+            "--screenshot", game, "--screenshot-at", "7.5",
+            "--quit-after", "8");
+
+        Assert.StartsWith("ready:", run.WaitForLine("ready:", TimeSpan.FromSeconds(60)));
+        Assert.Equal(0, run.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Contains(run.Output, line => line.StartsWith("scene: Game", StringComparison.Ordinal));
+        Assert.Contains(run.Output, line => line.StartsWith("stats:", StringComparison.Ordinal));
+
+        using var earlyShot = new Screenshot(early);
+        using var lateShot = new Screenshot(late);
+        using var gameShot = new Screenshot(game);
+        Assert.Equal((450, 975), (earlyShot.Width, earlyShot.Height));
+
+        var emptyTrack = earlyShot.Luminance(FillLeft + FillWidth - 4, BarRow);
+        Assert.InRange(FilledFraction(earlyShot, emptyTrack), 0.05f, 0.6f);
+        Assert.InRange(FilledFraction(lateShot, emptyTrack), 0.7f, 1f);
+        Assert.True(
+            MeanDifference(lateShot, gameShot) > 12f,
+            "The game scene should look different from the loading screen.");
+    }
+
+    /// <summary>How much of the fill's width is brighter than the empty track.</summary>
+    private static float FilledFraction(Screenshot shot, float emptyTrack)
+    {
+        var lit = 0;
+        for (var x = FillLeft; x < FillLeft + FillWidth; x++)
+        {
+            if (shot.Luminance(x, BarRow) > emptyTrack + 40f)
+            {
+                lit++;
+            }
+        }
+
+        return lit / (float)FillWidth;
+    }
+
+    private static float MeanDifference(Screenshot a, Screenshot b)
+    {
+        var sum = 0f;
+        var count = 0;
+        for (var y = 0; y < a.Height; y += 8)
+        {
+            for (var x = 0; x < a.Width; x += 8)
+            {
+                sum += MathF.Abs(a.Luminance(x, y) - b.Luminance(x, y));
+                count++;
+            }
+        }
+
+        return sum / count;
+    }
+}

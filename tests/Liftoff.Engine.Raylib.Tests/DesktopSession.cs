@@ -1,0 +1,101 @@
+using Liftoff.Testing.Desktop;
+using Liftoff.Tweening;
+
+namespace Liftoff.Engine.Raylib.Tests;
+
+/// <summary>
+/// The one window (and sound device) of the test run, on a <see cref="VirtualDisplay"/> and playing to a
+/// private <see cref="SoundServer"/> whose null sink the audio tests record. What cannot be had makes the
+/// tests that need it meet a <see cref="Requirement"/>.
+/// </summary>
+public sealed class DesktopSession : IDisposable
+{
+    public const int Width = 450;
+    public const int Height = 800;
+
+    private readonly VirtualDisplay display = new();
+    private readonly SoundServer? sound;
+    private readonly string? windowProblem;
+
+    public DesktopSession()
+    {
+        Log.Reset();
+        var startup = new CapturingLogSink();
+        Log.AddSink(startup);
+        windowProblem = display.Problem;
+        if (windowProblem is null)
+        {
+            // Started before the window, whose sound device connects to it on opening.
+            sound = new SoundServer();
+            try
+            {
+                Platform = new RaylibPlatform(new WindowOptions(Width, Height, "Liftoff tests"), HeadlessHost.DefaultAssetRoot());
+            }
+            catch (InvalidOperationException exception)
+            {
+                windowProblem = exception.Message;
+            }
+        }
+
+        StartupWarnings = [.. startup.Messages(LogLevel.Warning)];
+        Log.Reset();
+    }
+
+    public RaylibPlatform? Platform { get; }
+
+    /// <summary>The sound server's address, for recorders.</summary>
+    public string? PulseServer => sound?.Server;
+
+    public IReadOnlyList<string> StartupWarnings { get; }
+
+    public bool HasAudio => sound is { Problem: null };
+
+    /// <summary>The window; skips the test, or fails it on CI, when there is none.</summary>
+    public RaylibPlatform RequireWindow()
+    {
+        Requirement.Meet(windowProblem);
+        return Platform!;
+    }
+
+    /// <summary>The window with a real sound device and a recorder for it.</summary>
+    public RaylibPlatform RequireAudio()
+    {
+        var platform = RequireWindow();
+        Requirement.Meet(sound!.Problem);
+        Assert.True(platform.Audio is RaylibAudioBackend, $"The sound server runs at {PulseServer}, but raylib opened no audio device.");
+        return platform;
+    }
+
+    /// <summary>The window, on a display whose mouse a test may move: its own Xvfb, or any display on CI.</summary>
+    public RaylibPlatform RequireMousePointer()
+    {
+        var platform = RequireWindow();
+        Requirement.Meet(BackgroundProcess.IsOnPath("xdotool") ? null : "xdotool is not on PATH, so no mouse input can be sent; install xdotool to run the pointer tests.");
+        Skip.If(!display.OwnsDisplay && !Requirement.OnCi, "The pointer tests move the mouse, so off CI they run only on the Xvfb display they start themselves (unset DISPLAY).");
+        return platform;
+    }
+
+    /// <summary>A fresh engine drawing into the window, with the process-wide tweens and log reset.</summary>
+    public GameEngine NewEngine(RaylibPlatform platform)
+    {
+        Tweens.Reset();
+        Tweens.Init();
+        Log.Reset();
+        return new GameEngine(new EngineOptions
+        {
+            Settings = new MemorySettingsStore(),
+            RethrowExceptions = true,
+            Renderer = platform.Renderer,
+            Audio = platform.Audio,
+            ScreenSize = platform.RenderSize,
+            AssetRoot = HeadlessHost.DefaultAssetRoot(),
+        });
+    }
+
+    public void Dispose()
+    {
+        Platform?.Dispose();
+        sound?.Dispose();
+        display.Dispose();
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+
+namespace Liftoff.Engine.Raylib.Tests;
+
+[Collection(DesktopCollection.Name)]
+public sealed class RenderTests(DesktopSession session) : IDisposable
+{
+    private const int Tolerance = 10;
+
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("liftoff-render-");
+
+    [SkippableFact]
+    public void OpensWithItsShadersAndFont()
+    {
+        session.RequireWindow();
+        var warnings = session.StartupWarnings.Where(w => session.HasAudio || !w.StartsWith("No audio device", StringComparison.Ordinal));
+        Assert.Empty(warnings);
+    }
+
+    [SkippableFact]
+    public void TheScreenshotShowsTheDrawListWhereTheEngineLaidItOut()
+    {
+        var platform = session.RequireWindow();
+        using var engine = session.NewEngine(platform);
+        var scene = new TestScene(folder.FullName);
+        Frames(platform, engine, 5);
+        var file = Path.Combine(folder.FullName, "shots", "frame.png");
+        string? saved = null;
+        platform.ScreenshotSaved += Saved;
+        platform.RequestScreenshot(file);
+        Frames(platform, engine, 1);
+        platform.ScreenshotSaved -= Saved;
+        Assert.Equal(file, saved);
+        Assert.Equal(TestScene.Batches, platform.BatchesLastFrame);
+
+        using var shot = new ScreenImage(file);
+        Assert.Equal((DesktopSession.Width, DesktopSession.Height), (shot.Width, shot.Height));
+
+        // The window is wider than the canvas: bars on both sides.
+        AssertColor((0x0B, 0x10, 0x26), shot.At(2, shot.Height / 2), "left letterbox bar");
+        AssertColor((0x0B, 0x10, 0x26), shot.At(shot.Width - 3, shot.Height / 2), "right letterbox bar");
+
+        AssertColor(Bytes(TestScene.FlatRed), shot.At(Bounds(engine, scene.Flat).Center), "red quad");
+        AssertColor(Bytes(TestScene.FlatBlue), shot.At(Bounds(engine, scene.Other).Center), "blue quad");
+        AssertColor((255, 0, 255), shot.At(Bounds(engine, scene.Halves).Center), "sprite cut from the texture's top half");
+
+        var sliced = Bounds(engine, scene.Sliced);
+        var border = TestScene.SliceBorder * sliced.Height / scene.Sliced.Size.Y;
+        var middle = sliced.Y + (sliced.Height / 2f);
+        AssertColor((0, 255, 0), shot.At(sliced.Center), "nine-slice centre");
+        AssertColor((255, 0, 0), shot.At(new Vector2(sliced.X + (border * 0.5f), middle)), "nine-slice left border");
+
+        // Stretched as one quad the border would be 2.5 times as wide.
+        AssertColor((0, 255, 0), shot.At(new Vector2(sliced.X + (border * 1.5f), middle)), "nine-slice just inside its border");
+
+        var points = engine.DrawList.LinePoints;
+        AssertColor(Bytes(TestScene.LineGreen), shot.At(points[1]), "line at its middle point");
+        AssertColor(Bytes(TestScene.LineGreen), shot.At(Vector2.Lerp(points[0], points[1], 0.5f)), "line along its first segment");
+
+        var label = Bounds(engine, scene.Label);
+        var (bright, dark) = (0, 0);
+        for (var y = (int)label.Y; y < (int)label.Max.Y; y++)
+        {
+            for (var x = (int)label.X; x < (int)label.Max.X; x++)
+            {
+                var (r, g, b) = shot.At(x, y);
+                bright += r + g + b > 600 ? 1 : 0;
+                dark += r + g + b < 30 ? 1 : 0;
+            }
+        }
+
+        Assert.True(bright > 200 && dark > 50, $"The label shows {bright} white fill and {dark} black outline pixels; text is missing.");
+
+        void Saved(string path) => saved = path;
+    }
+
+    [SkippableFact]
+    public void SteadyFramesAllocateNothing()
+    {
+        var platform = session.RequireWindow();
+        using var engine = session.NewEngine(platform);
+        _ = new TestScene(folder.FullName);
+        Frames(platform, engine, 30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 30; i++)
+        {
+            platform.BeginFrame(engine);
+            platform.Renderer.Render(engine.DrawList);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    public void Dispose() => folder.Delete(recursive: true);
+
+    private static void Frames(RaylibPlatform platform, GameEngine engine, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            engine.Step(platform.BeginFrame(engine));
+        }
+    }
+
+    private static Rect Bounds(GameEngine engine, Node node)
+    {
+        Assert.True(engine.DrawList.TryFind(node, out var item), $"{node.Name} was not drawn.");
+        return item.ScreenBounds;
+    }
+
+    private static (int R, int G, int B) Bytes(Color color) => ((int)(color.R * 255f + 0.5f), (int)(color.G * 255f + 0.5f), (int)(color.B * 255f + 0.5f));
+
+    private static void AssertColor((int R, int G, int B) expected, (int R, int G, int B) actual, string what) =>
+        Assert.True(
+            Math.Abs(expected.R - actual.R) <= Tolerance && Math.Abs(expected.G - actual.G) <= Tolerance && Math.Abs(expected.B - actual.B) <= Tolerance,
+            $"The {what} is {actual}, expected {expected}.");
+}
