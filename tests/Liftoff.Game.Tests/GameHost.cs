@@ -6,6 +6,10 @@ internal static class GameHost
     public static HeadlessHost Start(string? assetRoot = null)
     {
         AssetCache.Clear();
+        EventCenter.Reset();
+        AudioManager.Reset();
+        SoundSwitches.Reset();
+        GameData.Reset();
         return new HeadlessHost(assetRoot, [typeof(LoadingScene).Assembly]);
     }
 }

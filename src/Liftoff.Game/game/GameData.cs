@@ -1,0 +1,91 @@
+using Liftoff.Engine;
+
+/// <summary>
+/// The player's gold balance, persisted under "GoldKey" and announced as "UpdateGold" on every change, the
+/// game state with its four announcements, and the size of the game scene's root canvas.
+/// </summary>
+public sealed class GameData
+{
+    private const string GoldKey = "GoldKey";
+    private const int StartingGold = 5000;
+    private static GameData? instance;
+
+    /// <summary>The balance as last read or written; the store is the authority.</summary>
+    public int gold;
+    public float canvasWidth;
+    public float canvasHeight;
+    public GameState gameState;
+
+    private GameData()
+    {
+    }
+
+    public static GameData Instance() => instance ??= new GameData();
+
+    public float GetGold()
+    {
+        gold = StoredGold();
+        return gold;
+    }
+
+    /// <summary>Adds <paramref name="amount"/>, or subtracts it when <paramref name="isAdd"/> is false, and raises "UpdateGold" [old, new].</summary>
+    public void ChangeGold(int amount, bool isAdd)
+    {
+        var old = StoredGold();
+
+        // A balance past the 32-bit range saturates rather than wrapping round to the opposite sign.
+        var sum = isAdd ? (long)old + amount : (long)old - amount;
+        var @new = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+
+        gold = @new;
+        Settings.SetInt(GoldKey, @new);
+        EventCenter.Dispatch("UpdateGold", new object[] { old, @new });
+    }
+
+    public GameState GetGameState() => gameState;
+
+    /// <summary>
+    /// Moves to <paramref name="next"/>, raising "GameStart", "GameResume", "GamePause" or "GameEnd" for the
+    /// changes that have one; other changes are silent.
+    /// </summary>
+    public void SetGameState(GameState next)
+    {
+        var cur = gameState;
+        if (next == cur)
+        {
+            return;
+        }
+
+        if (next == GameState.Start && cur != GameState.Pause)
+        {
+            EventCenter.Dispatch("GameStart", Array.Empty<object>());
+
+            // A handler may have changed the state; what follows works from that.
+            cur = gameState;
+        }
+
+        if (next == GameState.Start && cur == GameState.Pause)
+        {
+            EventCenter.Dispatch("GameResume", Array.Empty<object>());
+            gameState = GameState.Start;
+        }
+        else if (next == GameState.Pause && cur == GameState.Start)
+        {
+            EventCenter.Dispatch("GamePause", Array.Empty<object>());
+        }
+        else if (next == GameState.End && cur != GameState.End)
+        {
+            gameState = GameState.End;
+            EventCenter.Dispatch("GameEnd", Array.Empty<object>());
+        }
+
+        gameState = next;
+    }
+
+    /// <summary>Drops the instance, so each test starts from a fresh one.</summary>
+    internal static void Reset() => instance = null;
+
+    private static ISettingsStore Settings => GameEngine.Current!.Settings;
+
+    private static int StoredGold() => Settings.GetInt(GoldKey, StartingGold);
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Liftoff.Engine;
+using Liftoff.Tweening;
+
+/// <summary>Node helpers shared by the UI and the round: greying images, clearing children, a breathing scale.</summary>
+public static class CommonUtils
+{
+    private const string GreyMaterialPath = "Material/UIImageGrey";
+
+    // The latest grey or restore request per image. Without it a restore made while the first grey material
+    // is still loading would be undone when the load lands, leaving an enabled button grey.
+    private static readonly ConditionalWeakTable<Image, StrongBox<int>> latestRequests = new();
+
+    /// <summary>Greys or restores the image on the node itself; returns at once, the grey may land in a later frame.</summary>
+    public static void SetImageGray(Node node, bool isGray)
+    {
+        if (node.GetComponent<Image>() is not { } image)
+        {
+            return;
+        }
+
+        var request = ++latestRequests.GetOrCreateValue(image).Value;
+        if (isGray)
+        {
+            _ = GreyAsync(image, request);
+        }
+        else
+        {
+            image.Material = null;
+        }
+    }
+
+    /// <summary>Greys or restores the node and each of its direct children.</summary>
+    public static void SetNodeGray(Node node, bool isGray)
+    {
+        SetImageGray(node, isGray);
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            SetImageGray(node.GetChild(i), isGray);
+        }
+    }
+
+    /// <summary>Detaches every child, so the node is empty at once, and destroys it at the end of the frame.</summary>
+    public static void DestroyChildren(Node node)
+    {
+        for (var i = node.ChildCount - 1; i >= 0; i--)
+        {
+            var child = node.GetChild(i);
+            child.Detach();
+            child.Destroy();
+        }
+    }
+
+    /// <summary>Grows the node's scale by 0.1 in x and y, then lets it shrink and grow back by 0.1 forever.</summary>
+    public static void PlayBreath(Node node)
+    {
+        node.KillTweens();
+        var s = node.LocalScale;
+
+        // On kill too: killing the growth, as the next animation of the node does, still starts the breathing.
+        node.ScaleTo(new Vector3(s.X + 0.1f, s.Y + 0.1f, s.Z), 0.3f)
+            .SetEase(Ease.InSine)
+            .OnKill(() => Breathe(node));
+    }
+
+    private static void Breathe(Node node)
+    {
+        var c = node.LocalScale;
+        node.ScaleTo(new Vector3(c.X - 0.1f, c.Y - 0.1f, c.Z), 0.6f)
+            .SetEase(Ease.InSine)
+            .SetLoops(-1, LoopType.Yoyo);
+    }
+
+    private static async Task GreyAsync(Image image, int request)
+    {
+        Material? grey;
+        try
+        {
+            grey = await AssetCache.LoadAsync<Material>(GreyMaterialPath);
+        }
+        catch (InvalidOperationException exception)
+        {
+            Log.Error(exception.Message);
+            return;
+        }
+
+        if (latestRequests.TryGetValue(image, out var latest) && latest.Value == request)
+        {
+            image.Material = grey;
+        }
+    }
+}

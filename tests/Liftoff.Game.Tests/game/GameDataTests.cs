@@ -1,0 +1,109 @@
+using Liftoff.Engine;
+
+public sealed class GameDataTests : IDisposable
+{
+    private readonly HeadlessHost host = GameHost.Start();
+    private readonly List<IReadOnlyList<object>> goldUpdates = [];
+    private readonly List<string> stateEvents = [];
+
+    public GameDataTests()
+    {
+        EventCenter.AddListener("UpdateGold", goldUpdates.Add, this, false);
+        foreach (var eventName in new[] { "GameStart", "GameResume", "GamePause", "GameEnd" })
+        {
+            EventCenter.AddListener(eventName, _ => stateEvents.Add(eventName + ":" + GameData.Instance().GetGameState()), this, false);
+        }
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void AFirstRunHas5000AndAPaymentIsStoredAndAnnounced()
+    {
+        var data = GameData.Instance();
+        Assert.Same(data, GameData.Instance());
+
+        Assert.Equal(5000f, data.GetGold());
+        data.ChangeGold(20, false);
+
+        Assert.Equal(4980, host.Settings.GetInt("GoldKey"));
+        Assert.Equal(4980, data.gold);
+        Assert.Equal(new object[] { 5000, 4980 }, Assert.Single(goldUpdates));
+    }
+
+    [Theory]
+    [InlineData(5000, -50, true, 4950)]
+    [InlineData(5000, 50, false, 4950)]
+    [InlineData(5000, 0, true, 5000)]
+    [InlineData(5000, 120, true, 5120)]
+    [InlineData(int.MaxValue - 5, 10, true, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MinValue, false, int.MaxValue)]
+    [InlineData(int.MinValue + 5, 10, false, int.MinValue)]
+    [InlineData(int.MinValue + 5, -10, true, int.MinValue)]
+    public void AChangeStoresTheNewBalanceSaturatedAndAnnouncesOldThenNew(int stored, int amount, bool isAdd, int expected)
+    {
+        host.Settings.SetInt("GoldKey", stored);
+
+        GameData.Instance().ChangeGold(amount, isAdd);
+
+        Assert.Equal(expected, host.Settings.GetInt("GoldKey"));
+        Assert.Equal(expected, GameData.Instance().gold);
+        Assert.Equal(new object[] { stored, expected }, Assert.Single(goldUpdates));
+    }
+
+    [Fact]
+    public void TheStoreNotTheLastSeenBalanceIsWhereEveryReadAndChangeStarts()
+    {
+        var data = GameData.Instance();
+        data.GetGold();
+
+        host.Settings.SetInt("GoldKey", 70);
+        data.ChangeGold(10, true);
+        Assert.Equal(new object[] { 70, 80 }, Assert.Single(goldUpdates));
+
+        host.Settings.SetInt("GoldKey", 300);
+        Assert.Equal(300f, data.GetGold());
+        Assert.Equal(300, data.gold);
+    }
+
+    [Theory]
+    [InlineData(GameState.Start, "GameStart:None")]
+    [InlineData(GameState.Start, "GameStart:End", GameState.Start, GameState.End)]
+    [InlineData(GameState.Start, "GameResume:Pause", GameState.Start, GameState.Pause)]
+    [InlineData(GameState.Pause, "")]
+    [InlineData(GameState.Start, "GameResume:Pause", GameState.Pause)]
+    [InlineData(GameState.Pause, "GamePause:Start", GameState.Start)]
+    [InlineData(GameState.End, "GameEnd:End", GameState.Start)]
+    [InlineData(GameState.End, "GameEnd:End")]
+    [InlineData(GameState.End, "", GameState.Start, GameState.End)]
+    [InlineData(GameState.Start, "", GameState.Start)]
+    [InlineData(GameState.None, "")]
+    [InlineData(GameState.None, "", GameState.Start)]
+    [InlineData(GameState.Pause, "", GameState.End)]
+    public void AStateChangeRaisesOnlyItsOwnEventAndEndsInTheNewState(GameState next, string expected, params GameState[] before)
+    {
+        var data = GameData.Instance();
+        foreach (var state in before)
+        {
+            data.SetGameState(state);
+        }
+
+        stateEvents.Clear();
+        data.SetGameState(next);
+
+        Assert.Equal(expected, string.Join(' ', stateEvents));
+        Assert.Equal(next, data.GetGameState());
+    }
+
+    [Fact]
+    public void AStateSetByAGameStartHandlerDecidesWhatFollows()
+    {
+        var data = GameData.Instance();
+        EventCenter.AddListener("GameStart", _ => data.SetGameState(GameState.Pause), host, false);
+
+        data.SetGameState(GameState.Start);
+
+        Assert.Equal("GameStart:None GameResume:Pause", string.Join(' ', stateEvents));
+        Assert.Equal(GameState.Start, data.GetGameState());
+    }
+}
