@@ -170,7 +170,7 @@ public readonly struct Sequence : IEquatable<Sequence>
     Sequence Add(Tween tween, bool join)
     {
         ref SequenceRecord record = ref Record;
-        ref TweenRecord child = ref tween.Record;
+        ref TweenMotion child = ref tween.Motion;
         if (!Unsafe.IsNullRef(ref record) && !Unsafe.IsNullRef(ref child))
         {
             ThrowIfOwned(record.owned);

@@ -142,7 +142,7 @@ internal static class SequencePlayer
                 pool[s].children![c].completed = true;
                 Action? onComplete = child.isSequence
                     ? pool[child.index].onComplete
-                    : Tweens.tweenRecords[child.index].onComplete;
+                    : Tweens.tweenPool.Record(child.index).onComplete;
                 onComplete?.Invoke();
                 if (pool.VersionOf(s) != version)
                 {

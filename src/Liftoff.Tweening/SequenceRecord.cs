@@ -24,6 +24,9 @@ internal struct SequenceRecord
     public int bornFrame;
     public string? id;
     public object? target;
+
+    /// <summary>When it was made, counted in creations; see <see cref="Tweens.serial"/>.</summary>
+    public long serial;
     public Action? onUpdate;
     public Action? onComplete;
     public Action? onKill;

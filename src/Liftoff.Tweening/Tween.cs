@@ -19,7 +19,7 @@ public readonly struct Tween : IEquatable<Tween>
     }
 
     /// <summary>False once the tween has completed or been killed.</summary>
-    public bool IsActive => !Unsafe.IsNullRef(ref Record);
+    public bool IsActive => Tweens.tweenPool.Holds(index, version);
 
     public string? Id
     {
@@ -41,7 +41,9 @@ public readonly struct Tween : IEquatable<Tween>
 
     internal int Index => index;
 
-    internal ref TweenRecord Record => ref Tweens.tweenRecords.Find(index, version);
+    internal ref TweenMotion Motion => ref Tweens.tweenPool.FindMotion(index, version);
+
+    ref TweenRecord Record => ref Tweens.tweenPool.FindRecord(index, version);
 
     public static bool operator ==(Tween left, Tween right) => left.Equals(right);
 
@@ -49,10 +51,10 @@ public readonly struct Tween : IEquatable<Tween>
 
     public Tween SetEase(Ease ease)
     {
-        ref TweenRecord record = ref Record;
-        if (!Unsafe.IsNullRef(ref record))
+        ref TweenMotion motion = ref Motion;
+        if (!Unsafe.IsNullRef(ref motion))
         {
-            record.ease = ease;
+            motion.ease = ease;
         }
 
         return this;
@@ -61,11 +63,11 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Waits this long before reading the start value. Set it before adding the tween to a sequence.</summary>
     public Tween SetDelay(float seconds)
     {
-        ref TweenRecord record = ref Record;
-        if (!Unsafe.IsNullRef(ref record))
+        ref TweenMotion motion = ref Motion;
+        if (!Unsafe.IsNullRef(ref motion))
         {
-            ThrowIfOwned(record.owned);
-            record.delay = MathF.Max(seconds, 0f);
+            ThrowIfOwned(motion.IsOwned);
+            motion.delay = MathF.Max(seconds, 0f);
         }
 
         return this;
@@ -100,12 +102,13 @@ public readonly struct Tween : IEquatable<Tween>
     /// </summary>
     public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
     {
-        ref TweenRecord record = ref Record;
-        if (!Unsafe.IsNullRef(ref record))
+        ref TweenMotion motion = ref Motion;
+        if (!Unsafe.IsNullRef(ref motion))
         {
-            ThrowIfOwned(record.owned);
-            record.loops = Tweens.NormalizeLoops(loops);
-            record.loopType = type;
+            ThrowIfOwned(motion.IsOwned);
+            motion.loops = Tweens.NormalizeLoops(loops);
+            motion.loopType = type;
+            motion.SetFlag(TweenFlags.Looping, motion.loops != 1);
         }
 
         return this;
@@ -114,10 +117,11 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Runs after every update of the value.</summary>
     public Tween OnUpdate(Action action)
     {
-        ref TweenRecord record = ref Record;
-        if (!Unsafe.IsNullRef(ref record))
+        ref TweenMotion motion = ref Motion;
+        if (!Unsafe.IsNullRef(ref motion))
         {
-            record.onUpdate = action;
+            motion.SetFlag(TweenFlags.Watched, action is not null);
+            Tweens.tweenPool.Record(index).onUpdate = action;
         }
 
         return this;
@@ -153,8 +157,8 @@ public readonly struct Tween : IEquatable<Tween>
     /// </summary>
     public void Kill()
     {
-        ref TweenRecord record = ref Record;
-        if (!Unsafe.IsNullRef(ref record) && !record.owned)
+        ref TweenMotion motion = ref Motion;
+        if (!Unsafe.IsNullRef(ref motion) && motion.IsPlaying)
         {
             Tweens.KillTween(index);
         }

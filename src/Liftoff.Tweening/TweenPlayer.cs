@@ -3,31 +3,50 @@ using System.Runtime.CompilerServices;
 
 namespace Liftoff.Tweening;
 
-/// <summary>Advances tween records: the runner's hot loop.</summary>
+/// <summary>Advances tweens: the runner's hot loop.</summary>
 internal static class TweenPlayer
 {
+    /// <summary>Flags of most tweens: started, top-level, one play, no onUpdate.</summary>
+    const TweenFlags Plain = TweenFlags.Playing | TweenFlags.Started;
+
     /// <summary>Advances every running top-level tween by <paramref name="deltaTime"/>.</summary>
     public static void Update(float deltaTime)
     {
-        RecordPool<TweenRecord> pool = Tweens.tweenRecords;
+        TweenPool pool = Tweens.tweenPool;
         int frame = Tweens.frame;
+        double step = deltaTime;
 
         // Count is re-read: callbacks may start tweens, which then wait for the next frame.
         for (int i = 0; i < pool.Count; i++)
         {
-            if (!pool.IsLive(i))
+            ref TweenMotion motion = ref pool.Motion(i);
+            if (motion.flags == Plain)
             {
-                continue;
+                // One compare finds a plain tween, which takes the short way until its end.
+                motion.elapsed += step;
+                double playTime = motion.PlayTime(motion.elapsed);
+                if (playTime < motion.duration)
+                {
+                    motion.Write(motion.SinglePlayProgress(playTime));
+                }
+                else
+                {
+                    Evaluate(i, motion.elapsed);
+                }
             }
-
-            ref TweenRecord record = ref pool[i];
-            if (record.owned || record.bornFrame == frame)
+            else if (motion.IsDue(frame))
             {
-                continue;
+                // Started tweens come back every frame, so their way is inlined too.
+                motion.elapsed += step;
+                if (motion.IsStarted)
+                {
+                    Show(i, motion.elapsed);
+                }
+                else
+                {
+                    Evaluate(i, motion.elapsed);
+                }
             }
-
-            record.elapsed += deltaTime;
-            Evaluate(i, record.elapsed);
         }
     }
 
@@ -35,42 +54,57 @@ internal static class TweenPlayer
     /// Shows tween <paramref name="index"/> at <paramref name="time"/> on its own timeline, delay included.
     /// A top-level tween that reaches its end completes and is freed; a sequence's child just rests there.
     /// </summary>
+    // Kept out of the runner's loop, where it is the rare way.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void Evaluate(int index, double time)
     {
-        RecordPool<TweenRecord> pool = Tweens.tweenRecords;
-        int version = pool.VersionOf(index);
-        ref TweenRecord record = ref pool[index];
-        if (!record.started)
+        ref TweenMotion motion = ref Tweens.tweenPool.Motion(index);
+        if (motion.IsStarted || (time >= motion.delay && TryStart(index)))
         {
-            if (time < record.delay || !TryStart(index, version))
-            {
-                return;
-            }
-
-            record = ref pool[index];
+            Show(index, time);
         }
+    }
 
-        bool finished = record.Sample(time > record.delay ? time - record.delay : 0d, out float eased);
-        if (finished && !record.owned)
+    /// <summary><see cref="Evaluate"/> for a tween that has started.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void Show(int index, double time)
+    {
+        TweenPool pool = Tweens.tweenPool;
+        ref TweenMotion motion = ref pool.Motion(index);
+        double playTime = motion.PlayTime(time);
+        float eased;
+        if (!motion.HasEnded(playTime))
         {
-            Complete(index, eased);
+            eased = motion.Progress(playTime);
+        }
+        else if (motion.IsOwned)
+        {
+            eased = motion.EndProgress;
+        }
+        else
+        {
+            Complete(index);
             return;
         }
 
-        Action? onUpdate = record.onUpdate;
-        record.Write(eased);
+        // The setter is user code: it may kill this tween, and then onUpdate must not run.
+        Action? onUpdate = motion.IsWatched ? pool.Record(index).onUpdate : null;
+        int version = onUpdate is null ? 0 : pool.VersionOf(index);
+        motion.Write(eased);
         if (onUpdate is not null && pool.VersionOf(index) == version)
         {
             onUpdate();
         }
     }
 
-    // Cold paths live apart so the hot one stays small.
+    // Cold paths live apart so the hot ones stay small.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    static bool TryStart(int index, int version)
+    static bool TryStart(int index)
     {
-        RecordPool<TweenRecord> pool = Tweens.tweenRecords;
-        pool[index].ReadCurrent(out Vector4 vector, out int integer);
+        TweenPool pool = Tweens.tweenPool;
+        int version = pool.VersionOf(index);
+        ref TweenMotion motion = ref pool.Motion(index);
+        pool.Record(index).ReadCurrent(motion.kind, motion.state, out Vector4 vector, out int integer);
 
         // The getter is user code: it may have killed this tween or grown the pool.
         if (pool.VersionOf(index) != version)
@@ -78,22 +112,24 @@ internal static class TweenPlayer
             return false;
         }
 
-        ref TweenRecord record = ref pool[index];
-        record.from = vector;
-        record.fromInt = integer;
-        record.started = true;
+        motion = ref pool.Motion(index);
+        motion.from = vector;
+        motion.fromInt = integer;
+        motion.flags |= TweenFlags.Started;
         return true;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    static void Complete(int index, float eased)
+    static void Complete(int index)
     {
         // Freed before any callback runs, so a throwing callback leaves no half-finished tween.
-        TweenRecord done = Tweens.tweenRecords[index];
+        TweenPool pool = Tweens.tweenPool;
+        TweenMotion motion = pool.Motion(index);
+        TweenRecord record = pool.Record(index);
         Tweens.ReleaseTween(index);
-        done.Write(eased);
-        done.onUpdate?.Invoke();
-        done.onComplete?.Invoke();
-        done.onKill?.Invoke();
+        motion.Write(motion.EndProgress);
+        record.onUpdate?.Invoke();
+        record.onComplete?.Invoke();
+        record.onKill?.Invoke();
     }
 }

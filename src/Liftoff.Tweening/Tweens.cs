@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Liftoff.Tweening;
 
 /// <summary>
-/// The tween runner. Every tween and sequence is a record in a flat pooled array; callers hold small
+/// The tween runner. Every tween and sequence lives in flat pooled arrays; callers hold small
 /// handles, so once the pools are warm starting and running tweens allocates nothing.
 /// Main thread only.
 /// </summary>
@@ -11,11 +11,17 @@ public static class Tweens
 {
     const int DefaultCapacity = 256;
 
-    internal static readonly RecordPool<TweenRecord> tweenRecords = new();
+    internal static readonly TweenPool tweenPool = new();
     internal static readonly RecordPool<SequenceRecord> sequenceRecords = new();
 
     /// <summary>Counts updates, so that whatever an update starts waits for the next one.</summary>
     internal static int frame;
+
+    /// <summary>
+    /// Counts creations, so a kill by target or id spares what its own kill notifications start
+    /// (a breathing effect restarts itself from the kill of its first leg).
+    /// </summary>
+    internal static long serial;
 
     static int activeCount;
 
@@ -28,7 +34,7 @@ public static class Tweens
     /// <summary>Sizes the pools up front. Optional and idempotent: everything also works without it.</summary>
     public static void Init()
     {
-        tweenRecords.EnsureCapacity(DefaultCapacity);
+        tweenPool.EnsureCapacity(DefaultCapacity);
         sequenceRecords.EnsureCapacity(DefaultCapacity);
     }
 
@@ -89,6 +95,7 @@ public static class Tweens
         ref SequenceRecord record = ref sequenceRecords[index];
         record.loops = 1;
         record.bornFrame = frame;
+        record.serial = ++serial;
         activeCount++;
         return new Sequence(index, sequenceRecords.VersionOf(index));
     }
@@ -112,9 +119,9 @@ public static class Tweens
     public static bool IsTweening(object target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        for (int i = 0; i < tweenRecords.Count; i++)
+        for (int i = 0; i < tweenPool.Count; i++)
         {
-            if (tweenRecords.IsLive(i) && !tweenRecords[i].owned && tweenRecords[i].target == target)
+            if (tweenPool.Motion(i).IsPlaying && tweenPool.Record(i).target == target)
             {
                 return true;
             }
@@ -134,9 +141,9 @@ public static class Tweens
     /// <summary>Cancels everything, running kill callbacks, then drops whatever those callbacks started.</summary>
     public static void KillAll()
     {
-        for (int i = 0; i < tweenRecords.Count; i++)
+        for (int i = 0; i < tweenPool.Count; i++)
         {
-            if (tweenRecords.IsLive(i) && !tweenRecords[i].owned)
+            if (tweenPool.Motion(i).IsPlaying)
             {
                 KillTween(i);
             }
@@ -161,9 +168,9 @@ public static class Tweens
     }
 
     /// <summary>Hands a tween to a sequence; returns its length on the sequence's timeline.</summary>
-    internal static float Adopt(ref TweenRecord child)
+    internal static float Adopt(ref TweenMotion child)
     {
-        if (child.owned)
+        if (child.IsOwned)
         {
             throw new InvalidOperationException("The tween already belongs to a sequence.");
         }
@@ -173,7 +180,7 @@ public static class Tweens
             throw new InvalidOperationException("A tween that loops forever can't go in a sequence.");
         }
 
-        child.owned = true;
+        child.flags = (child.flags & ~TweenFlags.Playing) | TweenFlags.Owned;
         activeCount--;
         return child.TimelineLength;
     }
@@ -201,13 +208,13 @@ public static class Tweens
     /// <summary>Frees a tween without callbacks.</summary>
     internal static void ReleaseTween(int index)
     {
-        if (!tweenRecords[index].owned)
+        if (tweenPool.Motion(index).IsPlaying)
         {
             activeCount--;
         }
 
-        tweenRecords[index] = default;
-        tweenRecords.Free(index);
+        tweenPool.Clear(index);
+        tweenPool.Free(index);
     }
 
     /// <summary>Frees a sequence and, silently, everything inside it.</summary>
@@ -238,7 +245,7 @@ public static class Tweens
 
     internal static void KillTween(int index)
     {
-        Action? onKill = tweenRecords[index].onKill;
+        Action? onKill = tweenPool.Record(index).onKill;
         ReleaseTween(index);
         onKill?.Invoke();
     }
@@ -254,23 +261,28 @@ public static class Tweens
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        int index = tweenRecords.Allocate();
-        tweenRecords[index] = new TweenRecord
-        {
-            kind = kind,
-            ease = DefaultEase,
-            loops = 1,
-            bornFrame = frame,
-            duration = MathF.Max(duration, 0f),
-            to = endValue,
-            toInt = endInt,
-            getter = getter,
-            setter = setter,
-            state = target,
-            target = target,
-        };
+        duration = MathF.Max(duration, 0f);
+        int index = tweenPool.Allocate();
+
+        // Set field by field in place: the slot comes cleared, and copying in whole structs costs more.
+        ref TweenMotion motion = ref tweenPool.Motion(index);
+        motion.kind = kind;
+        motion.ease = DefaultEase;
+        motion.loops = 1;
+        motion.bornFrame = frame;
+        motion.duration = duration;
+        motion.inverseDuration = 1d / duration;
+        motion.to = endValue;
+        motion.toInt = endInt;
+        motion.setter = setter;
+        motion.state = target;
+        motion.flags = TweenFlags.Playing;
+        ref TweenRecord record = ref tweenPool.Record(index);
+        record.getter = getter;
+        record.target = target;
+        record.serial = ++serial;
         activeCount++;
-        return new Tween(index, tweenRecords.VersionOf(index));
+        return new Tween(index, tweenPool.VersionOf(index));
     }
 
     static object Required(object target)
@@ -283,10 +295,12 @@ public static class Tweens
     static int KillMatching(object? wantedTarget, string? wantedId)
     {
         int killed = 0;
-        for (int i = 0; i < tweenRecords.Count; i++)
+        long before = serial;
+        for (int i = 0; i < tweenPool.Count; i++)
         {
-            if (tweenRecords.IsLive(i) && !tweenRecords[i].owned
-                && Matches(tweenRecords[i].target, tweenRecords[i].id, wantedTarget, wantedId))
+            if (tweenPool.Motion(i).IsPlaying
+                && tweenPool.Record(i).serial <= before
+                && Matches(tweenPool.Record(i).target, tweenPool.Record(i).id, wantedTarget, wantedId))
             {
                 KillTween(i);
                 killed++;
@@ -296,6 +310,7 @@ public static class Tweens
         for (int s = 0; s < sequenceRecords.Count; s++)
         {
             if (sequenceRecords.IsLive(s) && !sequenceRecords[s].owned
+                && sequenceRecords[s].serial <= before
                 && Matches(sequenceRecords[s].target, sequenceRecords[s].id, wantedTarget, wantedId))
             {
                 KillSequence(s);
@@ -311,11 +326,11 @@ public static class Tweens
 
     static void Clear()
     {
-        for (int i = 0; i < tweenRecords.Count; i++)
+        for (int i = 0; i < tweenPool.Count; i++)
         {
-            if (tweenRecords.IsLive(i))
+            if (tweenPool.IsLive(i))
             {
-                tweenRecords[i] = default;
+                tweenPool.Clear(i);
             }
         }
 
@@ -327,7 +342,7 @@ public static class Tweens
             }
         }
 
-        tweenRecords.FreeAll();
+        tweenPool.FreeAll();
         sequenceRecords.FreeAll();
         activeCount = 0;
     }

@@ -1,7 +1,7 @@
 namespace Liftoff.Tweening;
 
 /// <summary>The type a tween animates, which tells how its getter and setter are typed.</summary>
-internal enum ValueKind
+internal enum ValueKind : byte
 {
     Float,
     Int,
