@@ -1,15 +1,18 @@
+using System.Reflection;
 using Liftoff.Engine;
 
 /// <summary>A headless engine running the game's components, from a clean process-wide state.</summary>
 internal static class GameHost
 {
-    public static HeadlessHost Start(string? assetRoot = null)
+    /// <summary>Templates may also name the components of <paramref name="componentAssemblies"/>, such as test panels.</summary>
+    public static HeadlessHost Start(string? assetRoot = null, params Assembly[] componentAssemblies)
     {
         AssetCache.Clear();
         EventCenter.Reset();
         AudioManager.Reset();
         SoundSwitches.Reset();
         GameData.Reset();
-        return new HeadlessHost(assetRoot, [typeof(LoadingScene).Assembly]);
+        LayerManager.Reset();
+        return new HeadlessHost(assetRoot, [typeof(LoadingScene).Assembly, .. componentAssemblies]);
     }
 }

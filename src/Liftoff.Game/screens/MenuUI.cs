@@ -1,0 +1,230 @@
+using System.Globalization;
+using System.Numerics;
+using Liftoff.Engine;
+using Liftoff.Tweening;
+
+/// <summary>
+/// The bar above every view: counts the gold balance to each new value with a floating difference, flies
+/// coin bursts into the gold icon, opens the settings and details pop-ups and returns home. Its items follow
+/// the panel on top ("TopView"): settings and gold over the home view, gold and home over the game view.
+/// </summary>
+public sealed class MenuUI : BasePanel
+{
+    private const string GoldTweenId = "GoldTween";
+    private const string CoinPath = "Prefabs/Entity/Gold";
+    private const float ScatterRadius = 130f;
+    private const float ScatterJitter = 60f;
+    private static readonly Color Gain = new(0f, 1f, 0f, 1f);
+    private static readonly Color Loss = new(1f, 0f, 0f, 1f);
+
+    public Node uiLayer = null!;
+    public Node settingBtn = null!;
+    public Node goHomeBtn = null!;
+    public Node currency = null!;
+    public Label currencyText = null!;
+    public Label cloneText = null!;
+    public Node detailsBtn = null!;
+    public Node goldIcon = null!;
+
+    private int shownGold;
+
+    /// <summary>
+    /// Points on a ring starting straight above <paramref name="center"/> and running clockwise in whole-degree
+    /// steps, each pushed right and up by up to <paramref name="jitter"/>; the first drawn point ends up last.
+    /// </summary>
+    public static List<Vector3> ScatterPoints(float radius, Vector3 center, int count, float jitter)
+    {
+        var step = MathF.Round(360f / count);
+        var points = new List<Vector3>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var jx = GameRandom.Range(0f, jitter);
+            var jy = GameRandom.Range(0f, jitter);
+            var a = i * step * (MathF.PI / 180f);
+            points.Insert(0, new Vector3(center.X + (MathF.Sin(a) * radius) + jx, center.Y + (MathF.Cos(a) * radius) + jy, 0f));
+        }
+
+        return points;
+    }
+
+    /// <summary>Shows the stored balance through a change of 0, which still raises "UpdateGold".</summary>
+    public void RefreshGold() => GameData.Instance().ChangeGold(0, true);
+
+    public void OnTopView(IReadOnlyList<object> args)
+    {
+        HideBarItems();
+        var top = (Node)args[0];
+        if (top.Name == "HomeView")
+        {
+            settingBtn.SetActive(true);
+            currency.SetActive(true);
+        }
+        else if (top.Name == "GameView")
+        {
+            currency.SetActive(true);
+            goHomeBtn.SetActive(true);
+        }
+    }
+
+    public void HideBarItems()
+    {
+        for (var i = uiLayer.ChildCount - 1; i >= 0; i--)
+        {
+            uiLayer.GetChild(i).SetActive(false);
+        }
+    }
+
+    public void OpenSettingPop() => _ = LayerManager.inst.OpenUniDialogAsync("SettingPop", VIEWTYPE.Pop, Array.Empty<object>());
+
+    public void OpenDetailsPop() => _ = LayerManager.inst.OpenUniDialogAsync("DetailsPop", VIEWTYPE.Pop, Array.Empty<object>());
+
+    public void OnGoHomeClick() => BackHome(Array.Empty<object>());
+
+    [PreloadEvent("BackHome")]
+    public void BackHome(IReadOnlyList<object> args)
+    {
+        GameData.Instance().SetGameState(GameState.End);
+        LayerManager.inst.OpenView("HomeView", Array.Empty<object>());
+    }
+
+    /// <summary>Counts from the previous balance (not from what is on screen) to the new one.</summary>
+    [PreloadEvent("UpdateGold")]
+    public void UpdateGold(IReadOnlyList<object> args)
+    {
+        var old = (int)args[0];
+        var @new = (int)args[1];
+        shownGold = old;
+        var diff = Math.Abs(@new - old);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "缓动数字 ，diff:{0},currGold:{1},targetGold:{2}", diff, old, @new));
+        Tweens.KillById(GoldTweenId);
+        Tweens.To(this, static m => ((MenuUI)m).shownGold, static (m, v) => ((MenuUI)m).ShowGold(v), @new, 1f)
+            .SetEase(Ease.OutCubic)
+            .SetId(GoldTweenId);
+        if (@new == old)
+        {
+            return;
+        }
+
+        var clone = cloneText.Node;
+        clone.SetActive(true);
+        clone.KillTweens();
+        clone.LocalPosition = currencyText.Node.LocalPosition;
+        cloneText.Text = diff.ToString(CultureInfo.InvariantCulture);
+        cloneText.Color = old < @new ? Gain : Loss;
+        var targetY = currencyText.Node.LocalPosition.Y + 50f;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "targetY:{0}", targetY));
+        clone.MoveLocalY(targetY, 0.5f).SetEase(Ease.OutSine).OnComplete(EndFloatUp);
+    }
+
+    [PreloadEvent("LabelTip")]
+    public void LabelTip(IReadOnlyList<object> args) =>
+        LayerManager.inst.ShowTextTip(string.Format(CultureInfo.InvariantCulture, "{0}", args[0]));
+
+    /// <summary>Args: the source node, then optionally the action to run when the last coin lands.</summary>
+    [PreloadEvent("PlayCoinAnim")]
+    public void PlayCoinAnim(IReadOnlyList<object> args)
+    {
+        var source = (Node)args[0];
+        var onDone = args.Count >= 2 ? (Action)args[1] : null;
+        var count = GameRandom.Range(17, 37);
+        var from = goldIcon.InverseTransformPoint(source.Position);
+        var to = goldIcon.InverseTransformPoint(goldIcon.Position);
+        FlyCoins(count, from, to, ScatterRadius, onDone);
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        EventCenter.AddListener("TopView", OnTopView, this, false);
+        BindButton(settingBtn, OpenSettingPop, BtnTransition.SCALE, UIButtonEvent.CLICK);
+        BindButton(detailsBtn, OpenDetailsPop, BtnTransition.SCALE, UIButtonEvent.CLICK);
+        BindButton(goHomeBtn, OnGoHomeClick, BtnTransition.SCALE, UIButtonEvent.CLICK);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        RegisterEvents();
+        RefreshGold();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        UnregisterEvents();
+    }
+
+    private void ShowGold(int value)
+    {
+        shownGold = value;
+        currencyText.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void EndFloatUp()
+    {
+        var clone = cloneText.Node;
+        clone.KillTweens();
+        clone.LocalPosition = currencyText.Node.LocalPosition;
+        clone.SetActive(false);
+    }
+
+    /// <summary>All coins start together; coin k waits k × 0.01 s, so the farthest, last one lands last.</summary>
+    private void FlyCoins(int count, Vector3 from, Vector3 to, float radius, Action? onDone)
+    {
+        var points = ScatterPoints(radius, from, count, ScatterJitter);
+        var flights = new List<CoinFlight>(count);
+        foreach (var point in points)
+        {
+            flights.Add(CreateCoin(point, from, to));
+        }
+
+        // OrderBy is stable: coins at equal distances keep the ring's order.
+        var ordered = flights.OrderBy(static f => f.distance).ToList();
+        var burst = Tweens.Sequence();
+        for (var k = 0; k < ordered.Count; k++)
+        {
+            var flight = ordered[k];
+            var coin = flight.coin;
+            coin.KillTweens();
+            coin.Name = k.ToString(CultureInfo.InvariantCulture);
+            coin.LocalPosition = flight.startPos;
+            var path = Tweens.Sequence()
+                .AppendInterval(k * 0.01f)
+                .Append(coin.MoveLocal(flight.scatterPos, 0.3f))
+                .Append(coin.MoveLocal(flight.targetPos, 0.5f).SetEase(Ease.OutCubic))
+                .OnComplete(() => OnCoinArrived(coin, count, onDone));
+            if (k == 0)
+            {
+                burst.Append(path);
+            }
+            else
+            {
+                burst.Join(path);
+            }
+        }
+    }
+
+    private CoinFlight CreateCoin(Vector3 point, Vector3 from, Vector3 to)
+    {
+        var template = AssetCache.Get<Template>(CoinPath)
+            ?? throw new InvalidOperationException("MenuUI: the coin template " + CoinPath + " is not in the asset cache.");
+        var coin = template.Instantiate(goldIcon);
+        coin.LocalPosition = from;
+        coin.LocalScale = Vector3.One;
+        return new CoinFlight(coin, from, point, to);
+    }
+
+    private void OnCoinArrived(Node coin, int count, Action? onDone)
+    {
+        coin.KillTweens();
+        var k = int.Parse(coin.Name, CultureInfo.InvariantCulture);
+        _ = PlaySfx("gold", false);
+        if (k == count - 1)
+        {
+            Log.Info("金币动画，执行回调");
+            onDone?.Invoke();
+        }
+
+        coin.Destroy();
+    }
+}

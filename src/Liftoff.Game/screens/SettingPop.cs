@@ -1,0 +1,65 @@
+using Liftoff.Engine;
+
+/// <summary>
+/// The music and effects toggles over the persisted switches ("True" = off). Each toggle's child 0 shows
+/// "on" and child 1 "off"; switching music back on restarts the track.
+/// </summary>
+public sealed class SettingPop : BasePanel
+{
+    public Node closeBtn = null!;
+    public Node bgmBtn = null!;
+    public Node sfxBtn = null!;
+
+    public void RefreshSwitches()
+    {
+        var sfxOff = SoundSwitches.IsOff(SoundSwitches.Sfx);
+        var bgmOff = SoundSwitches.IsOff(SoundSwitches.Bgm);
+        Log.Info("isSfxOff:" + sfxOff);
+        Log.Info("isBgmOff:" + bgmOff);
+        ShowSwitch(sfxBtn, sfxOff);
+        ShowSwitch(bgmBtn, bgmOff);
+    }
+
+    public void OnSfxClick()
+    {
+        var old = SoundSwitches.IsOff(SoundSwitches.Sfx);
+        Log.Info("isSfxOff:" + old);
+        Log.Info(string.Format("音效是否静音，修改前:{0}，修改后:{1}", old, !old));
+        ShowSwitch(sfxBtn, !old);
+        SetSfxSwitch(!old);
+    }
+
+    public void OnBgmClick()
+    {
+        var old = SoundSwitches.IsOff(SoundSwitches.Bgm);
+        Log.Info(string.Format("bgm 是否静音，修改前:{0}，修改后:{1}", old, !old));
+        ShowSwitch(bgmBtn, !old);
+        SetBgmSwitch(!old);
+
+        // Only a pop-up on screen brings the music back.
+        if (bgmBtn.GetChild(0).ActiveInHierarchy)
+        {
+            _ = PlayBgm("bgm", true);
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        BindButton(bgmBtn, OnBgmClick, BtnTransition.NONE, UIButtonEvent.CLICK);
+        BindButton(sfxBtn, OnSfxClick, BtnTransition.NONE, UIButtonEvent.CLICK);
+        BindButton(closeBtn, PlayClose, BtnTransition.SCALE, UIButtonEvent.CLICK);
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        RefreshSwitches();
+    }
+
+    private static void ShowSwitch(Node toggle, bool isOff)
+    {
+        toggle.GetChild(0).SetActive(!isOff);
+        toggle.GetChild(1).SetActive(isOff);
+    }
+}
