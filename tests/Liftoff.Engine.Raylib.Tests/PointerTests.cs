@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Liftoff.Testing.Desktop;
 
 namespace Liftoff.Engine.Raylib.Tests;
 
@@ -20,15 +20,15 @@ public sealed class PointerTests(DesktopSession session) : IDisposable
         Frames(platform, engine, 5);
 
         Assert.True(engine.DrawList.TryFind(scene.Other, out var item), "The blue quad was not drawn.");
-        var window = Xdotool("search", "--name", "^Liftoff tests$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        var window = Xdotool.FindWindow("^Liftoff tests$");
         var target = item.ScreenBounds.Center / (platform.RenderSize / new Vector2(DesktopSession.Width, DesktopSession.Height));
-        Xdotool("mousemove", "--window", window, Integer(target.X), Integer(target.Y));
+        Xdotool.Run("mousemove", "--window", window, Integer(target.X), Integer(target.Y));
         Frames(platform, engine, 3);
 
         // A press and release within one frame would look like no press at all to raylib.
-        Xdotool("mousedown", "1");
+        Xdotool.Run("mousedown", "1");
         Frames(platform, engine, 3);
-        Xdotool("mouseup", "1");
+        Xdotool.Run("mouseup", "1");
         for (var i = 0; i < 120 && clicked.Clicks == 0; i++)
         {
             Frames(platform, engine, 1);
@@ -47,21 +47,5 @@ public sealed class PointerTests(DesktopSession session) : IDisposable
         {
             engine.Step(platform.BeginFrame(engine));
         }
-    }
-
-    private static string Xdotool(params string[] arguments)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(20)), $"xdotool {string.Join(' ', arguments)} did not finish.");
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', arguments)} failed with {process.ExitCode}: {error.Result}");
-        return output;
     }
 }

@@ -19,11 +19,20 @@ public static partial class NativeEnvironment
         }
     }
 
+    public static void Unset(string name)
+    {
+        Environment.SetEnvironmentVariable(name, null);
+        _ = UnsetEnv(name);
+    }
+
     /// <summary>Sends SIGINT, which lets a recorder finish its file.</summary>
     public static void Interrupt(int processId) => _ = Kill(processId, InterruptSignal);
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
+
+    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int UnsetEnv(string name);
 
     [LibraryImport("libc", EntryPoint = "kill")]
     private static partial int Kill(int processId, int signal);

@@ -35,10 +35,16 @@ public sealed partial class Recording : IDisposable
     public void Finish() => recorder.Stop();
 
     /// <summary>The RMS amplitude (0..1) of the recording from a time on, as sox measures it.</summary>
-    public double RmsFrom(double seconds)
+    public double RmsFrom(double seconds) => Measure(seconds).Rms;
+
+    /// <summary>RMS and peak amplitude (0..1) of a stretch of the recording (to its end when no length is given).</summary>
+    public Loudness Measure(double fromSeconds, double? lengthSeconds = null)
     {
         var start = new ProcessStartInfo("sox") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var argument in (string[])[File, "-n", "trim", seconds.ToString(CultureInfo.InvariantCulture), "stat"])
+        string[] trim = lengthSeconds is { } length
+            ? ["trim", fromSeconds.ToString(CultureInfo.InvariantCulture), length.ToString(CultureInfo.InvariantCulture)]
+            : ["trim", fromSeconds.ToString(CultureInfo.InvariantCulture)];
+        foreach (var argument in (string[])[File, "-n", .. trim, "stat"])
         {
             start.ArgumentList.Add(argument);
         }
@@ -47,13 +53,71 @@ public sealed partial class Recording : IDisposable
         var report = sox.StandardError.ReadToEndAsync();
         _ = sox.StandardOutput.ReadToEnd();
         Assert.True(sox.WaitForExit(TimeSpan.FromSeconds(30)), "sox did not finish.");
-        var match = RmsLine().Match(report.Result);
-        Assert.True(match.Success, $"sox reported no RMS amplitude for {File} (recorder: {recorder.Description}):\n{report.Result}");
-        return double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+        var rms = RmsLine().Match(report.Result);
+        var peak = PeakLine().Match(report.Result);
+        Assert.True(rms.Success && peak.Success, $"sox reported no amplitudes for {File} (recorder: {recorder.Description}):\n{report.Result}");
+        return new Loudness(
+            double.Parse(rms.Groups[1].Value, CultureInfo.InvariantCulture),
+            double.Parse(peak.Groups[1].Value, CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// When sound first rises above the RMS threshold in windows of 50 ms, in seconds from the start of the
+    /// file, or none. The recorder's file starts a little after it is asked to, so tests find events by
+    /// listening rather than by the clock.
+    /// </summary>
+    public double? FirstSoundAt(double rmsThreshold)
+    {
+        var bytes = System.IO.File.ReadAllBytes(File);
+        var data = DataChunk(bytes, out var channels, out var sampleRate);
+        var window = sampleRate / 20 * channels;
+        for (var start = 0; start + window <= data.Length; start += window)
+        {
+            double sum = 0;
+            for (var i = start; i < start + window; i++)
+            {
+                sum += (double)data[i] * data[i];
+            }
+
+            if (Math.Sqrt(sum / window) / 32768d > rmsThreshold)
+            {
+                return start / (double)(channels * sampleRate);
+            }
+        }
+
+        return null;
     }
 
     public void Dispose() => recorder.Dispose();
 
+    /// <summary>The 16-bit samples of a PCM WAV file.</summary>
+    private static short[] DataChunk(byte[] bytes, out int channels, out int sampleRate)
+    {
+        channels = BitConverter.ToInt16(bytes, 22);
+        sampleRate = BitConverter.ToInt32(bytes, 24);
+        var offset = 12;
+        while (offset + 8 <= bytes.Length)
+        {
+            var id = System.Text.Encoding.ASCII.GetString(bytes, offset, 4);
+            var size = BitConverter.ToInt32(bytes, offset + 4);
+            if (id == "data")
+            {
+                // A recorder stopped by a signal may leave the size unset; take what is there.
+                var length = size <= 0 || offset + 8 + size > bytes.Length ? bytes.Length - offset - 8 : size;
+                var samples = new short[length / 2];
+                Buffer.BlockCopy(bytes, offset + 8, samples, 0, samples.Length * 2);
+                return samples;
+            }
+
+            offset += 8 + size;
+        }
+
+        throw new InvalidDataException("No data chunk in the recording.");
+    }
+
     [GeneratedRegex(@"RMS\s+amplitude:\s+([0-9.eE+-]+)")]
     private static partial Regex RmsLine();
+
+    [GeneratedRegex(@"Maximum\s+amplitude:\s+([0-9.eE+-]+)")]
+    private static partial Regex PeakLine();
 }

@@ -50,6 +50,11 @@ public sealed class SoundServer : IDisposable
 
     public void Dispose()
     {
+        if (Server is not null)
+        {
+            NativeEnvironment.Unset("PULSE_SERVER");
+        }
+
         pulse?.Dispose();
         folder.Delete(recursive: true);
     }

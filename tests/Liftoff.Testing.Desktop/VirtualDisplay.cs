@@ -46,7 +46,15 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>True when the display is the private Xvfb, which tests may drive freely.</summary>
     public bool OwnsDisplay { get; }
 
-    public void Dispose() => xvfb?.Dispose();
+    /// <summary>Stops its Xvfb and takes its DISPLAY back, so a later display starts afresh.</summary>
+    public void Dispose()
+    {
+        if (xvfb is not null)
+        {
+            NativeEnvironment.Unset("DISPLAY");
+            xvfb.Dispose();
+        }
+    }
 
     private static string? DisplayNumberIn(string output) =>
         output.Split('\n').Select(line => line.Trim()).FirstOrDefault(line => line.Length > 0 && line.All(char.IsAsciiDigit));

@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Liftoff.Testing.Desktop;
+
+namespace Liftoff.EndToEnd;
+
+/// <summary>
+/// A player's first session with a real mouse and a real sound device: the home view shows, the gear opens
+/// the settings, music goes off and stays off after a restart, and a click is heard.
+/// </summary>
+public sealed class SettingsTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
+{
+    // Window points in a 450 × 975 window (the canvas is drawn at 0.4 scale).
+    private const int GearX = 410;
+    private const int GearY = 70;
+    private const int MusicToggleX = 321;
+    private const int MusicToggleY = 435;
+    private const int StartButtonX = 225;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("liftoff-settings-").FullName;
+
+    public void Dispose()
+    {
+        if (Environment.GetEnvironmentVariable("LIFTOFF_KEEP_TEST_FILES") is null)
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void MusicSwitchedOffStaysOffAfterARestartAndClicksAreHeard()
+    {
+        Requirement.Meet(display.Problem);
+        using var sound = new SoundServer();
+        Requirement.Meet(sound.Problem);
+        var data = Path.Combine(folder, "data");
+        var home = Path.Combine(folder, "home.png");
+        var musicOn = Path.Combine(folder, "music-on.png");
+        var musicOff = Path.Combine(folder, "music-off.png");
+        var afterRestart = Path.Combine(folder, "after-restart.png");
+        var environment = new Dictionary<string, string> { ["PULSE_SERVER"] = sound.Server! };
+
+        using (var first = GameProcess.Start(
+            display, environment, "--data-dir", data, "--size", "450x975",
+            "--screenshot", home, "--screenshot-at", "2.5",
+            "--screenshot", musicOn, "--screenshot-at", "4.2",
+            "--screenshot", musicOff, "--screenshot-at", "5.8",
+            "--quit-after", "6.5"))
+        {
+            var ready = Ready(first);
+            var window = Xdotool.FindWindow("^Liftoff$");
+            At(ready, 3.0, () => Xdotool.Click(window, GearX, GearY));
+            At(ready, 4.6, () => Xdotool.Click(window, MusicToggleX, MusicToggleY));
+            Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(60)));
+        }
+
+        Assert.Equal("True", StoredText(data, "BgmSwitch"));
+        using (var homeShot = new Screenshot(home))
+        {
+            var button = homeShot.Pixel(StartButtonX, FindStartButtonRow(homeShot));
+            Assert.True(button.G > button.R && button.G > button.B, $"The home view's green start button should show; found {button}.");
+        }
+
+        using var recording = Recording.Start(Path.Combine(folder, "second-run.wav"), sound.Server!);
+        using (var second = GameProcess.Start(
+            display, environment, "--data-dir", data, "--size", "450x975",
+            "--screenshot", afterRestart, "--screenshot-at", "4.2",
+            "--quit-after", "5"))
+        {
+            var ready = Ready(second);
+            var window = Xdotool.FindWindow("^Liftoff$");
+            At(ready, 3.0, () => Xdotool.Click(window, GearX, GearY));
+            Assert.Equal(0, second.WaitForExit(TimeSpan.FromSeconds(60)));
+        }
+
+        recording.Finish();
+        using (var on = new Screenshot(musicOn))
+        using (var off = new Screenshot(musicOff))
+        using (var restarted = new Screenshot(afterRestart))
+        {
+            var toggleOn = ToggleLuminance(on);
+            var toggleOff = ToggleLuminance(off);
+            Assert.True(MathF.Abs(toggleOn - toggleOff) > 15f, $"Switching music off should change the toggle ({toggleOn} → {toggleOff}).");
+            Assert.True(
+                MathF.Abs(ToggleLuminance(restarted) - toggleOff) < MathF.Abs(ToggleLuminance(restarted) - toggleOn),
+                "After the restart the music toggle should show off.");
+        }
+
+        // Music is off, so the second run is silent until the click on the gear, which is heard.
+        var click = recording.FirstSoundAt(0.01);
+        Assert.True(click is not null, $"The click on the gear should be heard (whole run: {recording.Measure(0)}).");
+        Assert.True(click > 1.0, $"The game should be silent before the click, but sound starts at {click:F2} s.");
+        Assert.True(recording.Measure(click.Value, 0.3).Peak > 0.05, "The click should be clearly audible.");
+    }
+
+    private static Stopwatch Ready(GameProcess game)
+    {
+        game.WaitForLine("ready:", TimeSpan.FromSeconds(60));
+        return Stopwatch.StartNew();
+    }
+
+    /// <summary>Runs an action at a time after the first frame, as the game's screenshot times count.</summary>
+    private static void At(Stopwatch sinceReady, double seconds, Action action)
+    {
+        var wait = TimeSpan.FromSeconds(seconds) - sinceReady.Elapsed;
+        if (wait > TimeSpan.Zero)
+        {
+            Thread.Sleep(wait);
+        }
+
+        action();
+    }
+
+    private static float ToggleLuminance(Screenshot shot)
+    {
+        var sum = 0f;
+        for (var dx = -20; dx <= 20; dx += 4)
+        {
+            sum += shot.Luminance(MusicToggleX + dx, MusicToggleY);
+        }
+
+        return sum / 11f;
+    }
+
+    /// <summary>The row through the middle of the greenest band in the lower half (where the start button sits).</summary>
+    private static int FindStartButtonRow(Screenshot shot)
+    {
+        var best = shot.Height / 2;
+        var bestGreen = float.MinValue;
+        for (var y = shot.Height / 2; y < shot.Height; y += 2)
+        {
+            var c = shot.Pixel(StartButtonX, y);
+            var green = c.G - ((c.R + c.B) / 2f);
+            if (green > bestGreen)
+            {
+                bestGreen = green;
+                best = y;
+            }
+        }
+
+        return best;
+    }
+
+    private static string? StoredText(string dataDir, string key)
+    {
+        using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "settings.json")));
+        return document.RootElement.GetProperty("values").TryGetProperty(key, out var entry) ? entry.GetProperty("text").GetString() : null;
+    }
+}
