@@ -26,6 +26,9 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler
     private bool inertia = true;
 
     private bool dragging;
+
+    // Scrolled to the bottom by code: stays there as the content grows, until the player scrolls.
+    private bool pinnedToBottom;
     private float dragTravel;
     private float velocity;
 
@@ -52,6 +55,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler
         set
         {
             verticalNormalizedPosition = Math.Clamp(value, 0f, 1f);
+            pinnedToBottom = verticalNormalizedPosition == 0f;
             velocity = 0f;
             if (content is not null)
             {
@@ -76,6 +80,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler
 
     public void HandleBeginDrag(PointerEvent e)
     {
+        pinnedToBottom = false;
         dragging = true;
         dragTravel = 0f;
         velocity = 0f;
@@ -96,6 +101,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler
 
     public void HandleScroll(PointerEvent e)
     {
+        pinnedToBottom = false;
         velocity = 0f;
         if (content is not null)
         {
@@ -128,6 +134,12 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler
             {
                 return;
             }
+        }
+
+        if (pinnedToBottom)
+        {
+            MoveContentBy(MathF.Max(Overflow(), 0f) - Offset());
+            return;
         }
 
         // Moving by zero still clamps content that changed size.
