@@ -35,6 +35,11 @@ internal sealed class DesktopGame(DesktopOptions options)
             ComponentAssemblies = [typeof(LoadingScene).Assembly],
             AssetLoadDelay = TimeSpan.FromMilliseconds(options.AssetDelayMilliseconds),
         });
+        if (options.Seed is { } seed)
+        {
+            GameRandom.Seed(seed);
+        }
+
         engine.Scenes.LoadScene(FirstScene);
         Loop(platform, engine);
         return 0;

@@ -18,6 +18,7 @@ internal sealed record DesktopOptions
           --log                   keep the game's log lines on stderr (the game switches them off)
           --asset-delay MS        make every asset load take MS milliseconds longer (to watch
                                   the loading screens, and for tests)
+          --seed N                seed the game's random draws, so rounds replay exactly
           --help                  show this text
 
         The program prints "ready: ..." when its first frame is drawn, "scene: NAME ..." when a
@@ -41,6 +42,8 @@ internal sealed record DesktopOptions
     public bool Help { get; init; }
 
     public int AssetDelayMilliseconds { get; init; }
+
+    public int? Seed { get; init; }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a message for the user.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -80,6 +83,15 @@ internal sealed record DesktopOptions
                 case "--asset-delay":
                     var delay = Number(arg, Value(args, ref i));
                     options = options with { AssetDelayMilliseconds = (int)Math.Min(delay, 60_000f) };
+                    break;
+                case "--seed":
+                    var seedText = Value(args, ref i);
+                    options = options with
+                    {
+                        Seed = int.TryParse(seedText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)
+                            ? seed
+                            : throw new FormatException($"--seed wants a whole number, not '{seedText}'."),
+                    };
                     break;
                 case "--quit-after":
                     options = options with { QuitAfter = Number(arg, Value(args, ref i)) };
