@@ -1,0 +1,407 @@
+using System.Globalization;
+using System.Numerics;
+using Liftoff.Engine;
+using Liftoff.Tweening;
+
+/// <summary>
+/// Runs crash rounds back to back: a 10-second countdown with bets on a fixed stake ladder, a flight whose
+/// multiplier rises by 0.5 per second along the sampled path, one cash-out, and the crash at the round's
+/// drawn target, followed 2.5 s after the explosion by the next round.
+/// </summary>
+public sealed class GameManager : BaseComponent
+{
+    private const float CountdownSeconds = 10f;
+    private const float MagPerSecond = 0.5f;
+    private const float ArrivalDistance = 0.1f;
+    private const float NextRoundDelay = 2.5f;
+    private const int TopUpThreshold = 20;
+    private const int TopUpGold = 20;
+    private const string RecordItemPath = "Prefabs/Entity/RecordItem";
+
+    // (min, max, weight); the weights add up to 100.
+    private static readonly (float Min, float Max, int Weight)[] targetRanges =
+    [
+        (1f, 5f, 80),
+        (5f, 10f, 15),
+        (10f, 30f, 4),
+        (30f, 200f, 1),
+    ];
+
+    public Node betBtn = null!;
+    public Node crashOutBtn = null!;
+    public Node reduceBtn = null!;
+    public Node addBtn = null!;
+    public Rocket rocket = null!;
+    public Label magText = null!;
+    public Label betText = null!;
+    public Label timeText = null!;
+    public HermiteLine hermiteLine = null!;
+    public ScrollView scrollRect = null!;
+    public NodeMoveManager nodeMoveManager = null!;
+    public int linePointIndex = -1;
+
+    internal readonly int[] betLevels = [20, 50, 100, 500, 2000, 10000, 20000, 50000];
+    internal int betIndex;
+    internal int curBet = 20;
+    internal int placedBet;
+    internal RecordItem? curRecord;
+    internal float magNum = 1f;
+    internal float targetMag;
+    internal float cashOutMag;
+    internal float countdown;
+    internal bool isCountingDown;
+    internal bool isFlying;
+    internal bool isFollowingPath;
+    internal bool isCashedOut;
+    internal bool pathBuilt;
+    internal bool planePosCaptured;
+    internal Vector3 planePos;
+    internal Sequence wobbleSeq;
+
+    public float MagNum => magNum;
+
+    private Node Plane => rocket.Node.GetChild(0);
+
+    /// <summary>Draws a crash multiplier: 80 % in [1, 5], 15 % in [5, 10], 4 % in [10, 30], 1 % in [30, 200].</summary>
+    public static float RandomTargetMag()
+    {
+        var r = GameRandom.Range(0, 100);
+        var total = 0;
+        foreach (var (min, max, weight) in targetRanges)
+        {
+            total += weight;
+            if (total > r)
+            {
+                return GameRandom.Range(min, max);
+            }
+        }
+
+        throw new InvalidOperationException("The target ranges' weights must add up to 100.");
+    }
+
+    /// <summary>Pays floor(mag × bet), the product taken in single precision.</summary>
+    public static void PayCashOut(float mag, int bet) =>
+        GameData.Instance().ChangeGold((int)MathF.Floor((float)(mag * bet)), true);
+
+    public void StartGame()
+    {
+        if (!planePosCaptured)
+        {
+            planePos = Plane.LocalPosition with { Z = 0f };
+            planePosCaptured = true;
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "planePos,{0},{1}", planePos.X, planePos.Y));
+        }
+
+        NextRoucd();
+    }
+
+    public void NextRoucd()
+    {
+        if (!pathBuilt)
+        {
+            pathBuilt = true;
+            hermiteLine.linePoints = hermiteLine.BuildLinePoints(hermiteLine.points);
+        }
+
+        ResetWobble();
+        ResetBet();
+
+        isCountingDown = true;
+        SetCountdown(CountdownSeconds);
+        timeText.Node.SetActive(true);
+
+        linePointIndex = 0;
+        rocket.Node.SetActive(true);
+        rocket.ResetAt(hermiteLine.linePoints[0]);
+        hermiteLine.ResetLine();
+
+        magText.Node.SetActive(false);
+        magText.Node.KillTweens();
+        magText.Node.LocalScale = Vector3.One;
+
+        targetMag = RandomTargetMag();
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "tarMag:{0}", targetMag));
+
+        SetButton(betBtn, true);
+        SetButton(addBtn, true);
+        SetButton(reduceBtn, true);
+        SetButton(crashOutBtn, false);
+
+        isCashedOut = false;
+        placedBet = 0;
+    }
+
+    public void Tick(float deltaTime)
+    {
+        if (isCountingDown)
+        {
+            if (countdown > 0f)
+            {
+                SetCountdown(countdown - deltaTime);
+                return;
+            }
+
+            StartFlight();
+        }
+
+        if (!isFlying)
+        {
+            return;
+        }
+
+        nodeMoveManager.MoveMarkers();
+        if (magNum + (MagPerSecond * (double)deltaTime) >= targetMag)
+        {
+            Crash();
+            return;
+        }
+
+        SetMagNum(magNum + (MagPerSecond * deltaTime));
+        if (!isFollowingPath)
+        {
+            return;
+        }
+
+        var points = hermiteLine.linePoints;
+        var target = points[linePointIndex];
+        rocket.MoveTo(deltaTime, target);
+        if (Vector3.Distance(rocket.Node.Position, target) < ArrivalDistance)
+        {
+            if (linePointIndex + 1 < points.Count)
+            {
+                linePointIndex++;
+                hermiteLine.AddLinePoint(linePointIndex);
+            }
+            else
+            {
+                isFollowingPath = false;
+                linePointIndex--;
+            }
+        }
+    }
+
+    public void StartFlight()
+    {
+        if (isFlying)
+        {
+            return;
+        }
+
+        SetMagNum(1f);
+        magText.Node.SetActive(true);
+        timeText.Node.SetActive(false);
+
+        rocket.Node.KillTweens();
+        wobbleSeq.Kill();
+        wobbleSeq = default;
+        Plane.LocalPosition = planePos;
+
+        isCountingDown = false;
+        isFlying = true;
+        isFollowingPath = true;
+        if (placedBet != 0)
+        {
+            SetButton(crashOutBtn, true);
+        }
+    }
+
+    public void SetCountdown(float s)
+    {
+        s = MathF.Max(s, 0f);
+        countdown = s;
+        timeText.Text = string.Create(CultureInfo.InvariantCulture, $"Prearing Round \n Starting In {s:F2}s");
+    }
+
+    public void SetMagNum(float m)
+    {
+        if (m < 0f)
+        {
+            Log.Warning("MagNum cannot be negative, setting to 0.");
+            m = 0f;
+        }
+
+        magNum = m;
+        magText.Text = string.Create(CultureInfo.InvariantCulture, $"{m:F2}X");
+    }
+
+    public void SetBet(int v)
+    {
+        curBet = v;
+        betText.Text = v.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void NextBet()
+    {
+        if (isFlying)
+        {
+            return;
+        }
+
+        betIndex++;
+        if (betIndex >= betLevels.Length)
+        {
+            betIndex = 0;
+        }
+
+        SetBet(betLevels[betIndex]);
+    }
+
+    public void PrevBet()
+    {
+        if (isFlying)
+        {
+            return;
+        }
+
+        betIndex--;
+        if (betIndex < 0)
+        {
+            betIndex = betLevels.Length - 1;
+        }
+
+        SetBet(betLevels[betIndex]);
+    }
+
+    public void PlaceBet()
+    {
+        if (GameData.Instance().GetGold() < curBet)
+        {
+            LayerManager.inst.ShowTextTip("Insufficient Gem");
+            return;
+        }
+
+        placedBet = curBet;
+        GameData.Instance().ChangeGold(-placedBet, true);
+        curRecord = CreateRecordItem();
+
+        SetButton(betBtn, false);
+        SetButton(addBtn, false);
+        SetButton(reduceBtn, false);
+        if (isFlying)
+        {
+            SetButton(crashOutBtn, true);
+        }
+    }
+
+    public RecordItem CreateRecordItem()
+    {
+        var row = AssetCache.Get<Template>(RecordItemPath)!.Instantiate();
+        var record = row.GetComponent<RecordItem>()
+            ?? throw new InvalidOperationException("The template " + RecordItemPath + " has no RecordItem.");
+        record.Init(placedBet);
+        row.SetParent(scrollRect.Content!);
+        row.LocalScale = Vector3.One;
+        scrollRect.VerticalNormalizedPosition = 0f;
+        return record;
+    }
+
+    public void CashOut()
+    {
+        if (!isFlying)
+        {
+            return;
+        }
+
+        cashOutMag = magNum;
+
+        // The top bar may pay after this view is gone or a new round has begun: the action keeps its own copies.
+        var mag = cashOutMag;
+        var bet = placedBet;
+        EventCenter.Dispatch("PlayCoinAnim", [rocket.Node, (Action)(() => PayCashOut(mag, bet))]);
+
+        nodeMoveManager.SpawnMarker(linePointIndex, hermiteLine.linePoints, placedBet, magNum);
+        isCashedOut = true;
+        curRecord?.SetResult(true, magNum, placedBet);
+        SetButton(crashOutBtn, false);
+    }
+
+    public void Crash()
+    {
+        CommonUtils.PlayBreath(magText.Node);
+        CommonUtils.DestroyChildren(nodeMoveManager.Node);
+        hermiteLine.ClearLine();
+        rocket.Boom(OnBoomFinished);
+        isFlying = false;
+        isFollowingPath = false;
+
+        // A stake paid between the crash and the next round would be neither flown nor settled.
+        SetButton(betBtn, false);
+        SetButton(addBtn, false);
+        SetButton(reduceBtn, false);
+
+        if (!isCashedOut)
+        {
+            SettleLostRound();
+        }
+
+        curRecord = null;
+    }
+
+    public void SettleLostRound()
+    {
+        if (GameData.Instance().GetGold() <= TopUpThreshold)
+        {
+            LayerManager.inst.ShowTextTip("Replenish 20 Gems");
+            GameData.Instance().ChangeGold(TopUpGold, true);
+        }
+
+        curRecord?.SetResult(false, magNum, placedBet);
+    }
+
+    public void OnBoomFinished()
+    {
+        rocket.Node.SetActive(false);
+        SetButton(crashOutBtn, false);
+        SetButton(betBtn, false);
+        Invoke(nameof(NextRoucd), NextRoundDelay);
+    }
+
+    public void StartWobble()
+    {
+        var plane = Plane;
+        var p = plane.LocalPosition;
+        var inner = Tweens.Sequence()
+            .Append(plane.MoveLocalX(p.X + 3f, 0.125f).SetEase(Ease.InOutSine))
+            .Append(plane.MoveLocalX(p.X, 0.125f).SetEase(Ease.InOutSine))
+            .Append(plane.MoveLocalX(p.X - 3f, 0.125f).SetEase(Ease.InOutSine))
+            .Append(plane.MoveLocalX(p.X, 0.125f).SetEase(Ease.InOutSine));
+        wobbleSeq = Tweens.Sequence()
+            .Append(plane.MoveLocalY(p.Y + 10f, 0.5f).SetEase(Ease.InOutSine))
+            .Join(inner)
+            .SetLoops(-1, LoopType.Yoyo);
+    }
+
+    public void ResetWobble()
+    {
+        var plane = Plane;
+        plane.LocalPosition = planePos;
+        plane.KillTweens();
+        wobbleSeq.Kill();
+        StartWobble();
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        BindButton(addBtn, NextBet, BtnTransition.SCALE, UIButtonEvent.CLICK);
+        BindButton(reduceBtn, PrevBet, BtnTransition.SCALE, UIButtonEvent.CLICK);
+        BindButton(crashOutBtn, CashOut, BtnTransition.SCALE, UIButtonEvent.CLICK);
+        BindButton(betBtn, PlaceBet, BtnTransition.SCALE, UIButtonEvent.CLICK);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        rocket.Node.KillTweens();
+        magText.Node.KillTweens();
+        wobbleSeq.Kill();
+    }
+
+    private static void SetButton(Node button, bool enabled) => button.GetComponent<UIButton>()!.SetInteractable(enabled);
+
+    private void ResetBet()
+    {
+        betIndex = 0;
+        SetBet(betLevels[0]);
+    }
+}

@@ -1,0 +1,34 @@
+using System.Globalization;
+using Liftoff.Engine;
+
+/// <summary>One row of the bet list: the bet at once, then the multiplier and the payout or a loss.</summary>
+public sealed class RecordItem : BaseComponent
+{
+    private const string Unsettled = "--";
+
+    public Node red = null!;
+    public Node blue = null!;
+    public Label magText = null!;
+    public Label betText = null!;
+    public Label crashOutText = null!;
+
+    /// <summary>A pending bet; the red background is left as the template has it.</summary>
+    public void Init(int bet)
+    {
+        blue.SetActive(true);
+        betText.Text = bet.ToString(CultureInfo.InvariantCulture);
+        magText.Text = Unsettled;
+        crashOutText.Text = Unsettled;
+    }
+
+    public void SetResult(bool isCashOut, float mag, float bet)
+    {
+        red.SetActive(!isCashOut);
+        blue.SetActive(isCashOut);
+        magText.Text = string.Format(CultureInfo.InvariantCulture, "{0:F2}X", mag);
+        crashOutText.Text = isCashOut ? Payout(mag, bet).ToString(CultureInfo.InvariantCulture) : Unsettled;
+    }
+
+    // Single precision, as the payout credited to the wallet.
+    private static int Payout(float mag, float bet) => (int)MathF.Floor(mag * bet);
+}

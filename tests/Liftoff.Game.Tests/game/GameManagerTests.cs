@@ -1,0 +1,304 @@
+using Liftoff.Engine;
+
+public sealed class GameManagerTests : IDisposable
+{
+    private const string Countdown = "Prearing Round \n Starting In {0}s";
+    private readonly RoundScene scene;
+    private readonly GameView view;
+    private readonly GameManager manager;
+
+    public GameManagerTests()
+    {
+        GameRandom.Seed(7);
+        scene = new RoundScene();
+        view = RoundScene.OpenGameView();
+        manager = view.gameManager;
+    }
+
+    private HeadlessHost Host => scene.Host;
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void AWholeRoundPaysTheStakeAtTheBetAndTheCashOutWhenTheCoinsLand()
+    {
+        Assert.Equal(5000, RoundScene.Gold);
+        manager.targetMag = 100f;
+        Host.Click(manager.betBtn);
+        Assert.Equal(4980, RoundScene.Gold);
+        Assert.False(RoundScene.IsEnabled(manager.crashOutBtn));
+
+        scene.FlyOff(manager);
+        Assert.True(RoundScene.IsEnabled(manager.crashOutBtn));
+        Host.StepUntil(() => manager.MagNum >= 1.5f);
+        Host.Click(manager.crashOutBtn);
+        var mag = manager.MagNum;
+        var paid = (int)MathF.Floor(mag * 20);
+        Assert.False(RoundScene.IsEnabled(manager.crashOutBtn));
+        Assert.Equal(4980, RoundScene.Gold);
+
+        Assert.True(Host.StepUntil(() => RoundScene.Gold != 4980, 600));
+        Assert.Equal(4980 + paid, RoundScene.Gold);
+        Assert.Equal(paid.ToString(), Row(0).Pay);
+        Assert.Equal(1, manager.nodeMoveManager.Node.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(20, true, 20, true)]
+    [InlineData(40, true, 40, true)]
+    [InlineData(41, true, 21, false)]
+    [InlineData(15, false, 35, true)]
+    [InlineData(21, false, 21, false)]
+    public void ALostRoundTopsUpABalanceOfTwentyOrLess(int gold, bool bet, int after, bool toppedUp)
+    {
+        Host.Settings.SetInt("GoldKey", gold);
+        manager.targetMag = 1.1f;
+        if (bet)
+        {
+            Host.Click(manager.betBtn);
+        }
+
+        scene.FlyOff(manager);
+        Assert.True(Host.StepUntil(() => !manager.isFlying, 60));
+
+        Assert.Equal(after, RoundScene.Gold);
+        Assert.Equal(toppedUp, RoundScene.Tips().Contains("Replenish 20 Gems"));
+        if (bet)
+        {
+            Assert.Equal((true, manager.magText.Text, "--"), Row(0));
+        }
+    }
+
+    [Fact]
+    public void ABalanceBelowTheStakeShowsATipAndChangesNothing()
+    {
+        Host.Settings.SetInt("GoldKey", 19);
+
+        Host.Click(manager.betBtn);
+
+        Assert.Equal(19, RoundScene.Gold);
+        Assert.Equal(["Insufficient Gem"], RoundScene.Tips());
+        Assert.True(RoundScene.IsEnabled(manager.betBtn));
+        Assert.Equal(0, manager.scrollRect.Content!.ChildCount);
+    }
+
+    [Fact]
+    public void ATargetOfExactlyOneCrashesOnTheFirstFlightFrame()
+    {
+        manager.targetMag = 1f;
+
+        Host.StepUntil(() => !manager.isCountingDown, 700);
+
+        Assert.False(manager.isFlying);
+        Assert.Equal("1.00X", manager.magText.Text);
+        Assert.True(manager.rocket.boomCom.Node.ActiveSelf);
+        Assert.Equal(0, manager.hermiteLine.lineRenderer!.PositionCount);
+    }
+
+    [Fact]
+    public void TheCountdownRunsFromTenToZeroAndTheFlightFrameAlreadyRaisesTheMultiplier()
+    {
+        manager.targetMag = 100f;
+        var shown = new List<string> { manager.timeText.Text };
+        while (!manager.isFlying)
+        {
+            Host.Step();
+            if (manager.isCountingDown)
+            {
+                shown.Add(manager.timeText.Text);
+            }
+        }
+
+        Assert.Equal(string.Format(Countdown, "10.00"), shown[0]);
+        Assert.Equal(string.Format(Countdown, "9.98"), shown[1]);
+        Assert.Equal(string.Format(Countdown, "0.00"), shown[^1]);
+        Assert.InRange(shown.Count, 601, 602);
+        Assert.Equal("1.01X", manager.magText.Text);
+        Assert.False(manager.timeText.Node.ActiveSelf);
+        Assert.True(manager.magText.Node.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 1, "50000")]
+    [InlineData(7, 0, "50000")]
+    [InlineData(8, 0, "20")]
+    [InlineData(1, 1, "20")]
+    [InlineData(3, 0, "500")]
+    public void TheStakeLadderWrapsRoundBothEnds(int ups, int downs, string shown)
+    {
+        for (var i = 0; i < ups; i++)
+        {
+            Host.Click(manager.addBtn);
+        }
+
+        for (var i = 0; i < downs; i++)
+        {
+            Host.Click(manager.reduceBtn);
+        }
+
+        Assert.Equal(shown, manager.betText.Text);
+    }
+
+    [Fact]
+    public void TheLadderIsIgnoredInFlightAndTheStakeIsBackToTwentyNextRound()
+    {
+        Host.Click(manager.addBtn);
+        Host.Click(manager.addBtn);
+        manager.targetMag = 1.2f;
+        scene.FlyOff(manager);
+        Host.Click(manager.addBtn);
+        Assert.Equal("100", manager.betText.Text);
+
+        Assert.True(Host.StepUntil(() => manager.isCountingDown, 600));
+
+        Assert.Equal("20", manager.betText.Text);
+        Host.Click(manager.betBtn);
+        Assert.Equal(4980, RoundScene.Gold);
+    }
+
+    [Fact]
+    public void BetAddAndReduceAreDisabledFromTheCrashUntilTheNextRound()
+    {
+        // Without this a stake paid during the explosion would be neither flown nor settled.
+        manager.targetMag = 1.05f;
+        scene.FlyOff(manager);
+        Assert.True(Host.StepUntil(() => !manager.isFlying, 60));
+
+        Assert.Equal((false, false, false), (RoundScene.IsEnabled(manager.betBtn), RoundScene.IsEnabled(manager.addBtn), RoundScene.IsEnabled(manager.reduceBtn)));
+        Host.Click(manager.betBtn);
+        Host.Click(manager.addBtn);
+        Assert.Equal((5000, "20"), (RoundScene.Gold, manager.betText.Text));
+
+        Assert.True(Host.StepUntil(() => !manager.rocket.Node.ActiveSelf, 60));
+        var boomOver = Host.Clock.Time;
+        Assert.True(Host.StepUntil(() => manager.isCountingDown, 600));
+
+        Assert.InRange(Host.Clock.Time - boomOver, 2.49, 2.52);
+        Assert.Equal((true, true, true, false), (RoundScene.IsEnabled(manager.betBtn), RoundScene.IsEnabled(manager.addBtn), RoundScene.IsEnabled(manager.reduceBtn), RoundScene.IsEnabled(manager.crashOutBtn)));
+    }
+
+    [Fact]
+    public void ABetInFlightEnablesTheCashOutAtOnce()
+    {
+        manager.targetMag = 100f;
+        scene.FlyOff(manager);
+        Assert.False(RoundScene.IsEnabled(manager.crashOutBtn));
+
+        Host.Click(manager.betBtn);
+
+        Assert.Equal(4980, RoundScene.Gold);
+        Assert.True(RoundScene.IsEnabled(manager.crashOutBtn));
+        Assert.Equal((false, false, false), (RoundScene.IsEnabled(manager.betBtn), RoundScene.IsEnabled(manager.addBtn), RoundScene.IsEnabled(manager.reduceBtn)));
+    }
+
+    [Fact]
+    public void OneHundredCashedOutAtTwoPointThreeFourFivePaysTwoHundredThirtyFour()
+    {
+        Host.Click(manager.addBtn);
+        Host.Click(manager.addBtn);
+        Host.Click(manager.betBtn);
+        manager.targetMag = 100f;
+        scene.FlyOff(manager);
+
+        manager.SetMagNum(2.345f);
+        Assert.Equal("2.35X", manager.magText.Text);
+        Host.Click(manager.crashOutBtn);
+
+        Assert.True(Host.StepUntil(() => RoundScene.Gold != 4900, 600));
+        Assert.Equal(4900 + 234, RoundScene.Gold);
+        Assert.Equal(("2.35X", "234"), (Row(0).Mag, Row(0).Pay));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACashOutIsPaidInFullAfterTheViewIsGoneOrTheNextRoundBegan(bool nextRound)
+    {
+        Host.Click(manager.addBtn);
+        Host.Click(manager.addBtn);
+        Host.Click(manager.betBtn);
+        manager.targetMag = 100f;
+        scene.FlyOff(manager);
+        manager.SetMagNum(2.5f);
+        Host.Click(manager.crashOutBtn);
+
+        if (nextRound)
+        {
+            manager.NextRoucd();
+        }
+
+        RoundScene.Layers.OpenView("HomeView", []);
+        Host.Step();
+        Assert.True(view.IsDestroyed);
+
+        Assert.True(Host.StepUntil(() => RoundScene.Gold != 4900, 600));
+        Assert.Equal(4900 + 250, RoundScene.Gold);
+    }
+
+    [Fact]
+    public void AtThePathEndTheIndexPointsAtTheSecondToLastSampleAndTheLineKeepsEverySample()
+    {
+        manager.targetMag = 200f;
+        Host.Click(manager.betBtn);
+        scene.FlyOff(manager);
+
+        Assert.True(Host.StepUntil(() => !manager.isFollowingPath, 2000));
+        var samples = manager.hermiteLine.linePoints;
+
+        Assert.Equal(403, samples.Count);
+        Assert.Equal(samples.Count - 2, manager.linePointIndex);
+        Assert.Equal(samples.Count, manager.hermiteLine.lineRenderer!.PositionCount);
+        Assert.True(manager.isFlying);
+
+        Host.Click(manager.crashOutBtn);
+        var marker = manager.nodeMoveManager.Node.GetChild(0).GetComponent<CashOutMarker>()!;
+        Assert.Equal(samples.Count - 3, marker.pointIndex);
+    }
+
+    [Fact]
+    public void TargetsFallInTheFourRangesEightyFifteenFourAndOnePercentOfTheTime()
+    {
+        GameRandom.Seed(2024);
+        const int Draws = 100_000;
+        var counts = new int[4];
+        var lowest = new[] { float.MaxValue, float.MaxValue, float.MaxValue, float.MaxValue };
+        var highest = new float[4];
+        for (var i = 0; i < Draws; i++)
+        {
+            var mag = GameManager.RandomTargetMag();
+            var range = mag < 5f ? 0 : mag < 10f ? 1 : mag < 30f ? 2 : 3;
+            counts[range]++;
+            lowest[range] = MathF.Min(lowest[range], mag);
+            highest[range] = MathF.Max(highest[range], mag);
+        }
+
+        (double Share, double Tolerance, float Min, float Max)[] expected = [(0.80, 0.01, 1f, 5f), (0.15, 0.005, 5f, 10f), (0.04, 0.003, 10f, 30f), (0.01, 0.0015, 30f, 200f)];
+        for (var r = 0; r < 4; r++)
+        {
+            var (share, tolerance, min, max) = expected[r];
+            Assert.InRange((double)counts[r] / Draws, share - tolerance, share + tolerance);
+
+            // Each range is drawn over its whole width and never past its ends.
+            var width = max - min;
+            Assert.InRange(lowest[r], min, min + (width * 0.01f));
+            Assert.InRange(highest[r], max - (width * 0.01f), max);
+        }
+    }
+
+    [Fact]
+    public void ARoundStartLogsTheRestPositionOnceAndEachTarget()
+    {
+        manager.StartGame();
+
+        var lines = Host.LogSink.Messages(LogLevel.Info);
+        Assert.Single(lines, l => l.StartsWith("planePos,", StringComparison.Ordinal));
+        Assert.Contains("planePos,0,20", lines);
+        Assert.Equal(2, lines.Count(l => l.StartsWith("tarMag:", StringComparison.Ordinal)));
+    }
+
+    private (bool Red, string Mag, string Pay) Row(int index)
+    {
+        var row = manager.scrollRect.Content!.GetChild(index).GetComponent<RecordItem>()!;
+        return (row.red.ActiveSelf, row.magText.Text, row.crashOutText.Text);
+    }
+}
