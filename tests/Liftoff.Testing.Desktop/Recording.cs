@@ -68,9 +68,18 @@ public sealed partial class Recording : IDisposable
     /// </summary>
     public double? FirstSoundAt(double rmsThreshold)
     {
+        var stretches = LoudStretches(rmsThreshold);
+        return stretches.Count > 0 ? stretches[0].Start : null;
+    }
+
+    /// <summary>The stretches (start and end in seconds) whose 50 ms windows are louder than the RMS threshold.</summary>
+    public IReadOnlyList<(double Start, double End)> LoudStretches(double rmsThreshold)
+    {
         var bytes = System.IO.File.ReadAllBytes(File);
         var data = DataChunk(bytes, out var channels, out var sampleRate);
         var window = sampleRate / 20 * channels;
+        var stretches = new List<(double Start, double End)>();
+        double? open = null;
         for (var start = 0; start + window <= data.Length; start += window)
         {
             double sum = 0;
@@ -79,13 +88,25 @@ public sealed partial class Recording : IDisposable
                 sum += (double)data[i] * data[i];
             }
 
-            if (Math.Sqrt(sum / window) / 32768d > rmsThreshold)
+            var at = start / (double)(channels * sampleRate);
+            var loud = Math.Sqrt(sum / window) / 32768d > rmsThreshold;
+            if (loud && open is null)
             {
-                return start / (double)(channels * sampleRate);
+                open = at;
+            }
+            else if (!loud && open is { } began)
+            {
+                stretches.Add((began, at));
+                open = null;
             }
         }
 
-        return null;
+        if (open is { } last)
+        {
+            stretches.Add((last, data.Length / (double)(channels * sampleRate)));
+        }
+
+        return stretches;
     }
 
     public void Dispose() => recorder.Dispose();

@@ -1,0 +1,64 @@
+using BenchmarkDotNet.Attributes;
+using Liftoff.Engine;
+
+namespace Liftoff.Benchmarks.Game;
+
+/// <summary>
+/// Headless frames of the real game in flight, right after a cash-out, while the coin burst flies into the
+/// balance: the rocket, the trail, the multiplier, the marker and 17 to 36 coins all move every frame.
+/// </summary>
+[MemoryDiagnoser]
+[InvocationCount(1)]
+public class FlightFrameBenchmark
+{
+    private const int MeasuredFrames = 40;
+    private HeadlessHost host = null!;
+    private GameManager round = null!;
+    private MenuUI bar = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost(componentAssemblies: [typeof(LoadingScene).Assembly]);
+        GameRandom.Seed(7);
+        host.Engine.Scenes.LoadScene("Loading");
+        host.StepUntil(() => host.Engine.ActiveScene.Name == "Game", maxFrames: 600);
+        host.Steps(60);
+        host.Click(host.Engine.ActiveScene.Find("HomeView")!.GetComponent<HomeView>()!.startBtn);
+        host.Steps(60);
+        round = host.Engine.ActiveScene.Find("GameView")!.GetComponent<GameView>()!.gameManager;
+        bar = host.Engine.ActiveScene.Find("MenuUI")!.GetComponent<MenuUI>()!;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    /// <summary>Plays on to the next flight with a bet, cashes out, and lets the coins take off.</summary>
+    [IterationSetup]
+    public void CashOutInFlight()
+    {
+        while (true)
+        {
+            host.StepUntil(() => Interactable(round.betBtn), maxFrames: 2000);
+            host.Click(round.betBtn);
+            if (host.StepUntil(() => Interactable(round.crashOutBtn), maxFrames: 2000))
+            {
+                host.Steps(20);
+                if (Interactable(round.crashOutBtn))
+                {
+                    host.Click(round.crashOutBtn);
+                    host.Steps(3);
+                    if (bar.goldIcon.ChildCount > 0)
+                    {
+                        return;
+                    }
+                }
+            }
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = MeasuredFrames)]
+    public void FlightFrameWithCoinBurst() => host.Steps(MeasuredFrames);
+
+    private static bool Interactable(Node button) => button.GetComponent<UIButton>()?.IsInteractable() == true;
+}
