@@ -43,13 +43,14 @@ internal struct TweenMotion
     public ValueKind kind;
     public TweenFlags flags;
 
-    public readonly bool IsPlaying => flags.HasFlag(TweenFlags.Playing);
+    // Bit tests, not HasFlag: on these readonly members HasFlag boxed the enum on every call.
+    public readonly bool IsPlaying => (flags & TweenFlags.Playing) != 0;
 
-    public readonly bool IsStarted => flags.HasFlag(TweenFlags.Started);
+    public readonly bool IsStarted => (flags & TweenFlags.Started) != 0;
 
-    public readonly bool IsOwned => flags.HasFlag(TweenFlags.Owned);
+    public readonly bool IsOwned => (flags & TweenFlags.Owned) != 0;
 
-    public readonly bool IsWatched => flags.HasFlag(TweenFlags.Watched);
+    public readonly bool IsWatched => (flags & TweenFlags.Watched) != 0;
 
     /// <summary>Length on a parent sequence's timeline, delay included.</summary>
     public readonly float TimelineLength => delay + duration * loops;
