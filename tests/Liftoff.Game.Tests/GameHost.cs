@@ -13,6 +13,7 @@ internal static class GameHost
         SoundSwitches.Reset();
         GameData.Reset();
         LayerManager.Reset();
+        SDKManager.Reset();
         return new HeadlessHost(assetRoot, [typeof(LoadingScene).Assembly, .. componentAssemblies]);
     }
 }

@@ -1,0 +1,24 @@
+using Liftoff.Engine;
+
+/// <summary>The gold offer: grants 100 gold at the click (no advert is shown) and confirms it with a gold tip.</summary>
+public sealed class GetGoldPop : BasePanel
+{
+    public const int Reward = 100;
+
+    public Node closeBtn = null!;
+    public Node videoBtn = null!;
+
+    public void OnVideoClick()
+    {
+        PlayClose();
+        GameData.Instance().ChangeGold(Reward, true);
+        _ = LayerManager.inst.OpenUniDialogAsync("GoldTip", VIEWTYPE.Tip, [Reward]);
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        BindButton(closeBtn, PlayClose, BtnTransition.SCALE, UIButtonEvent.CLICK);
+        BindButton(videoBtn, OnVideoClick, BtnTransition.SCALE, UIButtonEvent.CLICK);
+    }
+}

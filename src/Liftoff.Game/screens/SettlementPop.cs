@@ -1,0 +1,32 @@
+using System.Globalization;
+using Liftoff.Engine;
+
+/// <summary>The end of a game: shows the balance and offers to play again or to go back home.</summary>
+public sealed class SettlementPop : BasePanel
+{
+    public Node closeBtn = null!;
+    public Node continueBtn = null!;
+    public Label goldText = null!;
+
+    /// <summary>Leaves the closing to the home view's opening, which clears the pop layer.</summary>
+    public void OnCloseClick() => EventCenter.Dispatch("BackHome", Array.Empty<object>());
+
+    public void OnContinueClick()
+    {
+        EventCenter.Dispatch("AgainGame", Array.Empty<object>());
+        PlayClose();
+    }
+
+    public override void Refresh(IReadOnlyList<object> args)
+    {
+        base.Refresh(args);
+        goldText.Text = string.Format(CultureInfo.InvariantCulture, "×{0}", GameData.Instance().gold);
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        BindButton(closeBtn, OnCloseClick, BtnTransition.SCALE, UIButtonEvent.CLICK);
+        BindButton(continueBtn, OnContinueClick, BtnTransition.SCALE, UIButtonEvent.CLICK);
+    }
+}
