@@ -91,10 +91,9 @@ public sealed class GameFlowTests : IDisposable
 
     private Scene StartGame()
     {
-        host.Engine.Scenes.LoadScene("Loading");
-        Assert.True(host.StepUntil(() => host.Engine.ActiveScene.Name == "Game", maxFrames: 600));
+        var scene = RealStart.RunUntil(host, "Game");
         host.Run(1f);
-        return host.Engine.ActiveScene;
+        return scene;
     }
 
     private Node Layer(string name) => host.Engine.ActiveScene.Find(name, includeInactive: true)!;

@@ -8,8 +8,7 @@ internal sealed class RealGame : IDisposable
 {
     public RealGame()
     {
-        Host.Engine.Scenes.LoadScene("Loading");
-        Assert.True(Host.StepUntil(() => Host.Engine.ActiveScene.Name == "Game", maxFrames: 600));
+        RealStart.RunUntil(Host, "Game");
         Host.Run(1f);
     }
 
