@@ -27,7 +27,7 @@ public sealed class RoundTests(VirtualDisplay display) : IClassFixture<VirtualDi
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void ABetCashedOutInFlightPaysIntoTheBalanceWithCoinsAndTheRocketExplodes()
     {
         Requirement.Meet(display.Problem);

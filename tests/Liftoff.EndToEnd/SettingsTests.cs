@@ -27,7 +27,7 @@ public sealed class SettingsTests(VirtualDisplay display) : IClassFixture<Virtua
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void MusicSwitchedOffStaysOffAfterARestartAndClicksAreHeard()
     {
         Requirement.Meet(display.Problem);

@@ -14,7 +14,7 @@ public sealed class StartUpTests(VirtualDisplay display) : IClassFixture<Virtual
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [SkippableFact]
+    [Fact]
     public void TheLoadingBarFillsAssetByAssetAndTheGameSceneFollows()
     {
         Requirement.Meet(display.Problem);

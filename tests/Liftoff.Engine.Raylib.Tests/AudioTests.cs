@@ -20,7 +20,7 @@ public sealed class AudioTests(DesktopSession session) : IDisposable
     }
 
     /// <summary>From 1.4 s on, a single play of the 0.5 s tone (started near 0.3 s) is long over.</summary>
-    [SkippableTheory]
+    [Theory]
     [InlineData(Playback.OneShot, 0.0, true)]
     [InlineData(Playback.Looping, 1.4, true)]
     [InlineData(Playback.StoppedLoop, 1.4, false)]

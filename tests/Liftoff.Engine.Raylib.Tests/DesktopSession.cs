@@ -71,7 +71,7 @@ public sealed class DesktopSession : IDisposable
     {
         var platform = RequireWindow();
         Requirement.Meet(BackgroundProcess.IsOnPath("xdotool") ? null : "xdotool is not on PATH, so no mouse input can be sent; install xdotool to run the pointer tests.");
-        Skip.If(!display.OwnsDisplay && !Requirement.OnCi, "The pointer tests move the mouse, so off CI they run only on the Xvfb display they start themselves (unset DISPLAY).");
+        Assert.SkipWhen(!display.OwnsDisplay && !Requirement.OnCi, "The pointer tests move the mouse, so off CI they run only on the Xvfb display they start themselves (unset DISPLAY).");
         return platform;
     }
 

@@ -9,7 +9,7 @@ public sealed class PointerTests(DesktopSession session) : IDisposable
 {
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("liftoff-pointer-");
 
-    [SkippableFact]
+    [Fact]
     public void AMouseClickOnTheWindowClicksTheNodeUnderIt()
     {
         var platform = session.RequireMousePointer();

@@ -9,7 +9,7 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
 
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("liftoff-render-");
 
-    [SkippableFact]
+    [Fact]
     public void OpensWithItsShadersAndFont()
     {
         session.RequireWindow();
@@ -17,7 +17,7 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
         Assert.Empty(warnings);
     }
 
-    [SkippableFact]
+    [Fact]
     public void TheScreenshotShowsTheDrawListWhereTheEngineLaidItOut()
     {
         var platform = session.RequireWindow();
@@ -74,7 +74,7 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
         void Saved(string path) => saved = path;
     }
 
-    [SkippableFact]
+    [Fact]
     public void SteadyFramesAllocateNothing()
     {
         var platform = session.RequireWindow();

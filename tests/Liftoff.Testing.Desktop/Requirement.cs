@@ -18,6 +18,6 @@ public static class Requirement
             Assert.Fail(problem + " (CI=true, so this is a failure rather than a skip.)");
         }
 
-        Skip.If(true, problem);
+        Assert.Skip(problem);
     }
 }

@@ -27,7 +27,7 @@ public sealed class SystemTimerTests : IDisposable
             fired.Set();
         });
 
-        Assert.True(fired.Wait(Generous));
+        Assert.True(fired.Wait(Generous, TestContext.Current.CancellationToken));
         timer.Cancel();
         timer.Cancel();
 
@@ -55,7 +55,7 @@ public sealed class SystemTimerTests : IDisposable
         // A later, longer timer firing shows the cancelled one had its chance.
         using var later = new ManualResetEventSlim();
         using var sentinel = SystemTimer.Start(400, later.Set);
-        Assert.True(later.Wait(Generous));
+        Assert.True(later.Wait(Generous, TestContext.Current.CancellationToken));
 
         Assert.False(timer.HasFired);
         Assert.False(Volatile.Read(ref cancelledFired));
