@@ -6,7 +6,7 @@ namespace Liftoff.Engine;
 public static class GameRandom
 {
     /// <summary>Float draws pick one of 2^24 + 1 evenly spaced points, so both ends are reachable.</summary>
-    internal const int FloatSteps = 1 << 24;
+    public const int FloatSteps = 1 << 24;
 
     private static Random source = new(Random.Shared.Next());
 
@@ -20,6 +20,6 @@ public static class GameRandom
     public static float Range(float min, float max) => AtStep(min, max, source.Next(FloatSteps + 1));
 
     /// <summary>The point <paramref name="step"/> / 2^24 of the way from min to max; double keeps the ends exact.</summary>
-    internal static float AtStep(float min, float max, int step) =>
+    public static float AtStep(float min, float max, int step) =>
         (float)(min + (((double)max - min) * step / FloatSteps));
 }

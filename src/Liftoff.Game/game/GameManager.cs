@@ -14,18 +14,7 @@ public sealed class GameManager : BaseComponent
     private const float MagPerSecond = 0.5f;
     private const float ArrivalDistance = 0.1f;
     private const float NextRoundDelay = 2.5f;
-    private const int TopUpThreshold = 20;
-    private const int TopUpGold = 20;
     private const string RecordItemPath = "Prefabs/Entity/RecordItem";
-
-    // (min, max, weight); the weights add up to 100.
-    private static readonly (float Min, float Max, int Weight)[] targetRanges =
-    [
-        (1f, 5f, 80),
-        (5f, 10f, 15),
-        (10f, 30f, 4),
-        (30f, 200f, 1),
-    ];
 
     public Node betBtn = null!;
     public Node crashOutBtn = null!;
@@ -40,7 +29,7 @@ public sealed class GameManager : BaseComponent
     public NodeMoveManager nodeMoveManager = null!;
     public int linePointIndex = -1;
 
-    internal readonly int[] betLevels = [20, 50, 100, 500, 2000, 10000, 20000, 50000];
+    internal readonly int[] betLevels = RoundRules.StakeLadder.ToArray();
     internal int betIndex;
     internal int curBet = 20;
     internal int placedBet;
@@ -63,25 +52,12 @@ public sealed class GameManager : BaseComponent
     private Node Plane => rocket.Node.GetChild(0);
 
     /// <summary>Draws a crash multiplier: 80 % in [1, 5], 15 % in [5, 10], 4 % in [10, 30], 1 % in [30, 200].</summary>
-    public static float RandomTargetMag()
-    {
-        var r = GameRandom.Range(0, 100);
-        var total = 0;
-        foreach (var (min, max, weight) in targetRanges)
-        {
-            total += weight;
-            if (total > r)
-            {
-                return GameRandom.Range(min, max);
-            }
-        }
-
-        throw new InvalidOperationException("The target ranges' weights must add up to 100.");
-    }
+    public static float RandomTargetMag() =>
+        RoundRules.TargetAt(GameRandom.Range(0, RoundRules.TotalWeight), GameRandom.Range(0, RoundRules.TargetSteps + 1));
 
     /// <summary>Pays floor(mag × bet), the product taken in single precision.</summary>
     public static void PayCashOut(float mag, int bet) =>
-        GameData.Instance().ChangeGold((int)MathF.Floor((float)(mag * bet)), true);
+        GameData.Instance().ChangeGold(RoundRules.Payout(mag, bet), true);
 
     public void StartGame()
     {
@@ -237,12 +213,7 @@ public sealed class GameManager : BaseComponent
             return;
         }
 
-        betIndex++;
-        if (betIndex >= betLevels.Length)
-        {
-            betIndex = 0;
-        }
-
+        betIndex = RoundRules.NextStakeIndex(betIndex);
         SetBet(betLevels[betIndex]);
     }
 
@@ -253,12 +224,7 @@ public sealed class GameManager : BaseComponent
             return;
         }
 
-        betIndex--;
-        if (betIndex < 0)
-        {
-            betIndex = betLevels.Length - 1;
-        }
-
+        betIndex = RoundRules.PrevStakeIndex(betIndex);
         SetBet(betLevels[betIndex]);
     }
 
@@ -339,10 +305,11 @@ public sealed class GameManager : BaseComponent
 
     public void SettleLostRound()
     {
-        if (GameData.Instance().GetGold() <= TopUpThreshold)
+        var topUp = RoundRules.TopUpAfterLoss(GameData.Instance().GetGold());
+        if (topUp > 0)
         {
             LayerManager.inst.ShowTextTip("Replenish 20 Gems");
-            GameData.Instance().ChangeGold(TopUpGold, true);
+            GameData.Instance().ChangeGold(topUp, true);
         }
 
         curRecord?.SetResult(false, magNum, placedBet);
