@@ -52,7 +52,10 @@ internal static class SpriteCatalog
         yield return PanelPainter.Sprite("Sprites/ui/panel", 200, 200, new SKRect(12f, 8f, 188f, 180f),
             new PanelStyle([Palette.PanelTop, Palette.PanelBottom], Palette.PanelRim, 4f, 36f)
             {
-                ShadowAlpha = 0.45f, ShadowOffset = 8f, ShadowBlur = 7f, HighlightAlpha = 0.9f,
+                ShadowAlpha = 0.45f,
+                ShadowOffset = 8f,
+                ShadowBlur = 7f,
+                HighlightAlpha = 0.9f,
             },
             new SliceBorder(56, 64, 56, 52));
 
@@ -66,7 +69,10 @@ internal static class SpriteCatalog
         yield return PanelPainter.Sprite("Sprites/ui/topbar", 160, 184, new SKRect(0f, -60f, 160f, 148f),
             new PanelStyle([new SKColor(0x22, 0x27, 0x74).Fade(0.96f), new SKColor(0x12, 0x15, 0x4C).Fade(0.96f)], new SKColor(0x7A, 0x82, 0xF0).Fade(0.75f), 3f, 40f)
             {
-                ShadowAlpha = 0.5f, ShadowOffset = 6f, ShadowBlur = 7f, HighlightAlpha = 0.12f,
+                ShadowAlpha = 0.5f,
+                ShadowOffset = 6f,
+                ShadowBlur = 7f,
+                HighlightAlpha = 0.12f,
             },
             new SliceBorder(48, 80, 48, 16));
 
@@ -97,7 +103,10 @@ internal static class SpriteCatalog
         yield return PanelPainter.Sprite("Sprites/ui/tip", 160, 112, new SKRect(6f, 4f, 154f, 100f),
             new PanelStyle([new SKColor(0x16, 0x18, 0x4A).Fade(0.9f), new SKColor(0x08, 0x08, 0x26).Fade(0.92f)], SKColors.White.Fade(0.18f), 2f, 32f)
             {
-                ShadowAlpha = 0.4f, ShadowOffset = 4f, ShadowBlur = 4f, HighlightAlpha = 0.1f,
+                ShadowAlpha = 0.4f,
+                ShadowOffset = 4f,
+                ShadowBlur = 4f,
+                HighlightAlpha = 0.1f,
             },
             new SliceBorder(42, 48, 42, 40));
     }
@@ -106,7 +115,10 @@ internal static class SpriteCatalog
         PanelPainter.Sprite(name, 240, 100, new SKRect(4f, 4f, 236f, 92f),
             new PanelStyle([top.Fade(0.9f), bottom.Fade(0.9f)], rim.Fade(0.6f), 2f, 24f)
             {
-                ShadowAlpha = 0.35f, ShadowOffset = 3f, ShadowBlur = 2.5f, GlossAlpha = 0.2f,
+                ShadowAlpha = 0.35f,
+                ShadowOffset = 3f,
+                ShadowBlur = 2.5f,
+                GlossAlpha = 0.2f,
             },
             new SliceBorder(32, 36, 32, 32));
 }
