@@ -40,6 +40,7 @@ internal sealed class DesktopGame(DesktopOptions options)
             GameRandom.Seed(seed);
         }
 
+        engine.Keyboard.AddHandler(new WindowKeys(platform, engine));
         engine.Scenes.LoadScene(FirstScene);
         Loop(platform, engine);
         return 0;
@@ -64,7 +65,7 @@ internal sealed class DesktopGame(DesktopOptions options)
             $"{platform.BatchesLastFrame} draw batches in the last frame, {process.WorkingSet64 / (1024 * 1024)} MiB resident");
     }
 
-    /// <summary>Runs frames until the window closes or the quit time passes.</summary>
+    /// <summary>Runs frames until the window closes, the game asks to quit or the quit time passes.</summary>
     private void Loop(RaylibPlatform platform, GameEngine engine)
     {
         var pending = new Queue<ScheduledScreenshot>(options.Screenshots.OrderBy(s => s.AtSeconds));
@@ -74,7 +75,7 @@ internal sealed class DesktopGame(DesktopOptions options)
         var frames = 0L;
         var sceneFrames = 0L;
         var cpuAtScene = ProcessorTime();
-        while (!platform.ShouldClose)
+        while (!platform.ShouldClose && !engine.QuitRequested)
         {
             engine.Step(platform.BeginFrame(engine));
             frames++;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 
 namespace Liftoff.Engine.Raylib;
@@ -20,6 +19,7 @@ public sealed class RaylibPlatform : IDisposable
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudioBackend? audio;
     private readonly PointerInput pointer = new();
+    private readonly KeyboardInput keyboard = new();
     private readonly ScreenCapture capture = new();
     private readonly FramePacer pacer = new();
     private bool disposed;
@@ -46,6 +46,9 @@ public sealed class RaylibPlatform : IDisposable
         {
             throw new InvalidOperationException("raylib could not open a window (is there a display and OpenGL 3.3?).");
         }
+
+        // Escape is the game's key; only the window's close button asks raylib to close.
+        Rl.SetExitKey(KeyboardKey.Null);
 
         isOpen = true;
         textures = new TextureCache();
@@ -82,8 +85,8 @@ public sealed class RaylibPlatform : IDisposable
     public int BatchesLastFrame => renderer.BatchesLastFrame;
 
     /// <summary>
-    /// Prepares the engine's next step: frame-rate target, screen size, pointer input, the F12 screenshot and
-    /// music streams. Returns the last frame's duration in seconds, at most 0.1.
+    /// Prepares the engine's next step: frame-rate target, screen size, pointer and key input, and music
+    /// streams. Returns the last frame's duration in seconds, at most 0.1.
     /// </summary>
     public float BeginFrame(GameEngine engine)
     {
@@ -93,14 +96,13 @@ public sealed class RaylibPlatform : IDisposable
         var size = RenderSize;
         engine.ScreenSize = size;
         pointer.Poll(engine.Pointer, size / new Vector2(Math.Max(1, Rl.GetScreenWidth()), Math.Max(1, Rl.GetScreenHeight())));
-        if (Rl.IsKeyPressed(KeyboardKey.F12))
-        {
-            RequestScreenshot(Path.Combine("screenshots", $"liftoff-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png"));
-        }
-
+        keyboard.Poll(engine.Keyboard);
         audio?.Update();
         return Math.Clamp(delta, 0f, MaxFrameDelta);
     }
+
+    /// <summary>Switches between the window and borderless fullscreen; the canvas stays letterboxed in either.</summary>
+    public void ToggleBorderlessFullscreen() => Rl.ToggleBorderlessWindowed();
 
     /// <summary>Saves the next rendered frame as a PNG (relative paths from the current folder; folders are made).</summary>
     public void RequestScreenshot(string path) => capture.Request(path);

@@ -79,7 +79,11 @@ public sealed class RaylibRenderer : IRenderer
         batch.EndFrame();
         BatchesLastFrame = batch.Batches;
         capture.CaptureIfRequested();
-        Rl.EndDrawing();
+
+        // Not EndDrawing: it would also take raylib's own screenshot on F12 and its GIF recording on Ctrl+F12.
+        Rlgl.DrawRenderBatchActive();
+        Rl.SwapScreenBuffer();
+        Rl.PollInputEvents();
     }
 
     private static float Fit(float borders, float size) => borders > size && borders > 0f ? size / borders : 1f;

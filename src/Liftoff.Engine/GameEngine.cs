@@ -4,7 +4,7 @@ namespace Liftoff.Engine;
 
 /// <summary>
 /// The running engine. One frame (<see cref="Step"/>), in this order: advance the clock; deliver pointer
-/// events; start new components, then update them; run due delayed calls and routines; update tweens on the
+/// and key events; start new components, then update them; run due delayed calls and routines; update tweens on the
 /// scaled delta; pump the main-thread continuation queue; perform deferred destroys; build the draw list and
 /// render it. Game code reaches the running engine through <see cref="Current"/>.
 /// </summary>
@@ -38,6 +38,7 @@ public sealed class GameEngine : IDisposable
         Assets = new AssetStore(this, options.AssetRoot);
         Scenes = new SceneManager(this);
         Pointer = new PointerRouter(this);
+        Keyboard = new Keyboard();
         DrawList = new DrawList();
         SplashScreen.Reset();
         StartupHooks.Run(options.ComponentAssemblies);
@@ -68,6 +69,11 @@ public sealed class GameEngine : IDisposable
 
     public PointerRouter Pointer { get; }
 
+    public Keyboard Keyboard { get; }
+
+    /// <summary>Set by <see cref="RequestQuit"/>; the host ends its loop the way it does for the window's close button.</summary>
+    public bool QuitRequested { get; private set; }
+
     /// <summary>What the last frame drew, in draw order.</summary>
     public DrawList DrawList { get; }
 
@@ -93,6 +99,7 @@ public sealed class GameEngine : IDisposable
 
         Clock.Advance(unscaledDelta);
         Pointer.DeliverQueued();
+        Keyboard.DeliverQueued(report);
         RunStarts();
         RunUpdates();
         Scheduler.Tick(report);
@@ -102,6 +109,9 @@ public sealed class GameEngine : IDisposable
         DrawList.Build(this);
         Renderer?.Render(DrawList);
     }
+
+    /// <summary>Asks the host to close the game after this frame, as the window's close button does.</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     public void Dispose()
     {

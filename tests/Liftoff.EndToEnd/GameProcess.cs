@@ -89,6 +89,8 @@ public sealed class GameProcess : IDisposable
         throw new TimeoutException($"No line starting with '{prefix}'. Output:\n{string.Join('\n', output)}\nErrors:\n{Errors}");
     }
 
+    public bool HasExited => process.HasExited;
+
     public int WaitForExit(TimeSpan timeout)
     {
         if (!process.WaitForExit(timeout))

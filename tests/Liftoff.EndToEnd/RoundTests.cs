@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using Liftoff.Testing.Desktop;
 
 namespace Liftoff.EndToEnd;
@@ -54,16 +53,16 @@ public sealed class RoundTests(VirtualDisplay display) : IClassFixture<VirtualDi
             game.WaitForLine("ready:", TimeSpan.FromSeconds(60));
             var sinceReady = Stopwatch.StartNew();
             var window = Xdotool.FindWindow("^Liftoff$");
-            At(sinceReady, 2.5, () => Xdotool.Click(window, StartX, StartY));
-            At(sinceReady, 4.2, () => Xdotool.Click(window, BetX, ButtonsY));
+            Timeline.At(sinceReady, 2.5, () => Xdotool.Click(window, StartX, StartY));
+            Timeline.At(sinceReady, 4.2, () => Xdotool.Click(window, BetX, ButtonsY));
 
             // The countdown of 10 s starts when the game view has opened, about 2.9 s in.
-            At(sinceReady, 15.0, () => Xdotool.Click(window, CashOutX, ButtonsY));
+            Timeline.At(sinceReady, 15.0, () => Xdotool.Click(window, CashOutX, ButtonsY));
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(90)));
         }
 
         recording.Finish();
-        var balance = StoredGold(data);
+        var balance = StoredSettings.Gold(data);
         Assert.InRange(balance, 4980 + 21, 4980 + 100);
 
         using var countdown = new Screenshot(shots[0]);
@@ -79,16 +78,6 @@ public sealed class RoundTests(VirtualDisplay display) : IClassFixture<VirtualDi
         Assert.True(longSounds[^1].Start - longSounds[0].Start > 1.0, "The explosion should come after the coins.");
     }
 
-    private static void At(Stopwatch sinceReady, double seconds, Action action)
-    {
-        var wait = TimeSpan.FromSeconds(seconds) - sinceReady.Elapsed;
-        if (wait > TimeSpan.Zero)
-        {
-            Thread.Sleep(wait);
-        }
-
-        action();
-    }
 
     /// <summary>How much the balance digits in the top bar differ between two screenshots.</summary>
     private static float BalanceDifference(Screenshot a, Screenshot b)
@@ -105,11 +94,5 @@ public sealed class RoundTests(VirtualDisplay display) : IClassFixture<VirtualDi
         }
 
         return sum / count;
-    }
-
-    private static int StoredGold(string dataDir)
-    {
-        using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "settings.json")));
-        return document.RootElement.GetProperty("values").GetProperty("GoldKey").GetProperty("int").GetInt32();
     }
 }

@@ -49,8 +49,8 @@ public sealed class SettingsTests(VirtualDisplay display) : IClassFixture<Virtua
         {
             var ready = Ready(first);
             var window = Xdotool.FindWindow("^Liftoff$");
-            At(ready, 3.0, () => Xdotool.Click(window, GearX, GearY));
-            At(ready, 4.6, () => Xdotool.Click(window, MusicToggleX, MusicToggleY));
+            Timeline.At(ready, 3.0, () => Xdotool.Click(window, GearX, GearY));
+            Timeline.At(ready, 4.6, () => Xdotool.Click(window, MusicToggleX, MusicToggleY));
             Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(60)));
         }
 
@@ -69,7 +69,7 @@ public sealed class SettingsTests(VirtualDisplay display) : IClassFixture<Virtua
         {
             var ready = Ready(second);
             var window = Xdotool.FindWindow("^Liftoff$");
-            At(ready, 3.0, () => Xdotool.Click(window, GearX, GearY));
+            Timeline.At(ready, 3.0, () => Xdotool.Click(window, GearX, GearY));
             Assert.Equal(0, second.WaitForExit(TimeSpan.FromSeconds(60)));
         }
 
@@ -99,17 +99,6 @@ public sealed class SettingsTests(VirtualDisplay display) : IClassFixture<Virtua
         return Stopwatch.StartNew();
     }
 
-    /// <summary>Runs an action at a time after the first frame, as the game's screenshot times count.</summary>
-    private static void At(Stopwatch sinceReady, double seconds, Action action)
-    {
-        var wait = TimeSpan.FromSeconds(seconds) - sinceReady.Elapsed;
-        if (wait > TimeSpan.Zero)
-        {
-            Thread.Sleep(wait);
-        }
-
-        action();
-    }
 
     private static float ToggleLuminance(Screenshot shot)
     {

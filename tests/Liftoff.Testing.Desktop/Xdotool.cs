@@ -3,7 +3,7 @@ using System.Globalization;
 
 namespace Liftoff.Testing.Desktop;
 
-/// <summary>Real mouse input on the test display, through xdotool.</summary>
+/// <summary>Real mouse and keyboard input on the test display, through xdotool.</summary>
 public static class Xdotool
 {
     public static string Run(params string[] arguments)
@@ -32,6 +32,10 @@ public static class Xdotool
     /// </summary>
     public static void Click(string window, int x, int y) =>
         Run("mousemove", "--window", window, "--sync", Text(x), Text(y), "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+
+    /// <summary>Gives the window the keyboard focus and presses and releases the key (an X key name such as "space").</summary>
+    public static void Key(string window, string keyName) =>
+        Run("windowfocus", "--sync", window, "key", keyName);
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

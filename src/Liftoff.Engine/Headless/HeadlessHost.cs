@@ -6,8 +6,8 @@ namespace Liftoff.Engine;
 
 /// <summary>
 /// Runs the real engine without a window, a GPU or a sound card: steps the frame loop with a given delta,
-/// keeps what would be drawn (<see cref="DrawList"/>), presses nodes through the real pointer router, stores
-/// settings in memory and records every sound request. Starting a host resets the process-wide tween
+/// keeps what would be drawn (<see cref="DrawList"/>), presses nodes through the real pointer router and keys
+/// through the real keyboard, stores settings in memory and records every sound request. Starting a host resets the process-wide tween
 /// runner and logger so each test starts clean.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
@@ -94,12 +94,7 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>The screen pixel at the centre of a node's rectangle.</summary>
-    public Vector2 ScreenPointOf(Node node)
-    {
-        var canvas = node.GetComponentInParent<Canvas>() ?? throw new InvalidOperationException($"'{node.Name}' is not under a canvas.");
-        var centre = node.Rect.Center;
-        return canvas.WorldToScreen(node.TransformPoint(new Vector3(centre, 0f)));
-    }
+    public Vector2 ScreenPointOf(Node node) => Canvas.ScreenPointOf(node);
 
     /// <summary>Puts a pointer down on the centre of the node, through the router's hit test.</summary>
     public void Press(Node node) => PressAt(ScreenPointOf(node));
@@ -118,6 +113,18 @@ public sealed class HeadlessHost : IDisposable
     public void MoveTo(Vector2 screenPoint) => Deliver(router => router.PointerMove(PointerId, screenPoint));
 
     public void ReleaseAt(Vector2 screenPoint) => Deliver(router => router.PointerUp(PointerId, screenPoint));
+
+    /// <summary>Puts a key down and delivers it, as a key press between frames would arrive.</summary>
+    public void PressKey(Key key) => DeliverKey(keyboard => keyboard.KeyDown(key));
+
+    public void ReleaseKey(Key key) => DeliverKey(keyboard => keyboard.KeyUp(key));
+
+    /// <summary>Presses and releases the key at once, as <c>xdotool key</c> does within one frame.</summary>
+    public void TapKey(Key key)
+    {
+        PressKey(key);
+        ReleaseKey(key);
+    }
 
     public void Dispose()
     {
@@ -154,6 +161,14 @@ public sealed class HeadlessHost : IDisposable
 
             Thread.Sleep(1);
         }
+    }
+
+    private void DeliverKey(Action<Keyboard> post)
+    {
+        // Key handlers may hit test, as the pointer does: the draw list must show the latest changes.
+        Engine.DrawList.Build(Engine);
+        post(Engine.Keyboard);
+        Engine.Keyboard.DeliverQueued(Engine.Report);
     }
 
     private void Deliver(Action<PointerRouter> post)

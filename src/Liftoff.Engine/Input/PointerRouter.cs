@@ -61,6 +61,18 @@ public sealed class PointerRouter
         return null;
     }
 
+    /// <summary>
+    /// Whether a press at the centre of the node would go to the node itself: it is active, drawn there, not
+    /// covered by anything that takes hits (a mask) and not in a group that refuses input.
+    /// </summary>
+    public bool CanPress(Node node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        return node.ActiveInHierarchy
+            && node.GetComponentInParent<Canvas>() is not null
+            && PressTargetOf(HitTest(Canvas.ScreenPointOf(node))) == node;
+    }
+
     internal void DeliverQueued()
     {
         while (queue.TryDequeue(out var input))

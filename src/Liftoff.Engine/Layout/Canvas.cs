@@ -52,6 +52,14 @@ public sealed class Canvas : Component
         return ScreenFit.CanvasToScreen(new Vector2(local.X, local.Y) + (referenceResolution * Node.Pivot));
     }
 
+    /// <summary>The screen pixel at the centre of a node's rectangle, through the canvas above it.</summary>
+    public static Vector2 ScreenPointOf(Node node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        var canvas = node.GetComponentInParent<Canvas>() ?? throw new InvalidOperationException($"'{node.Name}' is not under a canvas.");
+        return canvas.WorldToScreen(node.TransformPoint(new Vector3(node.Rect.Center, 0f)));
+    }
+
     protected override void OnCreate() => Fit();
 
     private void Fit()

@@ -20,6 +20,7 @@ public sealed class GameManager : BaseComponent
     public Node crashOutBtn = null!;
     public Node reduceBtn = null!;
     public Node addBtn = null!;
+    public Label betLabel = null!;
     public Rocket rocket = null!;
     public Label magText = null!;
     public Label betText = null!;
@@ -33,6 +34,9 @@ public sealed class GameManager : BaseComponent
     internal int betIndex;
     internal int curBet = 20;
     internal int placedBet;
+
+    /// <summary>A stake pressed outside the countdown, placed when the next countdown starts; 0 means none.</summary>
+    internal int queuedBet;
     internal RecordItem? curRecord;
     internal float magNum = 1f;
     internal float targetMag;
@@ -80,7 +84,10 @@ public sealed class GameManager : BaseComponent
         }
 
         ResetWobble();
-        ResetBet();
+        if (queuedBet == 0)
+        {
+            ResetBet();
+        }
 
         isCountingDown = true;
         SetCountdown(CountdownSeconds);
@@ -105,7 +112,18 @@ public sealed class GameManager : BaseComponent
 
         isCashedOut = false;
         placedBet = 0;
+        PlaceQueuedBet();
+        ShowBetLabel();
     }
+
+    /// <summary>The button the key presses on this view, or none; Space and Enter cash out when they can, else bet.</summary>
+    public Node? ButtonForKey(Key key) => key switch
+    {
+        Key.Space or Key.Enter or Key.KeypadEnter => crashOutBtn.GetComponent<UIButton>()!.IsInteractable() ? crashOutBtn : betBtn,
+        Key.Left or Key.Minus or Key.KeypadSubtract => reduceBtn,
+        Key.Right or Key.Equal or Key.KeypadAdd => addBtn,
+        _ => null,
+    };
 
     public void Tick(float deltaTime)
     {
@@ -179,6 +197,10 @@ public sealed class GameManager : BaseComponent
         {
             SetButton(crashOutBtn, true);
         }
+
+        // From now on BET is for the next round.
+        SetButton(betBtn, true);
+        ShowBetLabel();
     }
 
     public void SetCountdown(float s)
@@ -228,8 +250,15 @@ public sealed class GameManager : BaseComponent
         SetBet(betLevels[betIndex]);
     }
 
+    /// <summary>In the countdown, pays the stake at once; at any other moment queues it for the next round, or cancels the queued one.</summary>
     public void PlaceBet()
     {
+        if (!isCountingDown)
+        {
+            ToggleQueuedBet();
+            return;
+        }
+
         if (GameData.Instance().GetGold() < curBet)
         {
             LayerManager.inst.ShowTextTip("Insufficient Gem");
@@ -243,10 +272,6 @@ public sealed class GameManager : BaseComponent
         SetButton(betBtn, false);
         SetButton(addBtn, false);
         SetButton(reduceBtn, false);
-        if (isFlying)
-        {
-            SetButton(crashOutBtn, true);
-        }
     }
 
     public RecordItem CreateRecordItem()
@@ -290,8 +315,7 @@ public sealed class GameManager : BaseComponent
         isFlying = false;
         isFollowingPath = false;
 
-        // A stake paid between the crash and the next round would be neither flown nor settled.
-        SetButton(betBtn, false);
+        // Until the next countdown BET only queues; the ladder waits for that countdown.
         SetButton(addBtn, false);
         SetButton(reduceBtn, false);
 
@@ -319,7 +343,6 @@ public sealed class GameManager : BaseComponent
     {
         rocket.Node.SetActive(false);
         SetButton(crashOutBtn, false);
-        SetButton(betBtn, false);
         Invoke(nameof(NextRoucd), NextRoundDelay);
     }
 
@@ -371,4 +394,44 @@ public sealed class GameManager : BaseComponent
         betIndex = 0;
         SetBet(betLevels[0]);
     }
+
+    /// <summary>Queues the stake (no gold moves, the ladder locks) or drops the queued one.</summary>
+    private void ToggleQueuedBet()
+    {
+        if (queuedBet == 0)
+        {
+            queuedBet = curBet;
+            SetButton(addBtn, false);
+            SetButton(reduceBtn, false);
+        }
+        else
+        {
+            queuedBet = 0;
+
+            // The ladder comes back as the flight had it: usable only without a bet of this round.
+            var ladder = isFlying && placedBet == 0;
+            SetButton(addBtn, ladder);
+            SetButton(reduceBtn, ladder);
+        }
+
+        ShowBetLabel();
+    }
+
+    /// <summary>Places the queued stake as a countdown BET would; a balance that no longer covers it drops it.</summary>
+    private void PlaceQueuedBet()
+    {
+        if (queuedBet == 0)
+        {
+            return;
+        }
+
+        var stake = queuedBet;
+        queuedBet = 0;
+        betIndex = Math.Max(0, Array.IndexOf(betLevels, stake));
+        SetBet(stake);
+        PlaceBet();
+    }
+
+    private void ShowBetLabel() =>
+        betLabel.Text = queuedBet != 0 ? "QUEUED" : isCountingDown ? "BET" : "BET NEXT";
 }

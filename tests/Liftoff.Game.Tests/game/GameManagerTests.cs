@@ -157,38 +157,46 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void BetAddAndReduceAreDisabledFromTheCrashUntilTheNextRound()
+    public void FromTheCrashBetOnlyQueuesAndTheLadderWaitsForTheNextRound()
     {
-        // Without this a stake paid during the explosion would be neither flown nor settled.
         manager.targetMag = 1.05f;
         scene.FlyOff(manager);
         Assert.True(Host.StepUntil(() => !manager.isFlying, 60));
 
-        Assert.Equal((false, false, false), (RoundScene.IsEnabled(manager.betBtn), RoundScene.IsEnabled(manager.addBtn), RoundScene.IsEnabled(manager.reduceBtn)));
+        Assert.Equal((true, false, false), (RoundScene.IsEnabled(manager.betBtn), RoundScene.IsEnabled(manager.addBtn), RoundScene.IsEnabled(manager.reduceBtn)));
         Host.Click(manager.betBtn);
         Host.Click(manager.addBtn);
-        Assert.Equal((5000, "20"), (RoundScene.Gold, manager.betText.Text));
+        Assert.Equal((5000, "20", "QUEUED"), (RoundScene.Gold, manager.betText.Text, manager.betLabel.Text));
+        Assert.Equal(0, manager.scrollRect.Content!.ChildCount);
 
         Assert.True(Host.StepUntil(() => !manager.rocket.Node.ActiveSelf, 60));
         var boomOver = Host.Clock.Time;
+        Assert.True(RoundScene.IsEnabled(manager.betBtn));
         Assert.True(Host.StepUntil(() => manager.isCountingDown, 600));
 
+        // The queued stake is placed as a countdown BET: paid, a row, and the bet controls locked.
         Assert.InRange(Host.Clock.Time - boomOver, 2.49, 2.52);
-        Assert.Equal((true, true, true, false), (RoundScene.IsEnabled(manager.betBtn), RoundScene.IsEnabled(manager.addBtn), RoundScene.IsEnabled(manager.reduceBtn), RoundScene.IsEnabled(manager.crashOutBtn)));
+        Assert.Equal((4980, 20, 1, "BET"), (RoundScene.Gold, manager.placedBet, manager.scrollRect.Content!.ChildCount, manager.betLabel.Text));
+        Assert.Equal((false, false, false, false), (RoundScene.IsEnabled(manager.betBtn), RoundScene.IsEnabled(manager.addBtn), RoundScene.IsEnabled(manager.reduceBtn), RoundScene.IsEnabled(manager.crashOutBtn)));
     }
 
     [Fact]
-    public void ABetInFlightEnablesTheCashOutAtOnce()
+    public void ABetInFlightIsQueuedTakesNoGoldLeavesCashOutOffAndPressedAgainIsCancelled()
     {
         manager.targetMag = 100f;
         scene.FlyOff(manager);
-        Assert.False(RoundScene.IsEnabled(manager.crashOutBtn));
+        Assert.Equal(("BET NEXT", false), (manager.betLabel.Text, RoundScene.IsEnabled(manager.crashOutBtn)));
 
         Host.Click(manager.betBtn);
 
-        Assert.Equal(4980, RoundScene.Gold);
-        Assert.True(RoundScene.IsEnabled(manager.crashOutBtn));
-        Assert.Equal((false, false, false), (RoundScene.IsEnabled(manager.betBtn), RoundScene.IsEnabled(manager.addBtn), RoundScene.IsEnabled(manager.reduceBtn)));
+        Assert.Equal((5000, 20, 0), (RoundScene.Gold, manager.queuedBet, manager.placedBet));
+        Assert.Equal(("QUEUED", false), (manager.betLabel.Text, RoundScene.IsEnabled(manager.crashOutBtn)));
+        Assert.Equal((true, false, false), (RoundScene.IsEnabled(manager.betBtn), RoundScene.IsEnabled(manager.addBtn), RoundScene.IsEnabled(manager.reduceBtn)));
+
+        Host.Click(manager.betBtn);
+
+        Assert.Equal((5000, 0, "BET NEXT"), (RoundScene.Gold, manager.queuedBet, manager.betLabel.Text));
+        Assert.Equal((true, true), (RoundScene.IsEnabled(manager.addBtn), RoundScene.IsEnabled(manager.reduceBtn)));
     }
 
     [Fact]

@@ -77,7 +77,7 @@ internal sealed class RoundScene : IDisposable
     }
 
     private static string Button(string name, int x, int y) =>
-        $$"""{ "name": "{{name}}", "position": [{{x}}, {{y}}], "size": [200, 100], "components": [ { "type": "Image" } ] }""";
+        $$"""{ "name": "{{name}}", "position": [{{x}}, {{y}}], "size": [200, 100], "components": [ { "type": "Image" } ], "children": [ { "name": "Label", "components": [ { "type": "Label", "raycastTarget": false } ] } ] }""";
 
     private static string Text(string name, int x, int y, bool active = true) =>
         $$"""{ "name": "{{name}}", "active": {{(active ? "true" : "false")}}, "position": [{{x}}, {{y}}], "size": [300, 80], "components": [ { "type": "Label", "raycastTarget": false } ] }""";
@@ -89,6 +89,7 @@ internal sealed class RoundScene : IDisposable
             { "type": "GameManager",
               "betBtn": { "node": "BetBtn" }, "crashOutBtn": { "node": "CrashOutBtn" },
               "reduceBtn": { "node": "ReduceBtn" }, "addBtn": { "node": "AddBtn" },
+              "betLabel": { "component": "BetBtn/Label" },
               "rocket": { "component": "Rocket" },
               "magText": { "component": "MagText" }, "betText": { "component": "BetText" }, "timeText": { "component": "TimeText" },
               "hermiteLine": { "component": "Curve" }, "scrollRect": { "component": "Records" },

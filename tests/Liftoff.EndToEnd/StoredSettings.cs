@@ -1,0 +1,13 @@
+using System.Text.Json;
+
+namespace Liftoff.EndToEnd;
+
+/// <summary>Values read back from the settings file the game wrote.</summary>
+internal static class StoredSettings
+{
+    public static int Gold(string dataDir)
+    {
+        using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "settings.json")));
+        return document.RootElement.GetProperty("values").GetProperty("GoldKey").GetProperty("int").GetInt32();
+    }
+}
