@@ -19,7 +19,7 @@ public sealed class KeyTests(VirtualDisplay display) : IClassFixture<VirtualDisp
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void SpaceStartsBetsAndCashesOutAndEscapeOnHomeLeavesTheGameRunning()
     {
         Requirement.Meet(display.Problem);
