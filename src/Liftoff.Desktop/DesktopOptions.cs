@@ -19,6 +19,8 @@ internal sealed record DesktopOptions
           --asset-delay MS        make every asset load take MS milliseconds longer (to watch
                                   the loading screens, and for tests)
           --seed N                seed the game's random draws, so rounds replay exactly
+          --verify SEED           print the target a round seed draws and its SHA-256, then exit
+                                  (also: Liftoff verify SEED)
           --help                  show this text
 
         The program prints "ready: ..." when its first frame is drawn, "scene: NAME ..." when a
@@ -44,6 +46,8 @@ internal sealed record DesktopOptions
     public int AssetDelayMilliseconds { get; init; }
 
     public int? Seed { get; init; }
+
+    public ulong? Verify { get; init; }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a message for the user.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -91,6 +95,16 @@ internal sealed record DesktopOptions
                         Seed = int.TryParse(seedText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)
                             ? seed
                             : throw new FormatException($"--seed wants a whole number, not '{seedText}'."),
+                    };
+                    break;
+                case "--verify":
+                case "verify" when i == 0:
+                    var verifyText = Value(args, ref i);
+                    options = options with
+                    {
+                        Verify = RoundSeed.TryParse(verifyText, out var verify)
+                            ? verify
+                            : throw new FormatException($"{arg} wants a round seed (a whole number from 0 to 18446744073709551615), not '{verifyText}'."),
                     };
                     break;
                 case "--quit-after":

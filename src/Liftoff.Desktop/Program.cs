@@ -18,4 +18,10 @@ if (options.Help)
     return 0;
 }
 
+if (options.Verify is { } seed)
+{
+    Console.Write(RoundSeed.Verification(seed));
+    return 0;
+}
+
 return new DesktopGame(options).Run();

@@ -13,8 +13,8 @@ public sealed class RoundTests(VirtualDisplay display) : IClassFixture<VirtualDi
     private const int CashOutX = 323;
     private const int ButtonsY = 724;
 
-    // With this seed the first round crashes at 3.79X, about 5.6 s into the flight.
-    private const string Seed = "3";
+    // With this seed the first round crashes at 3.83X, about 5.7 s into the flight, and 34 coins fly.
+    private const string Seed = "723";
 
     private readonly string folder = Directory.CreateTempSubdirectory("liftoff-round-").FullName;
 

@@ -16,6 +16,9 @@ public static class GameRandom
     public static int Range(int minInclusive, int maxExclusive) =>
         maxExclusive <= minInclusive ? minInclusive : source.Next(minInclusive, maxExclusive);
 
+    /// <summary>A fresh 64-bit seed for a generator of its own, drawn from this run's stream.</summary>
+    public static ulong NextSeed() => unchecked((ulong)source.NextInt64(long.MinValue, long.MaxValue));
+
     /// <summary>Uniform in [<paramref name="min"/>, <paramref name="max"/>], both ends included.</summary>
     public static float Range(float min, float max) => AtStep(min, max, source.Next(FloatSteps + 1));
 

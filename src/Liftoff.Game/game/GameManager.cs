@@ -40,6 +40,7 @@ public sealed class GameManager : BaseComponent
     internal RecordItem? curRecord;
     internal float magNum = 1f;
     internal float targetMag;
+    internal ulong roundSeed;
     internal float cashOutMag;
     internal float countdown;
     internal bool isCountingDown;
@@ -56,8 +57,7 @@ public sealed class GameManager : BaseComponent
     private Node Plane => rocket.Node.GetChild(0);
 
     /// <summary>Draws a crash multiplier: 80 % in [1, 5], 15 % in [5, 10], 4 % in [10, 30], 1 % in [30, 200].</summary>
-    public static float RandomTargetMag() =>
-        RoundRules.TargetAt(GameRandom.Range(0, RoundRules.TotalWeight), GameRandom.Range(0, RoundRules.TargetSteps + 1));
+    public static float RandomTargetMag() => RoundSeed.Target(GameRandom.NextSeed());
 
     /// <summary>Pays floor(mag × bet), the product taken in single precision.</summary>
     public static void PayCashOut(float mag, int bet) =>
@@ -102,7 +102,9 @@ public sealed class GameManager : BaseComponent
         magText.Node.KillTweens();
         magText.Node.LocalScale = Vector3.One;
 
-        targetMag = RandomTargetMag();
+        // Each round draws from a seed of its own, taken from the run's stream, so one seed replays a whole run.
+        roundSeed = GameRandom.NextSeed();
+        targetMag = RoundSeed.Target(roundSeed);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "tarMag:{0}", targetMag));
 
         SetButton(betBtn, true);

@@ -45,12 +45,21 @@ public static class RoundRules
             total += range.Weight;
             if (total > weightRoll)
             {
-                return GameRandom.AtStep(range.Min, range.Max, step);
+                return TargetAt(range, step);
             }
         }
 
         throw new ArgumentOutOfRangeException(nameof(weightRoll), weightRoll, "The weight roll must be below the total weight.");
     }
+
+    /// <summary>The point <paramref name="step"/> / 2^24 of the way across the range.</summary>
+    public static float TargetAt(TargetRange range, int step) => GameRandom.AtStep(range.Min, range.Max, step);
+
+    /// <summary>
+    /// Whether the multiplier reaches <paramref name="mag"/> in a round that crashes at <paramref name="target"/>:
+    /// the frame that would reach the target crashes instead, so only targets above it do.
+    /// </summary>
+    public static bool Reaches(float target, float mag) => target > mag;
 
     /// <summary>floor(mag × stake), the product taken in single precision.</summary>
     public static int Payout(float mag, int stake) => (int)MathF.Floor((float)(mag * stake));
