@@ -31,7 +31,7 @@ internal sealed class TextPainter
     {
         var transform = item.Transform;
         var pixelsPerUnit = new Vector2(transform.M21, transform.M22).Length();
-        if (string.IsNullOrEmpty(item.Text) || item.FontSize <= 0f || pixelsPerUnit <= 0f)
+        if (item.TextChars.IsEmpty || item.FontSize <= 0f || pixelsPerUnit <= 0f)
         {
             return;
         }
@@ -52,7 +52,7 @@ internal sealed class TextPainter
         DrawBlock(item, face, size, Vector2.Zero, RaylibColors.From(item.Color));
     }
 
-    private static int LineCount(string text)
+    private static int LineCount(ReadOnlySpan<char> text)
     {
         var count = 1;
         foreach (var c in text)
@@ -80,12 +80,12 @@ internal sealed class TextPainter
     /// <summary>Every line of the text, offset in local units; sizes are in local units too.</summary>
     private void DrawBlock(in DrawItem item, FontFace face, float size, Vector2 offset, RlColor color)
     {
-        var text = item.Text.AsSpan();
+        var text = item.TextChars.Span;
         var rect = item.LocalRect;
         var column = (int)item.Alignment % 3;
         var row = (int)item.Alignment / 3;
         var lineAdvance = size * LineSpacing;
-        var blockHeight = size + ((LineCount(item.Text!) - 1) * lineAdvance);
+        var blockHeight = size + ((LineCount(text) - 1) * lineAdvance);
         var top = row switch
         {
             0 => rect.Max.Y,

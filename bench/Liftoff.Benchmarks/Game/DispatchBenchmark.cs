@@ -2,11 +2,12 @@ using BenchmarkDotNet.Attributes;
 
 namespace Liftoff.Benchmarks.Game;
 
-/// <summary>A "TopView" dispatch to two targets against calling their handlers directly; dispatch should allocate nothing.</summary>
+/// <summary>A "TopView" dispatch to two targets through its resolved handle against calling their handlers directly; dispatch should allocate nothing.</summary>
 [MemoryDiagnoser]
 public class DispatchBenchmark
 {
     private const string EventName = "TopView";
+    private readonly EventHandle topView = EventCenter.Event(EventName);
     private readonly IReadOnlyList<object> args = new object[] { new() };
     private readonly TopListener layers = new();
     private readonly TopListener menu = new();
@@ -34,7 +35,11 @@ public class DispatchBenchmark
     }
 
     [Benchmark]
-    public void Dispatch() => EventCenter.Dispatch(EventName, args);
+    public void Dispatch() => EventCenter.Dispatch(topView, args);
+
+    /// <summary>The same dispatch found by the event's name, as registrations and rare raisers do.</summary>
+    [Benchmark]
+    public void DispatchByName() => EventCenter.Dispatch(EventName, args);
 
     private sealed class TopListener
     {

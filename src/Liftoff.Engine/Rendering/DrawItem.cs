@@ -35,7 +35,11 @@ public struct DrawItem
     /// <summary>The screen rectangle of the enclosing scroll views; (X, Y) is its top-left corner.</summary>
     public Rect ClipRect { get; internal set; }
 
-    public string? Text { get; internal set; }
+    /// <summary>A label's characters; they stay valid until the label's text next changes.</summary>
+    public ReadOnlyMemory<char> TextChars { get; internal set; }
+
+    /// <summary>A label's text as a string, made on request for text set as characters.</summary>
+    public readonly string? Text => Kind == DrawKind.Text ? TextChars.ToString() : null;
 
     /// <summary>The font size in screen pixels.</summary>
     public float FontSize { get; internal set; }

@@ -21,6 +21,11 @@ public sealed class Label : Graphic
     [Authored]
     private bool bold;
 
+    // Text set as characters lives here, reused; the string form is made only when someone asks for it.
+    private char[] chars = [];
+    private int charCount;
+    private bool inChars;
+
     public Label()
     {
         RaycastTarget = false;
@@ -28,8 +33,46 @@ public sealed class Label : Graphic
 
     public string Text
     {
-        get => text;
-        set => text = value ?? "";
+        get
+        {
+            if (inChars)
+            {
+                text = new string(chars, 0, charCount);
+                inChars = false;
+            }
+
+            return text;
+        }
+
+        set
+        {
+            text = value ?? "";
+            inChars = false;
+        }
+    }
+
+    /// <summary>The text as characters, without making a string of text set through <see cref="SetText"/>.</summary>
+    public ReadOnlySpan<char> TextSpan => inChars ? chars.AsSpan(0, charCount) : text.AsSpan();
+
+    /// <summary>
+    /// Sets the text from characters, copied into a buffer the label keeps, so text that changes every frame
+    /// allocates nothing. Setting the text it already shows changes nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(TextSpan))
+        {
+            return;
+        }
+
+        if (value.Length > chars.Length)
+        {
+            chars = new char[Math.Max(value.Length, chars.Length * 2)];
+        }
+
+        value.CopyTo(chars);
+        charCount = value.Length;
+        inChars = true;
     }
 
     /// <summary>The font size in canvas units.</summary>
@@ -68,7 +111,7 @@ public sealed class Label : Graphic
     {
         var scale = item.ScreenScale;
         item.Kind = DrawKind.Text;
-        item.Text = text;
+        item.TextChars = inChars ? chars.AsMemory(0, charCount) : text.AsMemory();
         item.FontSize = fontSize * scale;
         item.Alignment = alignment;
         item.OutlineColor = outlineColor.WithAlpha(outlineColor.A * alpha);

@@ -8,14 +8,21 @@ using Liftoff.Engine;
 /// </summary>
 public static class EventCenter
 {
-    private static readonly Dictionary<string, List<(object Target, List<EventListener> Listeners)>> eventTable =
-        new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, EventHandle> handles = new(StringComparer.Ordinal);
 
     private static readonly Dictionary<Type, (string EventName, MethodInfo Method)[]> handlersByType = [];
 
-    // One pair of buffers per dispatch depth, so a handler may raise another event.
-    private static readonly Stack<List<EventListener>> callLists = new();
-    private static readonly Stack<List<object>> removalLists = new();
+    /// <summary>The event's handle, made on first use: raisers resolve it once and dispatch without a lookup.</summary>
+    public static EventHandle Event(string eventName)
+    {
+        if (!handles.TryGetValue(eventName, out var handle))
+        {
+            handle = new EventHandle(eventName);
+            handles.Add(eventName, handle);
+        }
+
+        return handle;
+    }
 
     public static void AddListener(string eventName, Action<IReadOnlyList<object>>? callback, object? target, bool once)
     {
@@ -25,57 +32,17 @@ public static class EventCenter
             return;
         }
 
-        if (!eventTable.TryGetValue(eventName, out var targets))
-        {
-            targets = [];
-            eventTable.Add(eventName, targets);
-        }
-
-        var index = IndexOf(targets, target);
-        if (index < 0)
-        {
-            index = targets.Count;
-            targets.Add((target, []));
-        }
-
-        var listeners = targets[index].Listeners;
-        if (IndexOf(listeners, callback) >= 0)
+        if (!Event(eventName).Add(target, callback, once))
         {
             Log.Info("Event: " + eventName + " 重复注册");
-            return;
         }
-
-        listeners.Add(new EventListener(callback, once));
     }
 
     public static void RemoveListener(string eventName, Action<IReadOnlyList<object>>? callback, object? target)
     {
-        if (target is null || callback is null || !eventTable.TryGetValue(eventName, out var targets))
+        if (target is not null && callback is not null && handles.TryGetValue(eventName, out var handle))
         {
-            return;
-        }
-
-        var index = IndexOf(targets, target);
-        if (index < 0)
-        {
-            return;
-        }
-
-        var listeners = targets[index].Listeners;
-        var position = IndexOf(listeners, callback);
-        if (position < 0)
-        {
-            return;
-        }
-
-        listeners.RemoveAt(position);
-        if (listeners.Count == 0)
-        {
-            targets.RemoveAt(index);
-            if (targets.Count == 0)
-            {
-                eventTable.Remove(eventName);
-            }
+            handle.Remove(target, callback);
         }
     }
 
@@ -85,48 +52,17 @@ public static class EventCenter
     /// </summary>
     public static void Dispatch(string eventName, IReadOnlyList<object> args)
     {
-        if (!eventTable.TryGetValue(eventName, out var targets))
+        if (handles.TryGetValue(eventName, out var handle))
         {
-            return;
+            handle.Dispatch(args);
         }
+    }
 
-        var calls = callLists.Count > 0 ? callLists.Pop() : [];
-        var removals = removalLists.Count > 0 ? removalLists.Pop() : [];
-        try
-        {
-            foreach (var (target, listeners) in targets)
-            {
-                foreach (var listener in listeners)
-                {
-                    calls.Add(listener);
-                    if (listener.once)
-                    {
-                        removals.Add(target);
-                    }
-                }
-            }
-
-            foreach (var target in removals)
-            {
-                var index = IndexOf(targets, target);
-                if (index >= 0)
-                {
-                    targets.RemoveAt(index);
-                }
-            }
-
-            foreach (var listener in calls)
-            {
-                listener.callback(args);
-            }
-        }
-        finally
-        {
-            calls.Clear();
-            removals.Clear();
-            callLists.Push(calls);
-            removalLists.Push(removals);
-        }
+    /// <inheritdoc cref="Dispatch(string, IReadOnlyList{object})"/>
+    public static void Dispatch(EventHandle handle, IReadOnlyList<object> args)
+    {
+        ArgumentNullException.ThrowIfNull(handle);
+        handle.Dispatch(args);
     }
 
     /// <summary>Registers the marked handlers declared by the component's own class, in declaration order.</summary>
@@ -147,11 +83,18 @@ public static class EventCenter
     }
 
     /// <summary>Forgets every registration, so each test starts from an empty bus.</summary>
-    internal static void Reset() => eventTable.Clear();
+    internal static void Reset()
+    {
+        // Handles outlive a reset: raisers keep them in static fields.
+        foreach (var handle in handles.Values)
+        {
+            handle.Clear();
+        }
+    }
 
     /// <summary>How many targets the event has, or none when it has no entry at all.</summary>
     internal static int? TargetCount(string eventName) =>
-        eventTable.TryGetValue(eventName, out var targets) ? targets.Count : null;
+        handles.TryGetValue(eventName, out var handle) && handle.HasEntry ? handle.TargetCount : null;
 
     private static Action<IReadOnlyList<object>> Bind(MethodInfo method, Component component) =>
         method.CreateDelegate<Action<IReadOnlyList<object>>>(component);
@@ -190,31 +133,5 @@ public static class EventCenter
         }
 
         return [.. handlers];
-    }
-
-    private static int IndexOf(List<(object Target, List<EventListener> Listeners)> targets, object target)
-    {
-        for (var i = 0; i < targets.Count; i++)
-        {
-            if (ReferenceEquals(targets[i].Target, target))
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
-
-    private static int IndexOf(List<EventListener> listeners, Action<IReadOnlyList<object>> callback)
-    {
-        for (var i = 0; i < listeners.Count; i++)
-        {
-            if (listeners[i].callback == callback)
-            {
-                return i;
-            }
-        }
-
-        return -1;
     }
 }

@@ -8,6 +8,11 @@ public sealed class GameData
 {
     private const string GoldKey = "GoldKey";
     private const int StartingGold = 5000;
+    private static readonly EventHandle UpdateGold = EventCenter.Event("UpdateGold");
+    private static readonly EventHandle GameStart = EventCenter.Event("GameStart");
+    private static readonly EventHandle GameResume = EventCenter.Event("GameResume");
+    private static readonly EventHandle GamePause = EventCenter.Event("GamePause");
+    private static readonly EventHandle GameEnd = EventCenter.Event("GameEnd");
     private static GameData? instance;
 
     /// <summary>The balance as last read or written; the store is the authority.</summary>
@@ -39,7 +44,7 @@ public sealed class GameData
 
         gold = @new;
         Settings.SetInt(GoldKey, @new);
-        EventCenter.Dispatch("UpdateGold", new object[] { old, @new });
+        EventCenter.Dispatch(UpdateGold, new object[] { old, @new });
     }
 
     public GameState GetGameState() => gameState;
@@ -58,7 +63,7 @@ public sealed class GameData
 
         if (next == GameState.Start && cur != GameState.Pause)
         {
-            EventCenter.Dispatch("GameStart", Array.Empty<object>());
+            EventCenter.Dispatch(GameStart, Array.Empty<object>());
 
             // A handler may have changed the state; what follows works from that.
             cur = gameState;
@@ -66,17 +71,17 @@ public sealed class GameData
 
         if (next == GameState.Start && cur == GameState.Pause)
         {
-            EventCenter.Dispatch("GameResume", Array.Empty<object>());
+            EventCenter.Dispatch(GameResume, Array.Empty<object>());
             gameState = GameState.Start;
         }
         else if (next == GameState.Pause && cur == GameState.Start)
         {
-            EventCenter.Dispatch("GamePause", Array.Empty<object>());
+            EventCenter.Dispatch(GamePause, Array.Empty<object>());
         }
         else if (next == GameState.End && cur != GameState.End)
         {
             gameState = GameState.End;
-            EventCenter.Dispatch("GameEnd", Array.Empty<object>());
+            EventCenter.Dispatch(GameEnd, Array.Empty<object>());
         }
 
         gameState = next;

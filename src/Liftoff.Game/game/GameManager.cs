@@ -14,7 +14,11 @@ public sealed class GameManager : BaseComponent
     private const float MagPerSecond = 0.5f;
     private const float ArrivalDistance = 0.1f;
     private const float NextRoundDelay = 2.5f;
+
+    // Holds either shown text with any float in F2; the labels copy it only when it differs.
+    private const int ShownTextLength = 128;
     private const string RecordItemPath = "Prefabs/Entity/RecordItem";
+    private static readonly EventHandle PlayCoinAnim = EventCenter.Event("PlayCoinAnim");
 
     public Node betBtn = null!;
     public Node crashOutBtn = null!;
@@ -209,7 +213,9 @@ public sealed class GameManager : BaseComponent
     {
         s = MathF.Max(s, 0f);
         countdown = s;
-        timeText.Text = string.Create(CultureInfo.InvariantCulture, $"Prearing Round \n Starting In {s:F2}s");
+        Span<char> shown = stackalloc char[ShownTextLength];
+        _ = shown.TryWrite(CultureInfo.InvariantCulture, $"Prearing Round \n Starting In {s:F2}s", out var length);
+        timeText.SetText(shown[..length]);
     }
 
     public void SetMagNum(float m)
@@ -221,7 +227,9 @@ public sealed class GameManager : BaseComponent
         }
 
         magNum = m;
-        magText.Text = string.Create(CultureInfo.InvariantCulture, $"{m:F2}X");
+        Span<char> shown = stackalloc char[ShownTextLength];
+        _ = shown.TryWrite(CultureInfo.InvariantCulture, $"{m:F2}X", out var length);
+        magText.SetText(shown[..length]);
     }
 
     public void SetBet(int v)
@@ -300,7 +308,7 @@ public sealed class GameManager : BaseComponent
         // The top bar may pay after this view is gone or a new round has begun: the action keeps its own copies.
         var mag = cashOutMag;
         var bet = placedBet;
-        EventCenter.Dispatch("PlayCoinAnim", [rocket.Node, (Action)(() => PayCashOut(mag, bet))]);
+        EventCenter.Dispatch(PlayCoinAnim, [rocket.Node, (Action)(() => PayCashOut(mag, bet))]);
 
         nodeMoveManager.SpawnMarker(linePointIndex, hermiteLine.linePoints, placedBet, magNum);
         isCashedOut = true;

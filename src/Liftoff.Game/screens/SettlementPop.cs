@@ -4,16 +4,19 @@ using Liftoff.Engine;
 /// <summary>The end of a game: shows the balance and offers to play again or to go back home.</summary>
 public sealed class SettlementPop : BasePanel
 {
+    private static readonly EventHandle BackHome = EventCenter.Event("BackHome");
+    private static readonly EventHandle AgainGame = EventCenter.Event("AgainGame");
+
     public Node closeBtn = null!;
     public Node continueBtn = null!;
     public Label goldText = null!;
 
     /// <summary>Leaves the closing to the home view's opening, which clears the pop layer.</summary>
-    public void OnCloseClick() => EventCenter.Dispatch("BackHome", Array.Empty<object>());
+    public void OnCloseClick() => EventCenter.Dispatch(BackHome, Array.Empty<object>());
 
     public void OnContinueClick()
     {
-        EventCenter.Dispatch("AgainGame", Array.Empty<object>());
+        EventCenter.Dispatch(AgainGame, Array.Empty<object>());
         PlayClose();
     }
 

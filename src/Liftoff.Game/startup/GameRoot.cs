@@ -6,6 +6,8 @@ using Liftoff.Engine;
 /// </summary>
 public sealed class GameRoot : BaseComponent
 {
+    private static readonly EventHandle UpdateLogicTime = EventCenter.Event("UpdateLogicTime");
+
     private float logicTimer = 1f;
 
     protected override void OnCreate()
@@ -38,6 +40,6 @@ public sealed class GameRoot : BaseComponent
         }
 
         logicTimer += 1f;
-        EventCenter.Dispatch("UpdateLogicTime", Array.Empty<object>());
+        EventCenter.Dispatch(UpdateLogicTime, Array.Empty<object>());
     }
 }

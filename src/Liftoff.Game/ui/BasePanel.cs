@@ -10,6 +10,8 @@ public class BasePanel : BaseComponent
 {
     public const float AnimTime = 0.3f;
 
+    private static readonly EventHandle TopView = EventCenter.Event("TopView");
+
     [Authored]
     private Node? main;
 
@@ -86,7 +88,7 @@ public class BasePanel : BaseComponent
         }
 
         Log.Info("TopView: " + target.Name);
-        EventCenter.Dispatch("TopView", [target]);
+        EventCenter.Dispatch(TopView, [target]);
     }
 
     /// <summary>Makes the panel cover its parent exactly.</summary>

@@ -108,6 +108,23 @@ public sealed class EventCenterTests : IDisposable
     }
 
     [Fact]
+    public void AHandleResolvedBeforeAnyRegistrationFollowsTheNamedEvent()
+    {
+        var handle = EventCenter.Event("TopView");
+        var owner = new Recorder("a", calls);
+        Assert.Same(handle, EventCenter.Event("TopView"));
+        Assert.Null(EventCenter.TargetCount("TopView"));
+
+        EventCenter.AddListener("TopView", owner.Handle, owner, false);
+        EventCenter.Dispatch(handle, NoArgs);
+        EventCenter.RemoveListener("TopView", owner.Handle, owner);
+        EventCenter.Dispatch(handle, NoArgs);
+
+        Assert.Equal("a", Calls());
+        Assert.Null(EventCenter.TargetCount("TopView"));
+    }
+
+    [Fact]
     public void AOneShotListenerTakesItsTargetsWholeEntryAfterOneDispatch()
     {
         var once = new Recorder("once", calls);
