@@ -151,10 +151,10 @@ public sealed class HeadlessHost : IDisposable
     private void WaitForBackgroundWork()
     {
         var timeout = TimeSpan.FromSeconds(30);
-        var waited = System.Diagnostics.Stopwatch.StartNew();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         while (Engine.BackgroundWork > 0)
         {
-            if (waited.Elapsed > timeout)
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(started) > timeout)
             {
                 throw new TimeoutException($"Background loads did not finish within {timeout.TotalSeconds} s.");
             }

@@ -17,6 +17,10 @@ public sealed class VerticalStack : Component
 
     private int laidOutChildren = -1;
 
+    // Each child's top and bottom below the stack's top edge at the last layout; an inactive child takes no room.
+    private float[] tops = [];
+    private float[] bottoms = [];
+
     public float Spacing
     {
         get => spacing;
@@ -41,11 +45,20 @@ public sealed class VerticalStack : Component
     public void Layout()
     {
         laidOutChildren = Node.ChildCount;
+        if (tops.Length < laidOutChildren)
+        {
+            var capacity = Math.Max(laidOutChildren, tops.Length * 2);
+            Array.Resize(ref tops, capacity);
+            Array.Resize(ref bottoms, capacity);
+        }
+
         var y = -padding;
         var stacked = 0;
         for (var i = 0; i < Node.ChildCount; i++)
         {
             var child = Node.GetChild(i);
+            tops[i] = y;
+            bottoms[i] = y;
             if (!child.ActiveSelf)
             {
                 continue;
@@ -55,12 +68,32 @@ public sealed class VerticalStack : Component
             child.AnchorMin = child.AnchorMin with { Y = 1f };
             child.AnchorMax = child.AnchorMax with { Y = 1f };
             child.AnchoredPosition = new Vector2(child.AnchoredPosition.X, y - ((1f - child.Pivot.Y) * height));
+            bottoms[i] = y - height;
             y -= height + spacing;
             stacked++;
         }
 
         var contentHeight = -y + padding - (stacked > 0 ? spacing : 0f);
         Node.SizeDelta = new Vector2(Node.SizeDelta.X, contentHeight - ((Node.AnchorMax.Y - Node.AnchorMin.Y) * (Node.Parent?.Size.Y ?? 0f)));
+    }
+
+    /// <summary>
+    /// The children whose laid-out rows meet the band from <paramref name="upper"/> down to <paramref name="lower"/>
+    /// (offsets below the top edge, y up), one more on each side; false when the layout is out of date.
+    /// </summary>
+    internal bool TryChildrenWithin(float upper, float lower, out int first, out int end)
+    {
+        first = 0;
+        end = laidOutChildren;
+        if (laidOutChildren != Node.ChildCount)
+        {
+            return false;
+        }
+
+        // Rows run downwards, so both edges fall with the index.
+        first = Math.Max(FirstBelow(bottoms, upper) - 1, 0);
+        end = Math.Min(FirstBelow(tops, lower) + 1, laidOutChildren);
+        return true;
     }
 
     protected override void OnEnable() => Layout();
@@ -71,5 +104,26 @@ public sealed class VerticalStack : Component
         {
             Layout();
         }
+    }
+
+    /// <summary>The first index whose edge lies below <paramref name="y"/>, or the count when none does.</summary>
+    private int FirstBelow(float[] edges, float y)
+    {
+        var low = 0;
+        var high = laidOutChildren;
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (edges[middle] < y)
+            {
+                high = middle;
+            }
+            else
+            {
+                low = middle + 1;
+            }
+        }
+
+        return low;
     }
 }

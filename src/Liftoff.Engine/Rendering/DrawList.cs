@@ -110,7 +110,8 @@ public sealed class DrawList
     {
         var pivot = node.Pivot;
         var rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
-        var components = node.Components;
+        var components = node.ComponentList;
+        VerticalStack? stack = null;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is CanvasGroup { IsActiveAndEnabled: true } group)
@@ -123,6 +124,10 @@ public sealed class DrawList
                 var view = Bounds(toScreen, rect);
                 clip = hasClip ? clip.Intersect(view) : view;
                 hasClip = true;
+            }
+            else if (components[i] is VerticalStack { IsActiveAndEnabled: true } stacked)
+            {
+                stack = stacked;
             }
         }
 
@@ -139,33 +144,55 @@ public sealed class DrawList
             }
         }
 
-        for (var i = 0; i < node.ChildCount; i++)
+        var first = 0;
+        var end = node.ChildCount;
+        if (stack is not null && hasClip)
+        {
+            RowsInClip(stack, toScreen, rect, clip, ref first, ref end);
+        }
+
+        for (var i = first; i < end; i++)
         {
             var child = node.GetChild(i);
             if (child.ActiveSelf)
             {
-                var childToScreen = Flatten(child.LocalMatrixWithin(rect)) * toScreen;
+                var childToScreen = child.LocalMatrixWithin(rect) * toScreen;
                 Visit(child, childToScreen, child.SizeWithin(size), alpha, raycasts, clip, hasClip);
             }
         }
     }
 
+    /// <summary>Narrows a stack's children to the rows that meet the clip, so a long list costs what its visible rows cost.</summary>
+    private static void RowsInClip(VerticalStack stack, in Matrix3x2 toScreen, Rect rect, Rect clip, ref int first, ref int end)
+    {
+        if (!Matrix3x2.Invert(toScreen, out var toLocal))
+        {
+            return;
+        }
+
+        var local = Bounds(toLocal, clip);
+        if (stack.TryChildrenWithin(local.Max.Y - rect.Max.Y, local.Y - rect.Max.Y, out var from, out var to))
+        {
+            first = from;
+            end = to;
+        }
+    }
+
     private void EmitGraphic(Graphic graphic, in Matrix3x2 toScreen, Rect rect, float alpha, bool raycasts, Rect clip, bool hasClip)
     {
+        // Filled in place: building a whole item and copying it in costs a barriered copy of every field.
         ref var item = ref Add();
-        item = new DrawItem
-        {
-            Kind = DrawKind.Quad,
-            Node = graphic.Node,
-            Graphic = graphic,
-            Material = graphic.Material,
-            Color = graphic.Color.WithAlpha(graphic.Color.A * alpha),
-            Transform = toScreen,
-            LocalRect = rect,
-            HasClip = hasClip,
-            ClipRect = clip,
-            RaycastTarget = raycasts && graphic.RaycastTarget,
-        };
+        item = default;
+        item.Kind = DrawKind.Quad;
+        item.Node = graphic.Node;
+        item.Graphic = graphic;
+        item.Material = graphic.Material;
+        item.Color = graphic.Color.WithAlpha(graphic.Color.A * alpha);
+        item.Transform = toScreen;
+        item.LocalRect = rect;
+        item.HasClip = hasClip;
+        item.ClipRect = clip;
+        item.RaycastTarget = raycasts && graphic.RaycastTarget;
         graphic.Describe(ref item, alpha);
         item.ScreenBounds = Bounds(item.Transform, item.LocalRect);
     }

@@ -71,12 +71,19 @@ public sealed partial class Node
     internal Vector2 SizeWithin(Vector2 parentSize) => ((anchorMax - anchorMin) * parentSize) + sizeDelta;
 
     /// <summary>The local matrix inside a parent with the given rectangle (see <see cref="SizeWithin"/>).</summary>
-    internal Matrix4x4 LocalMatrixWithin(Rect parentRect)
+    /// <summary>The node's own units to its parent's, in the plane: the draw list's form, built without 4 × 4 products.</summary>
+    internal Matrix3x2 LocalMatrixWithin(Rect parentRect)
     {
         var xy = parentRect.Min + (Vector2.Lerp(anchorMin, anchorMax, pivot) * parentRect.Size) + anchoredPosition;
-        return Matrix4x4.CreateScale(LocalScale)
-            * Matrix4x4.CreateRotationZ(LocalRotationZ * (MathF.PI / 180f))
-            * Matrix4x4.CreateTranslation(xy.X, xy.Y, localZ);
+        var scale = LocalScale;
+        var degrees = LocalRotationZ;
+        if (degrees == 0f)
+        {
+            return new Matrix3x2(scale.X, 0f, 0f, scale.Y, xy.X, xy.Y);
+        }
+
+        var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
+        return new Matrix3x2(scale.X * cos, scale.X * sin, -scale.Y * sin, scale.Y * cos, xy.X, xy.Y);
     }
 
     private Vector2 AnchorReference()

@@ -34,6 +34,9 @@ public sealed partial class Node
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The components as the list itself, for loops that run every frame.</summary>
+    internal List<Component> ComponentList => components;
+
     /// <summary>The one drawable widget on this node, if any.</summary>
     public Graphic? Graphic { get; internal set; }
 

@@ -53,6 +53,42 @@ public sealed class VerticalStackTests : IDisposable
         Assert.Equal(bottomOfView, bottomOfLast, 2);
     }
 
+    [Theory]
+    [InlineData(1f, 0, 3)]
+    [InlineData(0.5f, 497, 502)]
+    [InlineData(0f, 996, 999)]
+    public void OnlyTheRowsInsideTheViewAndOneOnEachSideAreDrawn(float position, int firstShown, int lastShown)
+    {
+        // 1,000 rows of 110 units; the view is 300 tall, so about three show at a time.
+        for (var i = 0; i < 1000; i++)
+        {
+            AddRow(i);
+        }
+
+        host.Step();
+        scroll.VerticalNormalizedPosition = position;
+        host.Step();
+
+        var drawn = DrawnRows();
+        Assert.Equal(firstShown, drawn.Min());
+        Assert.Equal(lastShown, drawn.Max());
+        Assert.Equal(lastShown - firstShown + 1, drawn.Count);
+    }
+
+    private List<int> DrawnRows()
+    {
+        var rows = new List<int>();
+        foreach (var item in host.DrawList.Items)
+        {
+            if (item.Node.Parent == content)
+            {
+                rows.Add(int.Parse(item.Node.Name.AsSpan(3), System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+
+        return rows;
+    }
+
     private Node AddRow(int index)
     {
         var row = new Node($"row{index}") { AnchorMin = new Vector2(0f, 1f), AnchorMax = new Vector2(1f, 1f), SizeDelta = new Vector2(0f, 100f) };
