@@ -54,7 +54,7 @@ internal sealed class DesktopGame(DesktopOptions options)
         return process.TotalProcessorTime;
     }
 
-    /// <summary>Frames and CPU are counted since the last scene became active, so start-up work is left out.</summary>
+    /// <summary>Frames and CPU are counted since the last scene became active (or from --stats-from), so start-up work is left out.</summary>
     private static void PrintStats(RaylibPlatform platform, long frames, TimeSpan processorTime, TimeSpan wallTime)
     {
         using var process = Process.GetCurrentProcess();
@@ -75,6 +75,7 @@ internal sealed class DesktopGame(DesktopOptions options)
         var frames = 0L;
         var sceneFrames = 0L;
         var cpuAtScene = ProcessorTime();
+        var statsStarted = false;
         while (!platform.ShouldClose && !engine.QuitRequested)
         {
             engine.Step(platform.BeginFrame(engine));
@@ -86,16 +87,23 @@ internal sealed class DesktopGame(DesktopOptions options)
                 Console.WriteLine($"ready: first frame drawn {SinceProcessStart().TotalMilliseconds:F0} ms after start");
             }
 
+            var seconds = sinceFirstFrame.Elapsed.TotalSeconds;
+            var statsStart = options.StatsFrom is { } from && !statsStarted && seconds >= from;
             if (engine.ActiveScene.Name != sceneName)
             {
                 sceneName = engine.ActiveScene.Name;
                 Console.WriteLine($"scene: {sceneName} active {SinceProcessStart().TotalMilliseconds:F0} ms after start");
+                statsStart |= options.StatsFrom is null;
+            }
+
+            if (statsStart)
+            {
+                statsStarted = options.StatsFrom is not null;
                 sceneFrames = 0;
                 cpuAtScene = ProcessorTime();
                 sinceScene.Restart();
             }
 
-            var seconds = sinceFirstFrame.Elapsed.TotalSeconds;
             while (pending.Count > 0 && seconds >= pending.Peek().AtSeconds)
             {
                 platform.RequestScreenshot(Path.GetFullPath(pending.Dequeue().Path));

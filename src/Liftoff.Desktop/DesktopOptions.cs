@@ -15,6 +15,8 @@ internal sealed record DesktopOptions
           --screenshot-at SECONDS when to take the screenshot given just before, in seconds
                                   after the first frame (default 3)
           --quit-after SECONDS    close the game this many seconds after the first frame
+          --stats-from SECONDS    count the closing stats from this many seconds after the first
+                                  frame (default: from the last scene change)
           --log                   keep the game's log lines on stderr (the game switches them off)
           --asset-delay MS        make every asset load take MS milliseconds longer (to watch
                                   the loading screens, and for tests)
@@ -38,6 +40,8 @@ internal sealed record DesktopOptions
     public IReadOnlyList<ScheduledScreenshot> Screenshots { get; init; } = [];
 
     public float? QuitAfter { get; init; }
+
+    public float? StatsFrom { get; init; }
 
     public bool Log { get; init; }
 
@@ -109,6 +113,9 @@ internal sealed record DesktopOptions
                     break;
                 case "--quit-after":
                     options = options with { QuitAfter = Number(arg, Value(args, ref i)) };
+                    break;
+                case "--stats-from":
+                    options = options with { StatsFrom = Number(arg, Value(args, ref i)) };
                     break;
                 default:
                     throw new FormatException($"Unknown option '{arg}'.");
