@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 
 namespace Liftoff.Engine;
 
@@ -18,8 +17,11 @@ public sealed class EngineOptions
     /// <summary>The window's drawable size in pixels.</summary>
     public Vector2 ScreenSize { get; init; } = new(1125f, 2436f);
 
-    /// <summary>Assemblies whose components templates and scenes may name (the engine's own are always in).</summary>
-    public IReadOnlyList<Assembly> ComponentAssemblies { get; init; } = [];
+    /// <summary>
+    /// The generated catalogs (<c>GeneratedComponents.Catalog</c>) of the assemblies whose components templates
+    /// and scenes may name and whose start-up hooks run; the engine's own components are always in.
+    /// </summary>
+    public IReadOnlyList<ComponentCatalog> ComponentCatalogs { get; init; } = [];
 
     /// <summary>Extra time every asynchronous asset load takes, as on a slow disk; for watching loading screens.</summary>
     public TimeSpan AssetLoadDelay { get; init; }

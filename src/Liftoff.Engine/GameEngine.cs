@@ -34,14 +34,14 @@ public sealed class GameEngine : IDisposable
         ScreenSize = options.ScreenSize;
         ActiveScene = new Scene("Untitled", this);
         Current = this;
-        Types = new ComponentTypes(options.ComponentAssemblies);
+        Types = new ComponentTypes(options.ComponentCatalogs);
         Assets = new AssetStore(this, options.AssetRoot);
         Scenes = new SceneManager(this);
         Pointer = new PointerRouter(this);
         Keyboard = new Keyboard();
         DrawList = new DrawList();
         SplashScreen.Reset();
-        StartupHooks.Run(options.ComponentAssemblies);
+        StartupHooks.Run(options.ComponentCatalogs);
     }
 
     /// <summary>The engine whose frame loop runs on this process's main thread.</summary>

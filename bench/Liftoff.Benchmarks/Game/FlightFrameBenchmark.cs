@@ -19,7 +19,7 @@ public class FlightFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(componentAssemblies: [typeof(LoadingScene).Assembly]);
+        host = new HeadlessHost(componentCatalogs: [Liftoff.Game.GeneratedComponents.Catalog]);
         GameRandom.Seed(7);
         host.Engine.Scenes.LoadScene("Loading");
         host.StepUntil(() => host.Engine.ActiveScene.Name == "Game", maxFrames: 600);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Liftoff.Engine;
@@ -18,7 +19,9 @@ namespace Liftoff.Engine;
 /// <item><see cref="OnDestroy"/> once, when its node is destroyed (at the end of the frame of the request).</item>
 /// </list>
 /// Delayed calls and routines belong to the component: they run on scaled time and stop when it is destroyed.
+/// Methods stay visible to reflection in every component type, so calls by method name work in a trimmed build.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private static readonly ConcurrentDictionary<Type, bool> UpdatingTypes = new();
@@ -55,7 +58,20 @@ public abstract class Component
 
     internal bool InUpdateList { get; set; }
 
-    internal bool UpdatesEachFrame => UpdatingTypes.GetOrAdd(GetType(), OverridesUpdate);
+    internal bool UpdatesEachFrame
+    {
+        get
+        {
+            var type = GetType();
+            if (!UpdatingTypes.TryGetValue(type, out var updates))
+            {
+                updates = type.GetMethod(nameof(OnUpdate), BindingFlags.Instance | BindingFlags.NonPublic)?.DeclaringType != typeof(Component);
+                UpdatingTypes.TryAdd(type, updates);
+            }
+
+            return updates;
+        }
+    }
 
     public T? GetComponent<T>()
         where T : class => Node.GetComponent<T>();
@@ -187,13 +203,15 @@ public abstract class Component
 
     private Action MethodAction(string methodName)
     {
-        var method = MethodsByName.GetOrAdd((GetType(), methodName), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        var type = GetType();
+        if (!MethodsByName.TryGetValue((type, methodName), out var method))
+        {
+            method = type.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            MethodsByName.TryAdd((type, methodName), method);
+        }
+
         return method is null
             ? throw new MissingMethodException(GetType().Name, methodName)
             : method.CreateDelegate<Action>(this);
     }
-
-    private static bool OverridesUpdate(Type type) =>
-        type.GetMethod(nameof(OnUpdate), BindingFlags.Instance | BindingFlags.NonPublic)?.DeclaringType != typeof(Component);
 }

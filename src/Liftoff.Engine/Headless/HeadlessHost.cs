@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Liftoff.Tweening;
 
 namespace Liftoff.Engine;
@@ -17,7 +16,7 @@ public sealed class HeadlessHost : IDisposable
 
     public HeadlessHost(
         string? assetRoot = null,
-        IEnumerable<Assembly>? componentAssemblies = null,
+        IEnumerable<ComponentCatalog>? componentCatalogs = null,
         ISettingsStore? settings = null,
         Vector2? screenSize = null,
         bool rethrowExceptions = true)
@@ -37,7 +36,7 @@ public sealed class HeadlessHost : IDisposable
             Renderer = Renderer,
             Audio = Audio,
             ScreenSize = screenSize ?? new Vector2(1125f, 2436f),
-            ComponentAssemblies = [.. componentAssemblies ?? []],
+            ComponentCatalogs = [.. componentCatalogs ?? []],
             RethrowExceptions = rethrowExceptions,
         });
     }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Liftoff.Engine;
 
 /// <summary>
@@ -213,7 +215,7 @@ public sealed partial class Node
     public T AddComponent<T>()
         where T : Component, new() => (T)AttachComponent(new T());
 
-    public Component AddComponent(Type type) =>
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type) =>
         AttachComponent((Component)(Activator.CreateInstance(type) ?? throw new InvalidOperationException(type.Name)));
 
     public T? GetComponent<T>()

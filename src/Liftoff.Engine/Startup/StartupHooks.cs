@@ -1,23 +1,15 @@
-using System.Reflection;
-
 namespace Liftoff.Engine;
 
-/// <summary>Finds and runs the <see cref="BeforeSplashScreenAttribute"/> methods of the game's assemblies.</summary>
+/// <summary>Runs the <see cref="BeforeSplashScreenAttribute"/> methods the catalogs list, in their order.</summary>
 internal static class StartupHooks
 {
-    public static void Run(IEnumerable<Assembly> assemblies)
+    public static void Run(IEnumerable<ComponentCatalog> catalogs)
     {
-        foreach (var assembly in assemblies)
+        foreach (var catalog in catalogs)
         {
-            foreach (var type in assembly.GetTypes())
+            foreach (var hook in catalog.StartupHooks)
             {
-                foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-                {
-                    if (method.IsDefined(typeof(BeforeSplashScreenAttribute), false) && method.GetParameters().Length == 0)
-                    {
-                        method.Invoke(null, null);
-                    }
-                }
+                hook();
             }
         }
     }

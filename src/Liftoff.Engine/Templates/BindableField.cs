@@ -1,4 +1,4 @@
 namespace Liftoff.Engine;
 
-/// <summary>A component field templates may fill, with a setter compiled once.</summary>
-internal sealed record BindableField(string Name, Type FieldType, Action<object, object?> Set);
+/// <summary>A component field templates may fill, with its setter.</summary>
+public sealed record BindableField(string Name, Type FieldType, Action<object, object?> Set);

@@ -1,32 +1,19 @@
-using System.Linq.Expressions;
-using System.Reflection;
-
 namespace Liftoff.Engine;
 
-/// <summary>How to make a component type and fill its bindable fields, compiled once per type.</summary>
-internal sealed class ComponentDescriptor
+/// <summary>How to make a component type and fill its bindable fields, its bases' included.</summary>
+public sealed class ComponentDescriptor
 {
-    private const BindingFlags InstanceFields =
-        BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-
     private readonly Dictionary<string, BindableField> fields;
 
-    public ComponentDescriptor(Type type)
+    public ComponentDescriptor(Type type, Func<Component> create, IReadOnlyList<BindableField> fields)
     {
         Type = type;
-        Create = Expression.Lambda<Func<Component>>(Expression.New(type)).Compile();
-        fields = new Dictionary<string, BindableField>(StringComparer.Ordinal);
-
-        // Walk from the type down to its bases, so a derived field hides a base field of the same name.
-        for (var level = type; level is not null && level != typeof(Component); level = level.BaseType)
+        Create = create;
+        Fields = fields;
+        this.fields = new Dictionary<string, BindableField>(StringComparer.Ordinal);
+        foreach (var field in fields)
         {
-            foreach (var field in level.GetFields(InstanceFields))
-            {
-                if (IsBindable(field) && !fields.ContainsKey(field.Name))
-                {
-                    fields.Add(field.Name, new BindableField(field.Name, field.FieldType, CompileSetter(field)));
-                }
-            }
+            this.fields.Add(field.Name, field);
         }
     }
 
@@ -34,18 +21,8 @@ internal sealed class ComponentDescriptor
 
     public Func<Component> Create { get; }
 
+    /// <summary>Public fields and <see cref="AuthoredAttribute"/> fields, from the type down to its bases.</summary>
+    public IReadOnlyList<BindableField> Fields { get; }
+
     public BindableField? FindField(string name) => fields.GetValueOrDefault(name);
-
-    private static bool IsBindable(FieldInfo field) =>
-        !field.IsInitOnly && (field.IsPublic || field.IsDefined(typeof(AuthoredAttribute), inherit: false));
-
-    private static Action<object, object?> CompileSetter(FieldInfo field)
-    {
-        var target = Expression.Parameter(typeof(object), "target");
-        var value = Expression.Parameter(typeof(object), "value");
-        var assign = Expression.Assign(
-            Expression.Field(Expression.Convert(target, field.DeclaringType!), field),
-            Expression.Convert(value, field.FieldType));
-        return Expression.Lambda<Action<object, object?>>(assign, target, value).Compile();
-    }
 }

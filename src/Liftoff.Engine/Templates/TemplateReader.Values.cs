@@ -30,6 +30,7 @@ internal sealed partial class TemplateReader
 
         if (TemplateValue.Sequence.ElementType(type) is { } elementType)
         {
+            var create = types.FindSequenceFactory(type) ?? throw Fail(place, $"fields of type {type.Name} cannot be set from a file");
             RequireArray(json, place);
             var items = new TemplateValue[json.GetArrayLength()];
             var i = 0;
@@ -39,7 +40,7 @@ internal sealed partial class TemplateReader
                 i++;
             }
 
-            return new TemplateValue.Sequence(type, items);
+            return new TemplateValue.Sequence(type, create, items);
         }
 
         return new TemplateValue.Constant(ReadScalar(json, type, place));

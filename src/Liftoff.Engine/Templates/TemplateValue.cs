@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
-using System.Linq.Expressions;
 
 namespace Liftoff.Engine;
 
@@ -31,14 +29,13 @@ internal abstract class TemplateValue
     /// <summary>An array or <see cref="List{T}"/>, built afresh for each instance so instances never share one.</summary>
     public sealed class Sequence : TemplateValue
     {
-        private static readonly ConcurrentDictionary<Type, Func<int, IList>> factories = new();
         private readonly Func<int, IList> create;
         private readonly bool isArray;
         private readonly TemplateValue[] items;
 
-        public Sequence(Type listType, TemplateValue[] items)
+        public Sequence(Type listType, Func<int, IList> create, TemplateValue[] items)
         {
-            create = factories.GetOrAdd(listType, CompileFactory);
+            this.create = create;
             isArray = listType.IsArray;
             this.items = items;
         }
@@ -66,15 +63,6 @@ internal abstract class TemplateValue
             }
 
             return list;
-        }
-
-        private static Func<int, IList> CompileFactory(Type listType)
-        {
-            var count = Expression.Parameter(typeof(int), "count");
-            Expression body = listType.IsArray
-                ? Expression.NewArrayBounds(listType.GetElementType()!, count)
-                : Expression.New(listType.GetConstructor([typeof(int)])!, count);
-            return Expression.Lambda<Func<int, IList>>(Expression.Convert(body, typeof(IList)), count).Compile();
         }
     }
 }

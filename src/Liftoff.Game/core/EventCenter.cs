@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Liftoff.Engine;
 
@@ -99,7 +100,8 @@ public static class EventCenter
     private static Action<IReadOnlyList<object>> Bind(MethodInfo method, Component component) =>
         method.CreateDelegate<Action<IReadOnlyList<object>>>(component);
 
-    private static (string EventName, MethodInfo Method)[] HandlersOf(Type type)
+    private static (string EventName, MethodInfo Method)[] HandlersOf(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
     {
         if (!handlersByType.TryGetValue(type, out var handlers))
         {
@@ -110,18 +112,23 @@ public static class EventCenter
         return handlers;
     }
 
-    private static (string EventName, MethodInfo Method)[] FindHandlers(Type type)
+    /// <summary>Reflection lists methods in no promised order, so the marks' source positions give declaration order.</summary>
+    private static (string EventName, MethodInfo Method)[] FindHandlers(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
     {
-        var methods = type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-        Array.Sort(methods, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
-        var handlers = new List<(string, MethodInfo)>();
-        foreach (var method in methods)
+        var marked = new List<(PreloadEvent Mark, MethodInfo Method)>();
+        foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
         {
-            if (method.GetCustomAttribute<PreloadEvent>(inherit: false) is not { } mark)
+            if (method.GetCustomAttribute<PreloadEvent>(inherit: false) is { } mark)
             {
-                continue;
+                marked.Add((mark, method));
             }
+        }
 
+        marked.Sort(static (a, b) => a.Mark.CompareDeclarationOrder(b.Mark));
+        var handlers = new List<(string, MethodInfo)>();
+        foreach (var (mark, method) in marked)
+        {
             var parameters = method.GetParameters();
             if (method.ReturnType != typeof(void) || parameters.Length != 1 || parameters[0].ParameterType != typeof(IReadOnlyList<object>))
             {

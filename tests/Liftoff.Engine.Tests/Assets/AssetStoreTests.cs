@@ -27,7 +27,7 @@ public sealed class AssetStoreTests : IDisposable
             .Text("Prefabs/wrong.json", """{"components": [{"type": "Nope"}]}""")
             .Text("Materials/odd.json", """{"shader": "UI/Nope"}""")
             .Text("Audio/cut.wav", "RIFF");
-        host = new HeadlessHost(assetRoot: folder.Root, componentAssemblies: [typeof(UpdateHook).Assembly]);
+        host = new HeadlessHost(assetRoot: folder.Root, componentCatalogs: [GeneratedComponents.Catalog]);
     }
 
     private AssetStore Store => host.Engine.Assets;

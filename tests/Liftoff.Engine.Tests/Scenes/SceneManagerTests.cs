@@ -23,7 +23,7 @@ public sealed class SceneManagerTests : IDisposable
                 {"roots": [{"name": "Hud", "components": [{"type": "TemplateProbe", "target": {"node": "Hud/Nothing"}}]}]}
                 """)
             .Text("Scenes/Card.json", """{"name": "Card", "components": []}""");
-        host = new HeadlessHost(assetRoot: folder.Root, componentAssemblies: [typeof(TemplateProbe).Assembly]);
+        host = new HeadlessHost(assetRoot: folder.Root, componentCatalogs: [GeneratedComponents.Catalog]);
         TemplateProbe.Journal.Clear();
     }
 

@@ -1,5 +1,4 @@
-using System.Reflection;
-using System.Reflection.Emit;
+using System.Collections;
 
 namespace Liftoff.Engine.Tests.Templates;
 
@@ -12,24 +11,36 @@ public sealed class ComponentTypesTests
     [InlineData("Graphic", null)]
     [InlineData("Node", null)]
     [InlineData("templateProbe", null)]
-    public void ConcreteComponentsOfTheEngineAndTheGivenAssembliesAreFoundBySimpleName(string name, Type? expected) =>
-        Assert.Equal(expected, new ComponentTypes([typeof(TemplateProbe).Assembly]).Find(name));
+    public void ConcreteComponentsOfTheEngineAndTheGivenCatalogsAreFoundBySimpleName(string name, Type? expected) =>
+        Assert.Equal(expected, new ComponentTypes([GeneratedComponents.Catalog]).Find(name));
 
     [Fact]
     public void TwoComponentsWithOneSimpleNameAreRejectedNamingBoth()
     {
-        var assembly = AssemblyBuilder.DefineDynamicAssembly(new AssemblyName("Twins"), AssemblyBuilderAccess.Run);
-        var module = assembly.DefineDynamicModule("Twins");
-        foreach (var name in new[] { "Alpha.Twin", "Beta.Twin" })
+        static ComponentCatalog CatalogOf(Type type, Func<Component> create) =>
+            new([new ComponentDeclaration(type, create, [])], new Dictionary<Type, Func<int, IList>>(), []);
+
+        var error = Assert.Throws<InvalidOperationException>(() => new ComponentTypes(
+        [
+            CatalogOf(typeof(Alpha.Twin), static () => new Alpha.Twin()),
+            CatalogOf(typeof(Beta.Twin), static () => new Beta.Twin()),
+        ]));
+
+        Assert.Contains(typeof(Alpha.Twin).FullName!, error.Message);
+        Assert.Contains(typeof(Beta.Twin).FullName!, error.Message);
+    }
+
+    private static class Alpha
+    {
+        public sealed class Twin : Component
         {
-            var type = module.DefineType(name, TypeAttributes.Public | TypeAttributes.Sealed, typeof(Component));
-            type.DefineDefaultConstructor(MethodAttributes.Public);
-            type.CreateType();
         }
+    }
 
-        var error = Assert.Throws<InvalidOperationException>(() => new ComponentTypes([assembly]));
-
-        Assert.Contains("Alpha.Twin", error.Message);
-        Assert.Contains("Beta.Twin", error.Message);
+    private static class Beta
+    {
+        public sealed class Twin : Component
+        {
+        }
     }
 }

@@ -12,7 +12,7 @@ public sealed class TemplateTests : IDisposable
     public TemplateTests()
     {
         folder.Png("Sprites/coin.png", 8, 8).Text("Prefabs/Badge.json", """{"name": "Badge"}""");
-        host = new HeadlessHost(assetRoot: folder.Root, componentAssemblies: [typeof(TemplateProbe).Assembly]);
+        host = new HeadlessHost(assetRoot: folder.Root, componentCatalogs: [GeneratedComponents.Catalog]);
         TemplateProbe.Journal.Clear();
     }
 

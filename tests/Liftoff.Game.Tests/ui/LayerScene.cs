@@ -18,7 +18,7 @@ internal sealed class LayerScene : IDisposable
               { "type": "CanvasGroup" }, { "type": "Label", "raycastTarget": false },
               { "type": "TextTip", "textLabel": { "component": "." } } ] }
             """);
-        Host = GameHost.Start(root, typeof(ProbePanel).Assembly);
+        Host = GameHost.Start(root, Liftoff.Game.Tests.GeneratedComponents.Catalog);
         Host.Engine.Scenes.LoadScene("Layers");
         Manager = LayerManager.inst;
         EventCenter.AddListener("TopView", args => TopViews.Add(((Node)args[0]).Name), this, false);
