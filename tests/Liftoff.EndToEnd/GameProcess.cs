@@ -4,9 +4,14 @@ using Liftoff.Testing.Desktop;
 
 namespace Liftoff.EndToEnd;
 
-/// <summary>The built desktop program running on a test display, with its output lines collected.</summary>
+/// <summary>
+/// The built desktop program running on a test display, with its output lines collected. By default that is
+/// the JIT build beside this test project; <c>LIFTOFF_PROGRAM</c> names a native build to test instead.
+/// </summary>
 public sealed class GameProcess : IDisposable
 {
+    private const string ProgramVariable = "LIFTOFF_PROGRAM";
+
     private readonly Process process;
     private readonly BlockingCollection<string> lines = [];
     private readonly ConcurrentQueue<string> output = new();
@@ -40,13 +45,24 @@ public sealed class GameProcess : IDisposable
 
     public static GameProcess Start(VirtualDisplay display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var native = Environment.GetEnvironmentVariable(ProgramVariable) is { Length: > 0 } path ? Path.GetFullPath(path) : null;
+        if (native is not null && !File.Exists(native))
+        {
+            throw new FileNotFoundException($"{ProgramVariable} names no file.", native);
+        }
+
+        var program = native ?? ProgramPath();
+        var start = new ProcessStartInfo(native ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = Path.GetDirectoryName(ProgramPath())!,
+            WorkingDirectory = Path.GetDirectoryName(program)!,
         };
-        start.ArgumentList.Add(ProgramPath());
+        if (native is null)
+        {
+            start.ArgumentList.Add(program);
+        }
+
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
