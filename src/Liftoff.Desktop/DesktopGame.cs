@@ -32,7 +32,7 @@ internal sealed class DesktopGame(DesktopOptions options)
             Renderer = platform.Renderer,
             Audio = platform.Audio,
             ScreenSize = platform.RenderSize,
-            ComponentCatalogs = [Liftoff.Game.GeneratedComponents.Catalog],
+            ComponentAssemblies = [typeof(LoadingScene).Assembly],
             AssetLoadDelay = TimeSpan.FromMilliseconds(options.AssetDelayMilliseconds),
         });
         if (options.Seed is { } seed)
