@@ -32,7 +32,7 @@ internal sealed class DesktopGame(DesktopOptions options)
             Renderer = platform.Renderer,
             Audio = platform.Audio,
             ScreenSize = platform.RenderSize,
-            ComponentAssemblies = [typeof(LoadingScene).Assembly],
+            ComponentCatalogs = [Liftoff.Game.GeneratedComponents.Catalog],
             AssetLoadDelay = TimeSpan.FromMilliseconds(options.AssetDelayMilliseconds),
         });
         if (options.Seed is { } seed)
