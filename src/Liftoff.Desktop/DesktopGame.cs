@@ -18,8 +18,10 @@ internal sealed class DesktopGame(DesktopOptions options)
         }
 
         // Start-up warnings reach stderr; once the game switches its logger off, only --log keeps lines.
-        Log.AddSink(new ConsoleLogSink());
+        Log.AddSink(new ConsoleLogSink(), options.Log ? options.LogLevel : LogLevel.Warning);
         Log.KeepLinesWhenOff = options.Log;
+        using var logFile = OpenLogFile(options.LogLevel);
+        Log.Info($"Liftoff {CommandLine.Version} starting");
 
         var assetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
         var settingsFile = options.DataDir is null ? SettingsPaths.DefaultFile() : Path.Combine(options.DataDir, "settings.json");
@@ -44,6 +46,23 @@ internal sealed class DesktopGame(DesktopOptions options)
         engine.Scenes.LoadScene(FirstScene);
         Loop(platform, engine);
         return 0;
+    }
+
+    /// <summary>The log file at its level, or null (with a warning) where it cannot be opened.</summary>
+    private static FileLogSink? OpenLogFile(LogLevel level)
+    {
+        var path = LogPaths.DefaultFile();
+        try
+        {
+            var sink = new FileLogSink(path, TimeProvider.System, Console.Error);
+            Log.AddSink(sink, level);
+            return sink;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not open the log file {path}, so this run keeps no log: {exception.Message}");
+            return null;
+        }
     }
 
     private static TimeSpan SinceProcessStart() => DateTime.Now - Process.GetCurrentProcess().StartTime;

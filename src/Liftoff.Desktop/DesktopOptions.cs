@@ -1,35 +1,46 @@
 using System.Globalization;
+using System.Text;
+using Liftoff.Engine;
 
 namespace Liftoff.Desktop;
 
-/// <summary>The command line of the desktop program.</summary>
+/// <summary>The command line of the desktop program: a table of options, each given as "--name value" or "--name=value".</summary>
 internal sealed record DesktopOptions
 {
-    public const string Usage = """
-        Usage: Liftoff [options]
-
-          --data-dir DIR          keep the settings file (balance, sound switches) in DIR
-                                  (default: the user's config folder)
-          --size WxH              window size in pixels (default 450x975, portrait 9:19.5)
-          --screenshot PATH       write a PNG of the window to PATH (may be given several times)
-          --screenshot-at SECONDS when to take the screenshot given just before, in seconds
-                                  after the first frame (default 3)
-          --quit-after SECONDS    close the game this many seconds after the first frame
-          --stats-from SECONDS    count the closing stats from this many seconds after the first
-                                  frame (default: from the last scene change)
-          --log                   keep the game's log lines on stderr (the game switches them off)
-          --asset-delay MS        make every asset load take MS milliseconds longer (to watch
-                                  the loading screens, and for tests)
-          --seed N                seed the game's random draws, so rounds replay exactly
-          --verify SEED           print the target a round seed draws and its SHA-256, then exit
-                                  (also: Liftoff verify SEED)
-          --help                  show this text
-
-        The program prints "ready: ..." when its first frame is drawn, "scene: NAME ..." when a
-        scene becomes active, and "stats: ..." when it closes.
-        """;
-
     private const float DefaultScreenshotAt = 3f;
+    private const int HelpColumn = 26;
+
+    public static IReadOnlyList<DesktopOption> Table { get; } =
+    [
+        new("--data-dir", "DIR", "keep the settings file (balance, sound switches) in DIR\n(default: the user's config folder)",
+            (options, value) => options with { DataDir = value }),
+        new("--size", "WxH", "window size in pixels (default 450x975, portrait 9:19.5)",
+            (options, value) => options.WithSize(value)),
+        new("--screenshot", "PATH", "write a PNG of the window to PATH (may be given several times)",
+            (options, value) => options with { Screenshots = [.. options.Screenshots, new ScheduledScreenshot(value, DefaultScreenshotAt)] }),
+        new("--screenshot-at", "SECONDS", "when to take the screenshot given just before, in seconds\nafter the first frame (default 3)",
+            (options, value) => options.WithLastScreenshotAt(Number("--screenshot-at", value))),
+        new("--quit-after", "SECONDS", "close the game this many seconds after the first frame",
+            (options, value) => options with { QuitAfter = Number("--quit-after", value) }),
+        new("--stats-from", "SECONDS", "count the closing stats from this many seconds after the first\nframe (default: from the last scene change)",
+            (options, value) => options with { StatsFrom = Number("--stats-from", value) }),
+        new("--log", null, "keep the game's log lines after start-up (the game switches them\noff) and echo them on stderr",
+            (options, _) => options with { Log = true }),
+        new("--log-level", "LEVEL", "what the log file (and --log) gets: debug, info, warning or\nerror (default info)",
+            (options, value) => options with { LogLevel = ParseLogLevel(value) }),
+        new("--asset-delay", "MS", "make every asset load take MS milliseconds longer (to watch\nthe loading screens, and for tests)",
+            (options, value) => options with { AssetDelayMilliseconds = (int)Math.Min(Number("--asset-delay", value), 60_000f) }),
+        new("--seed", "N", "seed the game's random draws, so rounds replay exactly",
+            (options, value) => options with { Seed = ParseSeed(value) }),
+        new("--verify", "SEED", "print the target a round seed draws and its SHA-256, then exit\n(also: Liftoff verify SEED)",
+            (options, value) => options with { Verify = ParseRoundSeed(value) }),
+        new("--version", null, "print the version and exit",
+            (options, _) => options with { Version = true }),
+        new("--help", null, "show this text (also -h)",
+            (options, _) => options with { Help = true }),
+    ];
+
+    public static string Usage { get; } = BuildUsage();
 
     public string? DataDir { get; init; }
 
@@ -45,7 +56,11 @@ internal sealed record DesktopOptions
 
     public bool Log { get; init; }
 
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
+
     public bool Help { get; init; }
+
+    public bool Version { get; init; }
 
     public int AssetDelayMilliseconds { get; init; }
 
@@ -56,86 +71,93 @@ internal sealed record DesktopOptions
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a message for the user.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
+        ArgumentNullException.ThrowIfNull(args);
         var options = new DesktopOptions();
-        var screenshots = new List<ScheduledScreenshot>();
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
-            switch (arg)
+            var equals = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=', StringComparison.Ordinal) : -1;
+            var name = equals < 0 ? arg : arg[..equals];
+            var option = Find(Alias(name, i)) ?? throw new FormatException($"Unknown option '{name}'.");
+            string value;
+            if (!option.TakesValue)
             {
-                case "--help" or "-h":
-                    options = options with { Help = true };
-                    break;
-                case "--log":
-                    options = options with { Log = true };
-                    break;
-                case "--data-dir":
-                    options = options with { DataDir = Value(args, ref i) };
-                    break;
-                case "--size":
-                    var (width, height) = ParseSize(Value(args, ref i));
-                    options = options with { Width = width, Height = height };
-                    break;
-                case "--screenshot":
-                    screenshots.Add(new ScheduledScreenshot(Value(args, ref i), DefaultScreenshotAt));
-                    break;
-                case "--screenshot-at":
-                    var at = Number(arg, Value(args, ref i));
-                    if (screenshots.Count == 0)
-                    {
-                        throw new FormatException("--screenshot-at must follow a --screenshot PATH.");
-                    }
+                value = equals < 0 ? "" : throw new FormatException($"{name} takes no value.");
+            }
+            else if (equals >= 0)
+            {
+                value = arg[(equals + 1)..];
+            }
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                value = args[++i];
+            }
+            else
+            {
+                throw new FormatException($"{name} needs a value.");
+            }
 
-                    screenshots[^1] = screenshots[^1] with { AtSeconds = at };
-                    break;
-                case "--asset-delay":
-                    var delay = Number(arg, Value(args, ref i));
-                    options = options with { AssetDelayMilliseconds = (int)Math.Min(delay, 60_000f) };
-                    break;
-                case "--seed":
-                    var seedText = Value(args, ref i);
-                    options = options with
-                    {
-                        Seed = int.TryParse(seedText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)
-                            ? seed
-                            : throw new FormatException($"--seed wants a whole number, not '{seedText}'."),
-                    };
-                    break;
-                case "--verify":
-                case "verify" when i == 0:
-                    var verifyText = Value(args, ref i);
-                    options = options with
-                    {
-                        Verify = RoundSeed.TryParse(verifyText, out var verify)
-                            ? verify
-                            : throw new FormatException($"{arg} wants a round seed (a whole number from 0 to 18446744073709551615), not '{verifyText}'."),
-                    };
-                    break;
-                case "--quit-after":
-                    options = options with { QuitAfter = Number(arg, Value(args, ref i)) };
-                    break;
-                case "--stats-from":
-                    options = options with { StatsFrom = Number(arg, Value(args, ref i)) };
-                    break;
-                default:
-                    throw new FormatException($"Unknown option '{arg}'.");
+            options = option.Apply(options, value);
+        }
+
+        return options;
+    }
+
+    /// <summary>The table's name for a short or command spelling: "-h", and "verify" as the first word.</summary>
+    private static string Alias(string name, int position) => (name, position) switch
+    {
+        ("-h", _) => "--help",
+        ("verify", 0) => "--verify",
+        _ => name,
+    };
+
+    private static DesktopOption? Find(string name)
+    {
+        foreach (var option in Table)
+        {
+            if (option.Name == name)
+            {
+                return option;
             }
         }
 
-        return options with { Screenshots = screenshots };
+        return null;
     }
 
-    private static string Value(IReadOnlyList<string> args, ref int i)
+    private static string BuildUsage()
     {
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        var text = new StringBuilder("Usage: Liftoff [options]\n\n");
+        foreach (var option in Table)
         {
-            throw new FormatException($"{args[i]} needs a value.");
+            var left = option.TakesValue ? $"  {option.Name} {option.ValueName}" : $"  {option.Name}";
+            var lines = option.Help.Split('\n');
+            text.Append(left.PadRight(HelpColumn - 1)).Append(' ').Append(lines[0]).Append('\n');
+            foreach (var line in lines.AsSpan(1))
+            {
+                text.Append(' ', HelpColumn).Append(line).Append('\n');
+            }
         }
 
-        return args[++i];
+        text.Append("""
+
+            Options take their value as "--name value" or "--name=value". The program prints
+            "ready: ..." when its first frame is drawn, "scene: NAME ..." when a scene becomes
+            active, and "stats: ..." when it closes. The log file is
+            """).Append(' ').Append(LogPaths.DefaultFile()).Append('.');
+        return text.ToString();
     }
 
-    private static (int Width, int Height) ParseSize(string text)
+    private DesktopOptions WithLastScreenshotAt(float at)
+    {
+        if (Screenshots.Count == 0)
+        {
+            throw new FormatException("--screenshot-at must follow a --screenshot PATH.");
+        }
+
+        return this with { Screenshots = [.. Screenshots.Take(Screenshots.Count - 1), Screenshots[^1] with { AtSeconds = at }] };
+    }
+
+    private DesktopOptions WithSize(string text)
     {
         var parts = text.Split('x', 'X');
         if (parts.Length == 2
@@ -143,11 +165,26 @@ internal sealed record DesktopOptions
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
             && width is >= 100 and <= 8192 && height is >= 100 and <= 8192)
         {
-            return (width, height);
+            return this with { Width = width, Height = height };
         }
 
         throw new FormatException($"--size wants WIDTHxHEIGHT in pixels (100 to 8192), not '{text}'.");
     }
+
+    private static int ParseSeed(string text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)
+            ? seed
+            : throw new FormatException($"--seed wants a whole number, not '{text}'.");
+
+    private static ulong ParseRoundSeed(string text) =>
+        RoundSeed.TryParse(text, out var seed)
+            ? seed
+            : throw new FormatException($"--verify wants a round seed (a whole number from 0 to 18446744073709551615), not '{text}'.");
+
+    private static LogLevel ParseLogLevel(string text) =>
+        LogLevelNames.TryParse(text, out var level)
+            ? level
+            : throw new FormatException($"--log-level wants one of {string.Join(", ", LogLevelNames.All)}, not '{text}'.");
 
     private static float Number(string option, string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) && number >= 0f && float.IsFinite(number)

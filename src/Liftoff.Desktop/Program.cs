@@ -1,27 +1,4 @@
 using Liftoff.Desktop;
 
-DesktopOptions options;
-try
-{
-    options = DesktopOptions.Parse(args);
-}
-catch (FormatException problem)
-{
-    Console.Error.WriteLine(problem.Message);
-    Console.Error.WriteLine(DesktopOptions.Usage);
-    return 2;
-}
-
-if (options.Help)
-{
-    Console.WriteLine(DesktopOptions.Usage);
-    return 0;
-}
-
-if (options.Verify is { } seed)
-{
-    Console.Write(RoundSeed.Verification(seed));
-    return 0;
-}
-
-return new DesktopGame(options).Run();
+var options = CommandLine.Read(args, Console.Out, Console.Error, out var exitCode);
+return options is null ? exitCode : new DesktopGame(options).Run();

@@ -33,7 +33,7 @@ public sealed class RaylibPlatform : IDisposable
             throw new InvalidOperationException("A RaylibPlatform is already open; raylib has one window per process.");
         }
 
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         var flags = ConfigFlags.HighDpiWindow;
         if (options.Resizable)
         {
@@ -55,9 +55,11 @@ public sealed class RaylibPlatform : IDisposable
         shaders = new ShaderLibrary(Path.Combine(assetRoot, "Shaders"));
         fonts = FontSet.Load();
         renderer = new RaylibRenderer(textures, shaders, fonts, capture);
+        AlsaErrors.Silence();
         Rl.InitAudioDevice();
         if (Rl.IsAudioDeviceReady())
         {
+            AlsaErrors.Restore();
             audio = new RaylibAudioBackend();
         }
         else

@@ -5,21 +5,24 @@ using Liftoff.Testing.Desktop;
 namespace Liftoff.EndToEnd;
 
 /// <summary>
-/// The built desktop program running on a test display, with its output lines collected. By default that is
-/// the JIT build beside this test project; <c>LIFTOFF_PROGRAM</c> names a native build to test instead.
+/// The built desktop program running on a test display, with its output lines collected and its log file in a
+/// state folder of its own (XDG_STATE_HOME), removed with it. By default that is the JIT build beside this test
+/// project; <c>LIFTOFF_PROGRAM</c> names a native build to test instead.
 /// </summary>
 public sealed class GameProcess : IDisposable
 {
     private const string ProgramVariable = "LIFTOFF_PROGRAM";
 
     private readonly Process process;
+    private readonly DirectoryInfo stateHome;
     private readonly BlockingCollection<string> lines = [];
     private readonly ConcurrentQueue<string> output = new();
     private readonly ConcurrentQueue<string> errors = new();
 
-    private GameProcess(Process process)
+    private GameProcess(Process process, DirectoryInfo stateHome)
     {
         this.process = process;
+        this.stateHome = stateHome;
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is { } line)
@@ -42,6 +45,8 @@ public sealed class GameProcess : IDisposable
     public IReadOnlyCollection<string> Output => output;
 
     public string Errors => string.Join('\n', errors);
+
+    public string LogFile => Path.Combine(stateHome.FullName, "liftoff", "liftoff.log");
 
     public static GameProcess Start(VirtualDisplay display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
@@ -68,13 +73,15 @@ public sealed class GameProcess : IDisposable
             start.ArgumentList.Add(arg);
         }
 
+        var stateHome = Directory.CreateTempSubdirectory("liftoff-state-");
         start.Environment["DISPLAY"] = display.Name;
+        start.Environment["XDG_STATE_HOME"] = stateHome.FullName;
         foreach (var (key, value) in environment ?? new Dictionary<string, string>())
         {
             start.Environment[key] = value;
         }
 
-        return new GameProcess(Process.Start(start)!);
+        return new GameProcess(Process.Start(start)!, stateHome);
     }
 
     /// <summary>Waits for the first line starting with the prefix; fails with everything seen so far.</summary>
@@ -128,6 +135,7 @@ public sealed class GameProcess : IDisposable
 
         process.Dispose();
         lines.Dispose();
+        stateHome.Delete(recursive: true);
     }
 
     /// <summary>The desktop program built beside this test project, in the same configuration.</summary>

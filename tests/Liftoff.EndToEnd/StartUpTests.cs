@@ -38,6 +38,8 @@ public sealed class StartUpTests(VirtualDisplay display) : IClassFixture<Virtual
         Assert.Equal(0, run.WaitForExit(TimeSpan.FromSeconds(60)));
         Assert.Contains(run.Output, line => line.StartsWith("scene: Game", StringComparison.Ordinal));
         Assert.Contains(run.Output, line => line.StartsWith("stats:", StringComparison.Ordinal));
+        Assert.All(run.Output, line => Assert.Matches("^(ready|scene|stats|screenshot): ", line));
+        Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}[+-]\d\d:\d\d \[info\] Liftoff \d+\.\d+\.\d+", File.ReadLines(run.LogFile).First());
 
         using var earlyShot = new Screenshot(early);
         using var lateShot = new Screenshot(late);
@@ -50,6 +52,26 @@ public sealed class StartUpTests(VirtualDisplay display) : IClassFixture<Virtual
         Assert.True(
             MeanDifference(lateShot, gameShot) > 12f,
             "The game scene should look different from the loading screen.");
+    }
+
+    [Fact]
+    public void WithoutASoundDeviceStdoutHasOnlyTheProgramsLinesAndStderrAFew()
+    {
+        Requirement.Meet(display.Problem);
+
+        // No sound server to reach; with no sound card either, the device fails to open.
+        using var run = GameProcess.Start(
+            display,
+            new Dictionary<string, string> { ["PULSE_SERVER"] = "unix:/nonexistent/pulse" },
+            "--data-dir=" + Path.Combine(folder, "data"),
+            "--size=450x975",
+            "--quit-after=1");
+
+        Assert.Equal(0, run.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Contains(run.Output, line => line.StartsWith("ready:", StringComparison.Ordinal));
+        Assert.All(run.Output, line => Assert.Matches("^(ready|scene|stats): ", line));
+        Assert.InRange(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length, 0, 3);
+        Assert.DoesNotContain("ALSA", run.Errors, StringComparison.Ordinal);
     }
 
     /// <summary>How much of the fill's width is brighter than the empty track.</summary>

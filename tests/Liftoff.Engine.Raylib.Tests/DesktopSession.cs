@@ -37,7 +37,7 @@ public sealed class DesktopSession : IDisposable
             }
         }
 
-        StartupWarnings = [.. startup.Messages(LogLevel.Warning)];
+        StartupLines = startup.Lines;
         Log.Reset();
     }
 
@@ -46,7 +46,8 @@ public sealed class DesktopSession : IDisposable
     /// <summary>The sound server's address, for recorders.</summary>
     public string? PulseServer => sound?.Server;
 
-    public IReadOnlyList<string> StartupWarnings { get; }
+    /// <summary>What was logged while the window and the sound device opened, raylib's own messages included.</summary>
+    public IReadOnlyList<LogLine> StartupLines { get; }
 
     public bool HasAudio => sound is { Problem: null };
 

@@ -1,3 +1,4 @@
+using Raylib_cs;
 using System.Numerics;
 
 namespace Liftoff.Engine.Raylib.Tests;
@@ -13,9 +14,24 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
     public void OpensWithItsShadersAndFont()
     {
         session.RequireWindow();
-        var warnings = session.StartupWarnings.Where(w => session.HasAudio || !w.StartsWith("No audio device", StringComparison.Ordinal));
+        var warnings = session.StartupLines
+            .Where(line => line.Level >= LogLevel.Warning)
+            .Where(line => session.HasAudio || !IsAboutNoAudio(line.Message));
         Assert.Empty(warnings);
+
+        // raylib's own messages come through the engine's logger at their level, not onto stdout.
+        Assert.Contains(session.StartupLines, line => line.Level == LogLevel.Info && line.Message.StartsWith("Initializing raylib", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(TraceLogLevel.Trace, LogLevel.Debug)]
+    [InlineData(TraceLogLevel.Debug, LogLevel.Debug)]
+    [InlineData(TraceLogLevel.Info, LogLevel.Info)]
+    [InlineData(TraceLogLevel.Warning, LogLevel.Warning)]
+    [InlineData(TraceLogLevel.Error, LogLevel.Error)]
+    [InlineData(TraceLogLevel.Fatal, LogLevel.Error)]
+    public void RaylibLevelsMapOntoTheLoggersLevels(TraceLogLevel raylib, LogLevel expected) =>
+        Assert.Equal(expected, RaylibLog.LevelOf(raylib));
 
     [Fact]
     public void TheScreenshotShowsTheDrawListWhereTheEngineLaidItOut()
@@ -114,4 +130,7 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
         Assert.True(
             Math.Abs(expected.R - actual.R) <= Tolerance && Math.Abs(expected.G - actual.G) <= Tolerance && Math.Abs(expected.B - actual.B) <= Tolerance,
             $"The {what} is {actual}, expected {expected}.");
+
+    private static bool IsAboutNoAudio(string message) =>
+        message.StartsWith("No audio device", StringComparison.Ordinal) || message.StartsWith("AUDIO: Failed", StringComparison.Ordinal);
 }

@@ -8,13 +8,5 @@ public sealed class ConsoleLogSink(TextWriter writer) : ILogSink
     {
     }
 
-    public void Write(LogLevel level, string message) => writer.WriteLine($"[{Tag(level)}] {message}");
-
-    private static string Tag(LogLevel level) => level switch
-    {
-        LogLevel.Info => "info",
-        LogLevel.Warning => "warning",
-        LogLevel.Error => "error",
-        _ => throw new ArgumentOutOfRangeException(nameof(level), level, null),
-    };
+    public void Write(LogLevel level, string message) => writer.WriteLine($"[{level.Name()}] {message}");
 }

@@ -1,7 +1,9 @@
 namespace Liftoff.Engine;
 
+/// <summary>How much a line matters, lowest first.</summary>
 public enum LogLevel
 {
+    Debug,
     Info,
     Warning,
     Error,

@@ -22,11 +22,6 @@ public static class SettingsPaths
     }
 
     /// <summary>The XDG rule: a relative or empty XDG_CONFIG_HOME is ignored.</summary>
-    internal static string UnixFile(string? xdgConfigHome, string home)
-    {
-        var configFolder = !string.IsNullOrEmpty(xdgConfigHome) && Path.IsPathFullyQualified(xdgConfigHome)
-            ? xdgConfigHome
-            : Path.Combine(home, ".config");
-        return Path.Combine(configFolder, "liftoff", FileName);
-    }
+    internal static string UnixFile(string? xdgConfigHome, string home) =>
+        Path.Combine(XdgFolder.Resolve(xdgConfigHome, home, ".config"), "liftoff", FileName);
 }

@@ -95,6 +95,88 @@ public sealed class LogTests : IDisposable
     }
 
     [Theory]
+    [InlineData(LogLevel.Debug, new[] { "d", "i", "w", "e" })]
+    [InlineData(LogLevel.Info, new[] { "i", "w", "e" })]
+    [InlineData(LogLevel.Warning, new[] { "w", "e" })]
+    [InlineData(LogLevel.Error, new[] { "e" })]
+    public void ASinkGetsTheLinesFromItsLowestLevelUp(LogLevel lowest, string[] expected)
+    {
+        var picky = new CapturingLogSink();
+        Log.AddSink(picky, lowest);
+
+        Log.Debug("d");
+        Log.Info("i");
+        Log.Warning("w");
+        Log.Error("e");
+
+        Assert.Equal(expected, picky.Lines.Select(line => line.Message));
+        Assert.Equal(4, sink.Lines.Count);
+    }
+
+    [Fact]
+    public void ALevelIsEnabledWhileSomeSinkTakesIt()
+    {
+        Log.Reset();
+        Assert.False(Log.IsEnabled(LogLevel.Error));
+
+        var warnings = new CapturingLogSink();
+        Log.AddSink(warnings, LogLevel.Warning);
+        Assert.False(Log.IsEnabled(LogLevel.Info));
+        Assert.True(Log.IsEnabled(LogLevel.Warning));
+
+        Log.AddSink(sink, LogLevel.Info);
+        Assert.True(Log.IsEnabled(LogLevel.Info));
+        Assert.False(Log.IsEnabled(LogLevel.Debug));
+
+        Log.RemoveSink(sink);
+        Assert.False(Log.IsEnabled(LogLevel.Info));
+
+        Log.SwitchOff();
+        Assert.False(Log.IsEnabled(LogLevel.Error));
+        Log.KeepLinesWhenOff = true;
+        Assert.True(Log.IsEnabled(LogLevel.Error));
+    }
+
+    [Fact]
+    public void AnInterpolatedMessageIsFormattedOnlyWhenItsLevelIsOn()
+    {
+        Log.Reset();
+        Log.AddSink(sink, LogLevel.Info);
+        var counted = new FormatCounter();
+
+        Log.Debug($"not shown {counted}");
+        Assert.Equal(0, counted.Calls);
+
+        Log.Info($"shown {counted} at {1.5f} and {2:D3}");
+        Assert.Equal(1, counted.Calls);
+        Assert.Equal([new LogLine(LogLevel.Info, "shown counted at 1.5 and 002")], sink.Lines);
+
+        Log.SwitchOff();
+        Log.Error($"after switch-off {counted}");
+        Assert.Equal(1, counted.Calls);
+    }
+
+    [Theory]
+    [InlineData("debug", LogLevel.Debug)]
+    [InlineData("info", LogLevel.Info)]
+    [InlineData("Warning", LogLevel.Warning)]
+    [InlineData("ERROR", LogLevel.Error)]
+    public void LevelsAreReadByNameIgnoringCase(string text, LogLevel expected)
+    {
+        Assert.True(LogLevelNames.TryParse(text, out var level));
+        Assert.Equal(expected, level);
+        Assert.Equal(text.ToLowerInvariant(), level.Name());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("warn")]
+    [InlineData("verbose")]
+    [InlineData("2")]
+    public void UnknownLevelNamesAreRefused(string text) => Assert.False(LogLevelNames.TryParse(text, out _));
+
+    [Theory]
+    [InlineData(LogLevel.Debug, "[debug] hello")]
     [InlineData(LogLevel.Info, "[info] hello")]
     [InlineData(LogLevel.Warning, "[warning] hello")]
     [InlineData(LogLevel.Error, "[error] hello")]
@@ -105,5 +187,16 @@ public sealed class LogTests : IDisposable
         new ConsoleLogSink(writer).Write(level, "hello");
 
         Assert.Equal(expected + Environment.NewLine, writer.ToString());
+    }
+
+    private sealed class FormatCounter
+    {
+        public int Calls { get; private set; }
+
+        public override string ToString()
+        {
+            Calls++;
+            return "counted";
+        }
     }
 }

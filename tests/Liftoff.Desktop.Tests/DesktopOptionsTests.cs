@@ -1,0 +1,166 @@
+using System.Globalization;
+using System.Reflection;
+
+namespace Liftoff.Desktop.Tests;
+
+public sealed class DesktopOptionsTests
+{
+    /// <summary>Every option, in both spellings where it takes a value, and what it sets.</summary>
+    public static TheoryData<string, string, string> Accepted => new()
+    {
+        { "", "defaults", "data=- size=450x975 shots=- quit=- stats=- log=False level=Info delay=0 seed=- verify=- help=False version=False" },
+        { "--data-dir /tmp/d", "data", "/tmp/d" },
+        { "--data-dir=/tmp/with=sign", "data", "/tmp/with=sign" },
+        { "--size 800x600", "size", "800x600" },
+        { "--size=450X975", "size", "450x975" },
+        { "--screenshot a.png", "shots", "a.png@3" },
+        { "--screenshot=a.png --screenshot-at=1.5 --screenshot b.png", "shots", "a.png@1.5 b.png@3" },
+        { "--screenshot a.png --screenshot-at 2 --screenshot-at 4", "shots", "a.png@4" },
+        { "--quit-after 2.5", "quit", "2.5" },
+        { "--quit-after=0", "quit", "0" },
+        { "--stats-from 4.5", "stats", "4.5" },
+        { "--stats-from=0", "stats", "0" },
+        { "--log", "log", "True" },
+        { "--log-level debug", "level", "Debug" },
+        { "--log-level=WARNING", "level", "Warning" },
+        { "--log-level error", "level", "Error" },
+        { "--asset-delay 400", "delay", "400" },
+        { "--asset-delay=99999999", "delay", "60000" },
+        { "--seed 42", "seed", "42" },
+        { "--seed -7", "seed", "-7" },
+        { "--seed=-7", "seed", "-7" },
+        { "--verify 17", "verify", "17" },
+        { "--verify=18446744073709551615", "verify", "18446744073709551615" },
+        { "verify 17", "verify", "17" },
+        { "--version", "version", "True" },
+        { "--help", "help", "True" },
+        { "-h", "help", "True" },
+    };
+
+    public static TheoryData<string, string> Refused => new()
+    {
+        { "--bogus", "Unknown option '--bogus'." },
+        { "--bogus=1", "Unknown option '--bogus'." },
+        { "stray", "Unknown option 'stray'." },
+        { "--Size 450x975", "Unknown option '--Size'." },
+        { "--data-dir", "--data-dir needs a value." },
+        { "--data-dir --log", "--data-dir needs a value." },
+        { "--log=yes", "--log takes no value." },
+        { "--version=2", "--version takes no value." },
+        { "--size 50x50", "--size wants WIDTHxHEIGHT in pixels (100 to 8192), not '50x50'." },
+        { "--size 450", "--size wants WIDTHxHEIGHT in pixels (100 to 8192), not '450'." },
+        { "--size=+450x975", "--size wants WIDTHxHEIGHT in pixels (100 to 8192), not '+450x975'." },
+        { "--size 9000x975", "--size wants WIDTHxHEIGHT in pixels (100 to 8192), not '9000x975'." },
+        { "--screenshot-at 2", "--screenshot-at must follow a --screenshot PATH." },
+        { "--screenshot a.png --screenshot-at soon", "--screenshot-at wants a number of at least 0, not 'soon'." },
+        { "--quit-after -1", "--quit-after wants a number of at least 0, not '-1'." },
+        { "--quit-after NaN", "--quit-after wants a number of at least 0, not 'NaN'." },
+        { "--quit-after=", "--quit-after wants a number of at least 0, not ''." },
+        { "--stats-from soon", "--stats-from wants a number of at least 0, not 'soon'." },
+        { "--asset-delay Infinity", "--asset-delay wants a number of at least 0, not 'Infinity'." },
+        { "--seed 1.5", "--seed wants a whole number, not '1.5'." },
+        { "--seed 99999999999", "--seed wants a whole number, not '99999999999'." },
+        { "--verify -1", "--verify wants a round seed (a whole number from 0 to 18446744073709551615), not '-1'." },
+        { "--log verify 17", "Unknown option 'verify'." },
+        { "--log-level loud", "--log-level wants one of debug, info, warning, error, not 'loud'." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public void EachOptionSetsItsValue(string commandLine, string field, string expected)
+    {
+        var options = DesktopOptions.Parse(Split(commandLine));
+
+        Assert.Equal(expected, Describe(options, field));
+    }
+
+    [Fact]
+    public void EveryOptionInTheTableHasACaseAndAHelpLine()
+    {
+        var covered = Accepted.Select(row => row.Data.Item1).ToArray();
+        foreach (var option in DesktopOptions.Table)
+        {
+            Assert.Contains(covered, commandLine => commandLine.Split(' ', '=').Contains(option.Name));
+            Assert.Contains("  " + option.Name + (option.TakesValue ? " " + option.ValueName : ""), DesktopOptions.Usage, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void BadCommandLinesAreRefusedWithExitCodeTwoAndTheUsage(string commandLine, string message)
+    {
+        Assert.Equal(message, Assert.Throws<FormatException>(() => DesktopOptions.Parse(Split(commandLine))).Message);
+
+        var (options, exitCode, output, error) = Read(commandLine);
+        Assert.Null(options);
+        Assert.Equal(CommandLine.BadUsage, exitCode);
+        Assert.Equal(2, exitCode);
+        Assert.Empty(output);
+        Assert.StartsWith(message + Environment.NewLine + "Usage: Liftoff [options]", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void HelpPrintsTheUsageOnStdoutAndExitsZero()
+    {
+        var (options, exitCode, output, error) = Read("--seed 3 --help");
+
+        Assert.Null(options);
+        Assert.Equal(0, exitCode);
+        Assert.Equal(DesktopOptions.Usage + Environment.NewLine, output);
+        Assert.Empty(error);
+    }
+
+    [Fact]
+    public void VersionPrintsTheBuildsVersionAndExitsZero()
+    {
+        var (options, exitCode, output, error) = Read("--version");
+        var built = typeof(DesktopOptions).Assembly.GetName().Version!;
+
+        Assert.Null(options);
+        Assert.Equal(0, exitCode);
+        Assert.StartsWith($"Liftoff {built.Major}.{built.Minor}.{built.Build}", output, StringComparison.Ordinal);
+        Assert.Equal(
+            "Liftoff " + typeof(DesktopOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion + Environment.NewLine,
+            output);
+        Assert.Empty(error);
+    }
+
+    [Fact]
+    public void AGoodCommandLineIsHandedOnToRunTheGame()
+    {
+        var (options, exitCode, output, error) = Read("--size=450x975 --quit-after=1");
+
+        Assert.NotNull(options);
+        Assert.Equal((450, 975, 1f), (options.Width, options.Height, options.QuitAfter));
+        Assert.Equal(0, exitCode);
+        Assert.Empty(output + error);
+    }
+
+    private static string[] Split(string commandLine) => commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    private static (DesktopOptions? Options, int ExitCode, string Output, string Error) Read(string commandLine)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        var options = CommandLine.Read(Split(commandLine), output, error, out var exitCode);
+        return (options, exitCode, output.ToString(), error.ToString());
+    }
+
+    private static string Describe(DesktopOptions options, string field) => field switch
+    {
+        "data" => options.DataDir ?? "-",
+        "size" => $"{options.Width}x{options.Height}",
+        "shots" => options.Screenshots.Count == 0 ? "-" : string.Join(' ', options.Screenshots.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Path}@{s.AtSeconds}"))),
+        "quit" => options.QuitAfter?.ToString(CultureInfo.InvariantCulture) ?? "-",
+        "stats" => options.StatsFrom?.ToString(CultureInfo.InvariantCulture) ?? "-",
+        "log" => options.Log.ToString(),
+        "level" => options.LogLevel.ToString(),
+        "delay" => options.AssetDelayMilliseconds.ToString(CultureInfo.InvariantCulture),
+        "seed" => options.Seed?.ToString(CultureInfo.InvariantCulture) ?? "-",
+        "verify" => options.Verify?.ToString(CultureInfo.InvariantCulture) ?? "-",
+        "help" => options.Help.ToString(),
+        "version" => options.Version.ToString(),
+        "defaults" => string.Join(' ', ((string[])["data", "size", "shots", "quit", "stats", "log", "level", "delay", "seed", "verify", "help", "version"]).Select(name => $"{name}={Describe(options, name)}")),
+        _ => throw new ArgumentOutOfRangeException(nameof(field), field, null),
+    };
+}
