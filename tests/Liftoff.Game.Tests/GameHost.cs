@@ -9,7 +9,7 @@ internal static class GameHost
         AssetCache.Clear();
         EventCenter.Reset();
         AudioManager.Reset();
-        SoundSwitches.Reset();
+        StoredValues.Reset();
         GameData.Reset();
         LayerManager.Reset();
         SDKManager.Reset();

@@ -32,6 +32,7 @@ public sealed class GameManager : BaseComponent
     public HermiteLine hermiteLine = null!;
     public ScrollView scrollRect = null!;
     public NodeMoveManager nodeMoveManager = null!;
+    public AutoPlayControls autoPlay = null!;
     public int linePointIndex = -1;
 
     internal readonly int[] betLevels = RoundRules.StakeLadder.ToArray();
@@ -42,6 +43,9 @@ public sealed class GameManager : BaseComponent
     /// <summary>A stake pressed outside the countdown, placed when the next countdown starts; 0 means none.</summary>
     internal int queuedBet;
     internal RecordItem? curRecord;
+
+    /// <summary>This round's bet was placed by auto bet, so its payout counts for the auto-bet session.</summary>
+    internal bool isAutoBet;
     internal float magNum = 1f;
     internal float targetMag;
     internal ulong roundSeed;
@@ -63,9 +67,13 @@ public sealed class GameManager : BaseComponent
     /// <summary>Draws a crash multiplier: 80 % in [1, 5], 15 % in [5, 10], 4 % in [10, 30], 1 % in [30, 200].</summary>
     public static float RandomTargetMag() => RoundSeed.Target(GameRandom.NextSeed());
 
-    /// <summary>Pays floor(mag × bet), the product taken in single precision.</summary>
-    public static void PayCashOut(float mag, int bet) =>
-        GameData.Instance().ChangeGold(RoundRules.Payout(mag, bet), true);
+    /// <summary>Pays floor(mag × bet), the product taken in single precision; an auto bet's payout counts for its session.</summary>
+    public static void PayCashOut(float mag, int bet, AutoBetPlan? plan = null)
+    {
+        var payout = RoundRules.Payout(mag, bet);
+        GameData.Instance().ChangeGold(payout, true);
+        plan?.Paid(payout);
+    }
 
     public void StartGame()
     {
@@ -88,7 +96,9 @@ public sealed class GameManager : BaseComponent
         }
 
         ResetWobble();
-        if (queuedBet == 0)
+
+        // A queued or auto bet keeps its stake; otherwise every round starts at the lowest stake.
+        if (queuedBet == 0 && !autoPlay.Bet.IsOn)
         {
             ResetBet();
         }
@@ -118,7 +128,16 @@ public sealed class GameManager : BaseComponent
 
         isCashedOut = false;
         placedBet = 0;
-        PlaceQueuedBet();
+        isAutoBet = false;
+        if (queuedBet != 0)
+        {
+            PlaceQueuedBet();
+        }
+        else if (autoPlay.Bet.IsOn)
+        {
+            PlaceAutoBet();
+        }
+
         ShowBetLabel();
     }
 
@@ -128,6 +147,7 @@ public sealed class GameManager : BaseComponent
         Key.Space or Key.Enter or Key.KeypadEnter => crashOutBtn.GetComponent<UIButton>()!.IsInteractable() ? crashOutBtn : betBtn,
         Key.Left or Key.Minus or Key.KeypadSubtract => reduceBtn,
         Key.Right or Key.Equal or Key.KeypadAdd => addBtn,
+        Key.A => autoPlay.autoCashOutBtn,
         _ => null,
     };
 
@@ -150,7 +170,15 @@ public sealed class GameManager : BaseComponent
         }
 
         nodeMoveManager.MoveMarkers();
-        if (magNum + (MagPerSecond * (double)deltaTime) >= targetMag)
+        var next = magNum + (MagPerSecond * (double)deltaTime);
+
+        // Before the crash test: a frame that passes both the target and the crash point still cashes out.
+        if (placedBet != 0 && !isCashedOut && autoPlay.CashOut.Triggers((float)next, targetMag))
+        {
+            CashOutAt(autoPlay.CashOut.Target);
+        }
+
+        if (next >= targetMag)
         {
             Crash();
             return;
@@ -298,21 +326,25 @@ public sealed class GameManager : BaseComponent
 
     public void CashOut()
     {
-        if (!isFlying)
+        if (isFlying)
         {
-            return;
+            CashOutAt(magNum);
         }
+    }
 
-        cashOutMag = magNum;
+    /// <summary>Cashes the flying bet out at <paramref name="mag"/>: coins, marker, row; paid when the coins land.</summary>
+    public void CashOutAt(float mag)
+    {
+        cashOutMag = mag;
 
         // The top bar may pay after this view is gone or a new round has begun: the action keeps its own copies.
-        var mag = cashOutMag;
         var bet = placedBet;
-        EventCenter.Dispatch(PlayCoinAnim, [rocket.Node, (Action)(() => PayCashOut(mag, bet))]);
+        var plan = isAutoBet ? autoPlay.Bet : null;
+        EventCenter.Dispatch(PlayCoinAnim, [rocket.Node, (Action)(() => PayCashOut(mag, bet, plan))]);
 
-        nodeMoveManager.SpawnMarker(linePointIndex, hermiteLine.linePoints, placedBet, magNum);
+        nodeMoveManager.SpawnMarker(linePointIndex, hermiteLine.linePoints, placedBet, mag);
         isCashedOut = true;
-        curRecord?.SetResult(true, magNum, placedBet);
+        curRecord?.SetResult(true, mag, placedBet);
         SetButton(crashOutBtn, false);
     }
 
@@ -430,15 +462,24 @@ public sealed class GameManager : BaseComponent
     /// <summary>Places the queued stake as a countdown BET would; a balance that no longer covers it drops it.</summary>
     private void PlaceQueuedBet()
     {
-        if (queuedBet == 0)
+        var stake = queuedBet;
+        queuedBet = 0;
+        betIndex = Math.Max(0, RoundRules.StakeIndex(stake));
+        SetBet(stake);
+        PlaceBet();
+    }
+
+    /// <summary>Bets the stake for auto bet, unless a stop is reached or the balance no longer covers it.</summary>
+    private void PlaceAutoBet()
+    {
+        var stop = autoPlay.Bet.Decide(GameData.Instance().GetGold(), curBet);
+        if (stop != AutoBetStop.None)
         {
+            autoPlay.Stopped(stop);
             return;
         }
 
-        var stake = queuedBet;
-        queuedBet = 0;
-        betIndex = Math.Max(0, Array.IndexOf(betLevels, stake));
-        SetBet(stake);
+        isAutoBet = true;
         PlaceBet();
     }
 

@@ -57,9 +57,5 @@ public sealed class SettingPop : BasePanel
         RefreshSwitches();
     }
 
-    private static void ShowSwitch(Node toggle, bool isOff)
-    {
-        toggle.GetChild(0).SetActive(!isOff);
-        toggle.GetChild(1).SetActive(isOff);
-    }
+    private static void ShowSwitch(Node toggle, bool isOff) => CommonUtils.ShowSwitch(toggle, !isOff);
 }

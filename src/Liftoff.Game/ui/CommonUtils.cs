@@ -42,6 +42,13 @@ public static class CommonUtils
     }
 
     /// <summary>Detaches every child, so the node is empty at once, and destroys it at the end of the frame.</summary>
+    /// <summary>Shows a switch: its child 0 is the "on" look, child 1 the "off" look.</summary>
+    public static void ShowSwitch(Node toggle, bool isOn)
+    {
+        toggle.GetChild(0).SetActive(isOn);
+        toggle.GetChild(1).SetActive(!isOn);
+    }
+
     public static void DestroyChildren(Node node)
     {
         for (var i = node.ChildCount - 1; i >= 0; i--)

@@ -199,6 +199,29 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal((true, true), (RoundScene.IsEnabled(manager.addBtn), RoundScene.IsEnabled(manager.reduceBtn)));
     }
 
+    [Theory]
+    [InlineData(5000, 500, 4500, "")]
+    [InlineData(400, 500, 400, "Insufficient Gem")]
+    public void AQueuedStakeIsPlacedAtTheNextCountdownOrDroppedWhenTheBalanceNoLongerCoversIt(int gold, int stake, int after, string tip)
+    {
+        Host.Settings.SetInt("GoldKey", gold);
+        while (manager.curBet != stake)
+        {
+            Host.Click(manager.addBtn);
+        }
+
+        manager.targetMag = 1.02f;
+        scene.FlyOff(manager);
+        Host.Click(manager.betBtn);
+        Assert.Equal((gold, stake), (RoundScene.Gold, manager.queuedBet));
+        Assert.True(Host.StepUntil(() => manager.isCountingDown, 900));
+
+        Assert.Equal((after, 0), (RoundScene.Gold, manager.queuedBet));
+        Assert.Equal(gold == after ? 0 : stake, manager.placedBet);
+        Assert.Equal(stake.ToString(System.Globalization.CultureInfo.InvariantCulture), manager.betText.Text);
+        Assert.Equal(tip.Length > 0, RoundScene.Tips().Contains(tip));
+    }
+
     [Fact]
     public void OneHundredCashedOutAtTwoPointThreeFourFivePaysTwoHundredThirtyFour()
     {

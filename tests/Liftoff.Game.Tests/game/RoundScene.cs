@@ -79,6 +79,9 @@ internal sealed class RoundScene : IDisposable
     private static string Button(string name, int x, int y) =>
         $$"""{ "name": "{{name}}", "position": [{{x}}, {{y}}], "size": [200, 100], "components": [ { "type": "Image" } ], "children": [ { "name": "Label", "components": [ { "type": "Label", "raycastTarget": false } ] } ] }""";
 
+    private static string Toggle(string name, int x) =>
+        $$"""{ "name": "{{name}}", "position": [{{x}}, 0], "size": [140, 80], "components": [ { "type": "Image" } ], "children": [ { "name": "On" }, { "name": "Off" } ] }""";
+
     private static string Text(string name, int x, int y, bool active = true) =>
         $$"""{ "name": "{{name}}", "active": {{(active ? "true" : "false")}}, "position": [{{x}}, {{y}}], "size": [300, 80], "components": [ { "type": "Label", "raycastTarget": false } ] }""";
 
@@ -93,7 +96,7 @@ internal sealed class RoundScene : IDisposable
               "rocket": { "component": "Rocket" },
               "magText": { "component": "MagText" }, "betText": { "component": "BetText" }, "timeText": { "component": "TimeText" },
               "hermiteLine": { "component": "Curve" }, "scrollRect": { "component": "Records" },
-              "nodeMoveManager": { "component": "Markers" } } ],
+              "nodeMoveManager": { "component": "Markers" }, "autoPlay": { "component": "AutoRow" } } ],
           "children": [
             {{Button("BetBtn", 0, -900)}},
             {{Button("CrashOutBtn", 300, -900)}},
@@ -116,6 +119,18 @@ internal sealed class RoundScene : IDisposable
                     { "type": "Image", "raycastTarget": false },
                     { "type": "FrameAnimator", "imageCom": { "component": "Rocket/Boom" },
                       "sprites": [ { "asset": "Sprites/Boom0" }, { "asset": "Sprites/Boom1" } ] } ] } ] },
+            { "name": "AutoRow", "position": [0, -1200], "size": [1000, 100],
+              "components": [ { "type": "AutoPlayControls",
+                "autoCashOutBtn": { "node": "AutoRow/CashOutToggle" }, "targetDownBtn": { "node": "AutoRow/TargetDown" },
+                "targetUpBtn": { "node": "AutoRow/TargetUp" }, "targetText": { "component": "AutoRow/TargetText" },
+                "autoBetBtn": { "node": "AutoRow/BetToggle" }, "stopsBtn": { "node": "AutoRow/StopsBtn" } } ],
+              "children": [
+                {{Toggle("CashOutToggle", -400)}},
+                {{Button("TargetDown", -250, 0)}},
+                {{Text("TargetText", -100, 100)}},
+                {{Button("TargetUp", 50, 0)}},
+                {{Toggle("BetToggle", 250)}},
+                {{Button("StopsBtn", 400, 0)}} ] },
             { "name": "Markers", "components": [ { "type": "NodeMoveManager", "circle": { "asset": "Prefabs/Entity/Circle" } } ] },
             { "name": "Records", "position": [0, 200], "size": [600, 400],
               "components": [ { "type": "ScrollView", "content": { "node": "Records/Content" } } ],
