@@ -10,6 +10,7 @@ internal sealed class QuadBatch
 {
     private uint texture;
     private ShaderProgram? program;
+    private Material? material;
     private bool clipped;
     private Rect clip;
     private bool changed;
@@ -23,6 +24,7 @@ internal sealed class QuadBatch
         Batches = 0;
         texture = 0;
         program = null;
+        material = null;
         clipped = false;
         changed = true;
     }
@@ -50,13 +52,23 @@ internal sealed class QuadBatch
         {
             Rl.EndShaderMode();
             program = null;
+            material = null;
             changed = true;
         }
     }
 
-    /// <summary>Switches to the program with fresh uniforms: the quads already queued must not see them.</summary>
-    public void UseProgram(ShaderProgram next)
+    /// <summary>
+    /// Switches to the program with the material's uniforms, sending the quads already queued first so they
+    /// do not see them; a program that takes nothing per draw keeps batching while its material stays.
+    /// </summary>
+    /// <returns>Whether the uniforms must be set now.</returns>
+    public bool UseProgram(ShaderProgram next, Material withMaterial)
     {
+        if (next == program && withMaterial == material && !next.TakesDrawUniforms)
+        {
+            return false;
+        }
+
         Rlgl.DrawRenderBatchActive();
         if (next != program)
         {
@@ -64,7 +76,9 @@ internal sealed class QuadBatch
             program = next;
         }
 
+        material = withMaterial;
         changed = true;
+        return true;
     }
 
     /// <summary>Limits drawing to a screen rectangle (origin top-left), or lifts the limit.</summary>

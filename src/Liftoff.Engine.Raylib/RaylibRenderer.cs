@@ -4,7 +4,7 @@ namespace Liftoff.Engine.Raylib;
 /// Draws the engine's draw list in order into the window: quads and nine-slices of sprites (or flat colour),
 /// text and lines, each through its material's program, clipped to its scroll views.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer
+public sealed class RaylibRenderer : IRenderer, IBatchDescriber
 {
     // The bars around the letterboxed canvas.
     private static readonly RlColor Letterbox = new(0x0B, 0x10, 0x26, 0xFF);
@@ -15,12 +15,15 @@ public sealed class RaylibRenderer : IRenderer
     private readonly QuadBatch batch = new();
     private readonly TextPainter text;
     private readonly LinePainter lines;
+    private readonly FontSet fonts;
+    private readonly BatchOrder order = new();
 
     internal RaylibRenderer(TextureCache textures, ShaderLibrary shaders, FontSet fonts, ScreenCapture capture)
     {
         this.textures = textures;
         this.shaders = shaders;
         this.capture = capture;
+        this.fonts = fonts;
         text = new TextPainter(fonts, batch);
         lines = new LinePainter(batch);
     }
@@ -48,9 +51,9 @@ public sealed class RaylibRenderer : IRenderer
         Rlgl.DisableBackfaceCulling();
         batch.BeginFrame(height);
         var items = drawList.Items;
-        for (var i = 0; i < items.Length; i++)
+        foreach (var index in order.Sort(items, this))
         {
-            ref readonly var item = ref items[i];
+            ref readonly var item = ref items[index];
             if (item.Color.A <= 0f)
             {
                 continue;
@@ -85,6 +88,37 @@ public sealed class RaylibRenderer : IRenderer
         Rl.SwapScreenBuffer();
         Rl.PollInputEvents();
     }
+
+    BatchKey IBatchDescriber.KeyOf(in DrawItem item, int index, out Rect bounds)
+    {
+        var texture = item.Kind switch
+        {
+            DrawKind.Text => fonts.For(item.Bold).TextureId,
+            DrawKind.Line => textures.White.Id,
+            _ => textures.For(item.Sprite?.Texture).Id,
+        };
+        bounds = item.Color.A <= 0f ? default : item.Kind switch
+        {
+            DrawKind.Text => text.Bounds(item),
+            DrawKind.Line => Inflated(item.ScreenBounds, (MathF.Max(item.StartWidth, item.EndWidth) * 0.5f) + 1f),
+            _ => item.ScreenBounds,
+        };
+        if (item.HasClip)
+        {
+            bounds = bounds.Intersect(item.ClipRect);
+        }
+
+        var program = item.Material is { } material ? shaders.Find(material.Shader) : null;
+        return new BatchKey(
+            texture,
+            program,
+            program is null ? null : item.Material,
+            item.HasClip,
+            item.HasClip ? item.ClipRect : default,
+            program is { TakesDrawUniforms: true } ? index + 1 : 0);
+    }
+
+    private static Rect Inflated(Rect rect, float by) => new(rect.X - by, rect.Y - by, rect.Width + (2f * by), rect.Height + (2f * by));
 
     private static float Fit(float borders, float size) => borders > size && borders > 0f ? size / borders : 1f;
 
@@ -138,8 +172,10 @@ public sealed class RaylibRenderer : IRenderer
     {
         if (material is not null && shaders.Find(material.Shader) is { } program)
         {
-            batch.UseProgram(program);
-            program.Apply(material, uv, textures);
+            if (batch.UseProgram(program, material))
+            {
+                program.Apply(material, uv, textures);
+            }
         }
         else
         {

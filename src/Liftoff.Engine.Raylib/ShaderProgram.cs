@@ -20,6 +20,9 @@ internal sealed class ShaderProgram : IDisposable
 
     public RlShader Shader { get; }
 
+    /// <summary>Whether each draw sets its own uniforms (the sprite's region or the time), so no two draws share a batch.</summary>
+    public bool TakesDrawUniforms => uvRectLocation >= 0 || timeLocation >= 0;
+
     /// <summary>Sets the uniforms for one draw; the batch must have been sent first.</summary>
     public unsafe void Apply(Material material, UvRect uv, TextureCache textures)
     {

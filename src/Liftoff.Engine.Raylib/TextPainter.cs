@@ -77,34 +77,86 @@ internal sealed class TextPainter
         return width;
     }
 
-    /// <summary>Every line of the text, offset in local units; sizes are in local units too.</summary>
-    private void DrawBlock(in DrawItem item, FontFace face, float size, Vector2 offset, RlColor color)
+    /// <summary>
+    /// The screen box the text may paint: its laid-out lines with room for glyphs reaching past them and the
+    /// outline, and at least the label's own rectangle.
+    /// </summary>
+    public Rect Bounds(in DrawItem item)
     {
+        var transform = item.Transform;
+        var pixelsPerUnit = new Vector2(transform.M21, transform.M22).Length();
+        if (item.TextChars.IsEmpty || item.FontSize <= 0f || pixelsPerUnit <= 0f)
+        {
+            return item.ScreenBounds;
+        }
+
+        var face = fonts.For(item.Bold);
+        var size = item.FontSize / pixelsPerUnit;
         var text = item.TextChars.Span;
         var rect = item.LocalRect;
-        var column = (int)item.Alignment % 3;
-        var row = (int)item.Alignment / 3;
-        var lineAdvance = size * LineSpacing;
-        var blockHeight = size + ((LineCount(text) - 1) * lineAdvance);
-        var top = row switch
-        {
-            0 => rect.Max.Y,
-            1 => rect.Center.Y + (blockHeight * 0.5f),
-            _ => rect.Y + blockHeight,
-        };
+        var (top, lineAdvance, blockHeight) = Block(item, size, text);
+        var min = new Vector2(rect.X, top - blockHeight);
+        var max = new Vector2(rect.Max.X, top);
         var scale = size / face.BaseSize;
         while (true)
         {
             var end = text.IndexOf('\n');
             var line = (end < 0 ? text : text[..end]).TrimEnd('\r');
             var width = LineWidth(line, face) * scale;
-            var left = column switch
+            var left = LineLeft(item, width);
+            min.X = MathF.Min(min.X, left);
+            max.X = MathF.Max(max.X, left + width);
+            if (end < 0)
             {
-                0 => rect.X,
-                1 => rect.Center.X - (width * 0.5f),
-                _ => rect.Max.X - width,
-            };
-            DrawLine(line, face, scale, new Vector2(left, top) + offset, item.Transform, color);
+                break;
+            }
+
+            text = text[(end + 1)..];
+        }
+
+        var margin = (size * 0.5f) + (item.OutlineWidth / pixelsPerUnit);
+        var painted = Rect.FromMinMax(min - new Vector2(margin), max + new Vector2(margin));
+        return item.ScreenBounds.Union(painted.BoundsThrough(transform));
+    }
+
+    /// <summary>The top of the first line, the distance between lines and the height of the whole block, in local units.</summary>
+    private static (float Top, float LineAdvance, float BlockHeight) Block(in DrawItem item, float size, ReadOnlySpan<char> text)
+    {
+        var rect = item.LocalRect;
+        var lineAdvance = size * LineSpacing;
+        var blockHeight = size + ((LineCount(text) - 1) * lineAdvance);
+        var top = ((int)item.Alignment / 3) switch
+        {
+            0 => rect.Max.Y,
+            1 => rect.Center.Y + (blockHeight * 0.5f),
+            _ => rect.Y + blockHeight,
+        };
+        return (top, lineAdvance, blockHeight);
+    }
+
+    private static float LineLeft(in DrawItem item, float width)
+    {
+        var rect = item.LocalRect;
+        return ((int)item.Alignment % 3) switch
+        {
+            0 => rect.X,
+            1 => rect.Center.X - (width * 0.5f),
+            _ => rect.Max.X - width,
+        };
+    }
+
+    /// <summary>Every line of the text, offset in local units; sizes are in local units too.</summary>
+    private void DrawBlock(in DrawItem item, FontFace face, float size, Vector2 offset, RlColor color)
+    {
+        var text = item.TextChars.Span;
+        var (top, lineAdvance, _) = Block(item, size, text);
+        var scale = size / face.BaseSize;
+        while (true)
+        {
+            var end = text.IndexOf('\n');
+            var line = (end < 0 ? text : text[..end]).TrimEnd('\r');
+            var width = LineWidth(line, face) * scale;
+            DrawLine(line, face, scale, new Vector2(LineLeft(item, width), top) + offset, item.Transform, color);
             if (end < 0)
             {
                 return;

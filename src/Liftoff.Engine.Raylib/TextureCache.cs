@@ -1,7 +1,8 @@
 namespace Liftoff.Engine.Raylib;
 
 /// <summary>
-/// GPU textures of the engine's textures, each file loaded once, with mipmaps for smooth downscaling. Edges
+/// GPU textures of the engine's textures, each file loaded once. They are filtered bilinear: the canvas is shown
+/// at a few tenths of its size or more, where that looks as trilinear did for much less rasterising work. Edges
 /// clamp, so sprites at an atlas edge do not pick up the opposite edge; material patterns repeat instead.
 /// </summary>
 internal sealed class TextureCache : IDisposable
@@ -76,7 +77,7 @@ internal sealed class TextureCache : IDisposable
         }
 
         Rl.GenTextureMipmaps(ref gpu);
-        Rl.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        Rl.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;
     }

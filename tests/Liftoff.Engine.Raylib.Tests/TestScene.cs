@@ -10,8 +10,11 @@ namespace Liftoff.Engine.Raylib.Tests;
 /// </summary>
 internal sealed class TestScene
 {
-    /// <summary>Draw calls: the flat quads share one; then the font, each texture, the line and the material program.</summary>
-    public const int Batches = 6;
+    /// <summary>
+    /// Draw calls: the flat quads and the line, which overlaps neither the label nor the sprites drawn between
+    /// them, share one; then the font, each texture and the material program.
+    /// </summary>
+    public const int Batches = 5;
 
     public static readonly Color FlatRed = new(0.9f, 0.1f, 0.1f);
     public static readonly Color FlatBlue = new(0.1f, 0.2f, 0.9f);

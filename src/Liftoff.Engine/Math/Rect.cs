@@ -25,5 +25,18 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
         return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
 
+    /// <summary>The smallest rectangle holding both.</summary>
+    public Rect Union(Rect other) => FromMinMax(Vector2.Min(Min, other.Min), Vector2.Max(Max, other.Max));
+
+    /// <summary>The axis-aligned box around this rectangle mapped through <paramref name="transform"/>.</summary>
+    public Rect BoundsThrough(in Matrix3x2 transform)
+    {
+        var a = Vector2.Transform(Min, transform);
+        var b = Vector2.Transform(Max, transform);
+        var c = Vector2.Transform(new Vector2(X, Max.Y), transform);
+        var d = Vector2.Transform(new Vector2(Max.X, Y), transform);
+        return FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+
     public static Rect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 }

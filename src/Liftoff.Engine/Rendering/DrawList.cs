@@ -84,15 +84,6 @@ public sealed class DrawList
 
     private static Matrix3x2 Flatten(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
 
-    private static Rect Bounds(in Matrix3x2 transform, Rect rect)
-    {
-        var a = Vector2.Transform(rect.Min, transform);
-        var b = Vector2.Transform(rect.Max, transform);
-        var c = Vector2.Transform(new Vector2(rect.X, rect.Max.Y), transform);
-        var d = Vector2.Transform(new Vector2(rect.Max.X, rect.Y), transform);
-        return Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
-    }
-
     private void BuildCanvas(Canvas canvas, Vector2 screenSize)
     {
         var root = canvas.Node;
@@ -121,7 +112,7 @@ public sealed class DrawList
             }
             else if (components[i] is ScrollView { IsActiveAndEnabled: true })
             {
-                var view = Bounds(toScreen, rect);
+                var view = rect.BoundsThrough(toScreen);
                 clip = hasClip ? clip.Intersect(view) : view;
                 hasClip = true;
             }
@@ -170,7 +161,7 @@ public sealed class DrawList
             return;
         }
 
-        var local = Bounds(toLocal, clip);
+        var local = clip.BoundsThrough(toLocal);
         if (stack.TryChildrenWithin(local.Max.Y - rect.Max.Y, local.Y - rect.Max.Y, out var from, out var to))
         {
             first = from;
@@ -194,7 +185,7 @@ public sealed class DrawList
         item.ClipRect = clip;
         item.RaycastTarget = raycasts && graphic.RaycastTarget;
         graphic.Describe(ref item, alpha);
-        item.ScreenBounds = Bounds(item.Transform, item.LocalRect);
+        item.ScreenBounds = item.LocalRect.BoundsThrough(item.Transform);
     }
 
     private void EmitLine(LineRenderer line, float alpha, Rect clip, bool hasClip)

@@ -1,0 +1,58 @@
+#!/usr/bin/env bash
+# CPU per frame of the Release game during a flight's coin burst against the sprite floor (one full-window
+# textured quad and as many sprites from one texture), interleaved RUNS times each in a 450x975 window under a
+# private Xvfb with software GL. Prints every run, then the medians and their ratio.
+# Usage: bench/frame-cost/run.sh [RUNS] [GAME_BINARY]   (build first: dotnet build -c Release)
+set -euo pipefail
+root=$(cd "$(dirname "$0")/../.." && pwd)
+runs=${1:-5}
+game=${2:-$root/src/Liftoff.Desktop/bin/Release/net10.0/Liftoff}
+floor=$root/bench/Liftoff.Floor/bin/Release/net10.0/Liftoff.Floor
+# The game's flight frame draws about this many items while the coins fly.
+sprites=${SPRITES:-70}
+work=$(mktemp -d)
+trap 'kill "${xvfb:-}" 2>/dev/null || true; rm -rf "$work"' EXIT
+
+export DISPLAY=:$((200 + RANDOM % 500))
+Xvfb "$DISPLAY" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+xvfb=$!
+sleep 1
+
+cpu_of() { sed -n 's/.* \([0-9.]*\) ms CPU per frame.*/\1/p' "$1"; }
+
+# With seed 3 the first round flies from about 12.9 s; the cash-out at 15 s sends the coins, which fly for
+# about a second. Music off, as in the end-to-end round.
+game_run() {
+    rm -rf "$work/data" && mkdir -p "$work/data"
+    echo '{"version":1,"values":{"BgmSwitch":{"text":"True"}}}' >"$work/data/settings.json"
+    "$game" --data-dir "$work/data" --size 450x975 --seed 3 --stats-from 15.1 --quit-after 16.0 \
+        ${SHOT:+--screenshot "$SHOT" --screenshot-at 15.4} >"$work/game.txt" 2>&1 &
+    local pid=$!
+    for _ in $(seq 1 600); do grep -q '^ready:' "$work/game.txt" && break; sleep 0.1; done
+    local ready window
+    ready=$(date +%s.%N)
+    window=$(xdotool search --sync --name '^Liftoff$' | head -1)
+    click() { # seconds after ready, x, y; raylib samples the button once a frame, so it stays down a while
+        while (($(echo "$(date +%s.%N) - $ready < $1" | bc))); do sleep 0.02; done
+        xdotool mousemove --window "$window" --sync "$2" "$3" mousedown 1 sleep 0.15 mouseup 1
+    }
+    click 2.5 225 775  # start
+    click 4.2 127 724  # bet
+    click 15.0 323 724 # cash out
+    wait "$pid"
+    grep '^stats:' "$work/game.txt"
+}
+
+floors=() games=()
+for run in $(seq 1 "$runs"); do
+    "$floor" --sprites "$sprites" --stats-from 1 --quit-after 4 >"$work/floor.txt" 2>&1
+    echo "floor $run: $(grep '^stats:' "$work/floor.txt")"
+    floors+=("$(cpu_of "$work/floor.txt")")
+    echo "game  $run: $(game_run)"
+    games+=("$(cpu_of "$work/game.txt")")
+done
+
+median() { printf '%s\n' "$@" | sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+floor_median=$(median "${floors[@]}")
+game_median=$(median "${games[@]}")
+echo "median CPU per frame: floor $floor_median ms, game $game_median ms, ratio $(echo "scale=2; $game_median / $floor_median" | bc)"

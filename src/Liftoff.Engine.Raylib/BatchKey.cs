@@ -1,0 +1,7 @@
+namespace Liftoff.Engine.Raylib;
+
+/// <summary>
+/// The drawing state an item needs: consecutive items with equal keys share one draw call. An item whose program
+/// sets uniforms per draw gets a key of its own (<see cref="Alone"/>).
+/// </summary>
+internal readonly record struct BatchKey(uint Texture, ShaderProgram? Program, Material? Material, bool HasClip, Rect Clip, int Alone);
