@@ -17,6 +17,7 @@ public sealed class GameManager : BaseComponent
 
     // Holds either shown text with any float in F2; the labels copy it only when it differs.
     private const int ShownTextLength = 128;
+    private const string CountdownText = "Prearing Round \n Starting In ";
     private const string RecordItemPath = "Prefabs/Entity/RecordItem";
     private static readonly EventHandle PlayCoinAnim = EventCenter.Event("PlayCoinAnim");
 
@@ -242,7 +243,9 @@ public sealed class GameManager : BaseComponent
         s = MathF.Max(s, 0f);
         countdown = s;
         Span<char> shown = stackalloc char[ShownTextLength];
-        _ = shown.TryWrite(CultureInfo.InvariantCulture, $"Prearing Round \n Starting In {s:F2}s", out var length);
+        CountdownText.CopyTo(shown);
+        var length = CountdownText.Length + Hundredths(s, shown[CountdownText.Length..]);
+        shown[length++] = 's';
         timeText.SetText(shown[..length]);
     }
 
@@ -256,7 +259,8 @@ public sealed class GameManager : BaseComponent
 
         magNum = m;
         Span<char> shown = stackalloc char[ShownTextLength];
-        _ = shown.TryWrite(CultureInfo.InvariantCulture, $"{m:F2}X", out var length);
+        var length = Hundredths(m, shown);
+        shown[length++] = 'X';
         magText.SetText(shown[..length]);
     }
 
@@ -427,6 +431,13 @@ public sealed class GameManager : BaseComponent
         rocket.Node.KillTweens();
         magText.Node.KillTweens();
         wobbleSeq.Kill();
+    }
+
+    /// <summary>Writes the value as "{0:F2}" does, through the invariant number format: asking a culture for it allocates on each call.</summary>
+    private static int Hundredths(float value, Span<char> destination)
+    {
+        _ = value.TryFormat(destination, out var written, "F2", NumberFormatInfo.InvariantInfo);
+        return written;
     }
 
     private static void SetButton(Node button, bool enabled) => button.GetComponent<UIButton>()!.SetInteractable(enabled);

@@ -1,0 +1,47 @@
+using BenchmarkDotNet.Attributes;
+using Liftoff.Engine;
+
+namespace Liftoff.Benchmarks.Game;
+
+/// <summary>
+/// A headless frame of the real game view with many record rows in its scroll list, against the same frame
+/// with ten rows: rows outside the list's clip should cost nothing.
+/// </summary>
+[MemoryDiagnoser]
+public class RecordRowsBenchmark
+{
+    private HeadlessHost host = null!;
+
+    [GlobalSetup(Target = nameof(TenRows))]
+    public void SetupTen() => Setup(10);
+
+    [GlobalSetup(Target = nameof(TenThousandRows))]
+    public void SetupTenThousand() => Setup(10_000);
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    [Benchmark(Baseline = true)]
+    public void TenRows() => host.Step();
+
+    [Benchmark]
+    public void TenThousandRows() => host.Step();
+
+    private void Setup(int rows)
+    {
+        host = new HeadlessHost(componentAssemblies: [typeof(LoadingScene).Assembly]);
+        GameRandom.Seed(7);
+        host.Engine.Scenes.LoadScene("Loading");
+        host.StepUntil(() => host.Engine.ActiveScene.Name == "Game", maxFrames: 600);
+        host.Steps(60);
+        host.Click(host.Engine.ActiveScene.Find("HomeView")!.GetComponent<HomeView>()!.startBtn);
+        host.Steps(60);
+        var round = host.Engine.ActiveScene.Find("GameView")!.GetComponent<GameView>()!.gameManager;
+        for (var i = 0; i < rows; i++)
+        {
+            round.CreateRecordItem();
+        }
+
+        host.Steps(120);
+    }
+}
