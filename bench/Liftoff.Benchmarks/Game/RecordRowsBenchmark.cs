@@ -29,7 +29,7 @@ public class RecordRowsBenchmark
 
     private void Setup(int rows)
     {
-        host = new HeadlessHost(componentAssemblies: [typeof(LoadingScene).Assembly]);
+        host = new HeadlessHost(componentCatalogs: [Liftoff.Game.GeneratedComponents.Catalog]);
         GameRandom.Seed(7);
         host.Engine.Scenes.LoadScene("Loading");
         host.StepUntil(() => host.Engine.ActiveScene.Name == "Game", maxFrames: 600);
