@@ -9,6 +9,7 @@ internal sealed class DesktopGame(DesktopOptions options)
 {
     private const string FirstScene = "Loading";
 
+    /// <summary>Runs the game; the exit code: 0 closed normally, 1 data folder in use, 2 no display, 3 broken start-up assets.</summary>
     public int Run()
     {
         if (!DisplayCheck.TryFind(out var problem))
@@ -23,8 +24,16 @@ internal sealed class DesktopGame(DesktopOptions options)
         using var logFile = OpenLogFile(options.LogLevel);
         Log.Info($"Liftoff {CommandLine.Version} starting");
 
-        var assetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
         var settingsFile = options.DataDir is null ? SettingsPaths.DefaultFile() : Path.Combine(options.DataDir, "settings.json");
+        var dataFolder = Path.GetDirectoryName(Path.GetFullPath(settingsFile))!;
+        using var folderLock = TakeDataFolder(dataFolder);
+        if (folderLock is null)
+        {
+            return 1;
+        }
+
+        using var signals = new CloseSignals();
+        var assetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
         using var platform = new RaylibPlatform(new WindowOptions(options.Width, options.Height), assetRoot);
         platform.ScreenshotSaved += path => Console.WriteLine($"screenshot: {path}");
         using var engine = new GameEngine(new EngineOptions
@@ -43,8 +52,19 @@ internal sealed class DesktopGame(DesktopOptions options)
         }
 
         engine.Keyboard.AddHandler(new WindowKeys(platform, engine));
-        engine.Scenes.LoadScene(FirstScene);
-        Loop(platform, engine);
+        try
+        {
+            engine.Scenes.LoadScene(FirstScene);
+        }
+        catch (Exception exception) when (exception is AssetException or TemplateException)
+        {
+            // Without its own scene and sprites the loading screen cannot even say what went wrong.
+            Console.Error.WriteLine($"Liftoff cannot start: {exception.Message}");
+            return 3;
+        }
+
+        Loop(platform, engine, signals);
+        engine.Shutdown();
         return 0;
     }
 
@@ -61,6 +81,26 @@ internal sealed class DesktopGame(DesktopOptions options)
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Could not open the log file {path}, so this run keeps no log: {exception.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The data folder's lock, or null (after saying why) when the game cannot have it.</summary>
+    private static DataFolderLock? TakeDataFolder(string folder)
+    {
+        try
+        {
+            var taken = DataFolderLock.TryTake(folder);
+            if (taken is null)
+            {
+                Console.Error.WriteLine($"Liftoff is already running (data folder {folder}).");
+            }
+
+            return taken;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Liftoff cannot use its data folder {folder}: {exception.Message}");
             return null;
         }
     }
@@ -84,8 +124,8 @@ internal sealed class DesktopGame(DesktopOptions options)
             $"{platform.BatchesLastFrame} draw batches in the last frame, {process.WorkingSet64 / (1024 * 1024)} MiB resident");
     }
 
-    /// <summary>Runs frames until the window closes, the game asks to quit or the quit time passes.</summary>
-    private void Loop(RaylibPlatform platform, GameEngine engine)
+    /// <summary>Runs frames until the window closes, the game asks to quit, a close signal comes or the quit time passes.</summary>
+    private void Loop(RaylibPlatform platform, GameEngine engine, CloseSignals signals)
     {
         var pending = new Queue<ScheduledScreenshot>(options.Screenshots.OrderBy(s => s.AtSeconds));
         var sceneName = engine.ActiveScene.Name;
@@ -95,7 +135,7 @@ internal sealed class DesktopGame(DesktopOptions options)
         var sceneFrames = 0L;
         var cpuAtScene = ProcessorTime();
         var statsStarted = false;
-        while (!platform.ShouldClose && !engine.QuitRequested)
+        while (!platform.ShouldClose && !engine.QuitRequested && !signals.Received)
         {
             engine.Step(platform.BeginFrame(engine));
             frames++;

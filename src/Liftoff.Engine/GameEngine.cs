@@ -17,6 +17,7 @@ public sealed class GameEngine : IDisposable
     private readonly bool rethrow;
     private readonly Action<Exception> report;
     private int backgroundWork;
+    private bool shutDown;
 
     public GameEngine(EngineOptions options)
     {
@@ -110,8 +111,41 @@ public sealed class GameEngine : IDisposable
         Renderer?.Render(DrawList);
     }
 
+    /// <summary>Raised once, by <see cref="Shutdown"/>, on the main thread before the game goes.</summary>
+    public event Action? ShuttingDown;
+
     /// <summary>Asks the host to close the game after this frame, as the window's close button does.</summary>
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>
+    /// The one way the game closes (close button, quit request, SIGTERM/SIGINT): game code settles what it owes
+    /// through <see cref="ShuttingDown"/>, and every change it makes is saved. Later calls do nothing.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (shutDown)
+        {
+            return;
+        }
+
+        shutDown = true;
+        if (ShuttingDown is not { } handlers)
+        {
+            return;
+        }
+
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action)handler)();
+            }
+            catch (Exception exception)
+            {
+                Report(exception);
+            }
+        }
+    }
 
     public void Dispose()
     {

@@ -1,30 +1,44 @@
 using System.Globalization;
-using System.Text.Json;
 
 namespace Liftoff.Engine;
 
 /// <summary>
-/// Settings in a JSON file. Every change is written through at once, atomically, so a kill at any moment
-/// leaves either the old or the new file. File problems are logged, never thrown: the game keeps running
-/// on the values in memory.
+/// Settings in a JSON file of any name. Every change is written through at once, atomically, so a kill at any
+/// moment leaves either the old or the new file. A damaged file is moved aside unchanged as
+/// "NAME.broken-TIME", with a warning, and the values that read correctly are kept. File problems are
+/// logged and handed to the player once as a notice, never thrown: the game keeps running on the values
+/// in memory, and a failed save is retried on the next change.
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore
 {
-    private const int FormatVersion = 1;
-    private const string IntKind = "int";
-    private const string FloatKind = "float";
-    private const string TextKind = "text";
+    /// <summary>Texts and keys longer than this are refused; no setting needs more.</summary>
+    public const int MaxTextLength = 64 * 1024;
+
+    /// <summary>A file larger than this is not read, and a save that would make one is refused.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
 
     private readonly string path;
-    private readonly string tempPath;
-    private readonly MemorySettingsStore values;
+    private readonly MemorySettingsStore values = new();
+    private SettingsNotice? damageNotice;
+    private SettingsNotice? saveNotice;
+    private bool saveFailing;
 
     public FileSettingsStore(string path)
     {
         this.path = Path.GetFullPath(path);
-        tempPath = this.path + ".tmp";
-        values = Load(this.path);
+        var content = StoredFile.Read(this.path, MaxFileBytes, out var problem);
+        if (content is not null && !SettingsJson.TryRead(content, MaxTextLength, values, out var damage))
+        {
+            problem = damage;
+        }
+
+        if (problem is not null)
+        {
+            KeepDamagedFile(problem);
+        }
     }
+
+    public string FilePath => path;
 
     public int GetInt(string key, int defaultValue = 0) => values.GetInt(key, defaultValue);
 
@@ -34,20 +48,30 @@ public sealed class FileSettingsStore : ISettingsStore
 
     public void SetInt(string key, int value)
     {
-        values.SetInt(key, value);
-        Save();
+        if (Fits(key, ""))
+        {
+            values.SetInt(key, value);
+            Save();
+        }
     }
 
     public void SetFloat(string key, float value)
     {
-        values.SetFloat(key, value);
-        Save();
+        if (Fits(key, ""))
+        {
+            values.SetFloat(key, value);
+            Save();
+        }
     }
 
     public void SetString(string key, string value)
     {
-        values.SetString(key, value);
-        Save();
+        ArgumentNullException.ThrowIfNull(value);
+        if (Fits(key, value))
+        {
+            values.SetString(key, value);
+            Save();
+        }
     }
 
     public bool HasKey(string key) => values.HasKey(key);
@@ -58,116 +82,99 @@ public sealed class FileSettingsStore : ISettingsStore
         Save();
     }
 
-    private static MemorySettingsStore Load(string path)
+    public void Discard(string key, string reason)
     {
-        MemorySettingsStore? loaded;
-        try
+        if (values.HasKey(key))
         {
-            if (!File.Exists(path))
-            {
-                return new MemorySettingsStore();
-            }
-
-            using var stream = File.OpenRead(path);
-            loaded = Parse(stream);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not read settings file {path}: {exception.Message}");
-            return new MemorySettingsStore();
-        }
-
-        if (loaded is null)
-        {
-            MoveAside(path);
-        }
-
-        return loaded ?? new MemorySettingsStore();
-    }
-
-    /// <summary>The stored values, or null when the content is not a settings file of this version.</summary>
-    private static MemorySettingsStore? Parse(Stream stream)
-    {
-        try
-        {
-            using var document = JsonDocument.Parse(stream);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object
-                || !root.TryGetProperty("version", out var version)
-                || version.ValueKind != JsonValueKind.Number
-                || !version.TryGetInt32(out var versionNumber)
-                || versionNumber != FormatVersion
-                || !root.TryGetProperty("values", out var entries)
-                || entries.ValueKind != JsonValueKind.Object)
-            {
-                return null;
-            }
-
-            var store = new MemorySettingsStore();
-            foreach (var entry in entries.EnumerateObject())
-            {
-                if (!TryReadValue(store, entry.Name, entry.Value))
-                {
-                    return null;
-                }
-            }
-
-            return store;
-        }
-        catch (JsonException)
-        {
-            return null;
+            KeepDamagedFile($"the value of \"{key}\" is damaged: {reason}", key);
         }
     }
 
-    /// <summary>Reads one <c>{"kind": value}</c> entry into <paramref name="store"/>.</summary>
-    private static bool TryReadValue(MemorySettingsStore store, string key, JsonElement entry)
+    public bool TryTakeNotice(out SettingsNotice notice)
     {
-        if (entry.ValueKind != JsonValueKind.Object || entry.GetPropertyCount() != 1)
+        if (damageNotice is { } damage)
         {
-            return false;
+            notice = damage;
+            damageNotice = null;
+            return true;
         }
 
-        var typed = entry.EnumerateObject().First();
-        var value = typed.Value;
-        switch (typed.Name)
+        if (saveNotice is { } save)
         {
-            case IntKind when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number):
-                store.SetInt(key, number);
-                return true;
-            case FloatKind when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var real):
-                store.SetFloat(key, real);
-                return true;
-            case FloatKind when value.ValueKind == JsonValueKind.String
-                && float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var special):
-                store.SetFloat(key, special);
-                return true;
-            case TextKind when value.ValueKind == JsonValueKind.String:
-                store.SetString(key, value.GetString()!);
-                return true;
-            default:
-                return false;
+            notice = save;
+            saveNotice = null;
+            return true;
+        }
+
+        notice = default;
+        return false;
+    }
+
+    private bool Fits(string key, string text)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (key.Length <= MaxTextLength && text.Length <= MaxTextLength)
+        {
+            return true;
+        }
+
+        Log.Warning($"Refused to store \"{key[..Math.Min(key.Length, 40)]}\" in {path}: keys and texts hold at most {MaxTextLength} characters.");
+        return false;
+    }
+
+    /// <summary>Moves the file aside as it is, drops <paramref name="droppedKey"/>, and saves what is left.</summary>
+    private void KeepDamagedFile(string problem, string? droppedKey = null)
+    {
+        var keptAs = MoveAside();
+        if (droppedKey is not null)
+        {
+            values.DeleteKey(droppedKey);
+        }
+
+        Log.Warning(keptAs.Length > 0
+            ? $"Settings file {path} is damaged ({problem}); moved it to {keptAs} and reset what could not be read to defaults."
+            : $"Settings file {path} is damaged ({problem}); reset what could not be read to defaults.");
+
+        // The first copy kept holds the original damage, so that is the one to point the player to.
+        damageNotice ??= new SettingsNotice(SettingsNoticeKind.DamagedAndReset, keptAs);
+        if (keptAs.Length > 0 && values.Values.Count > 0)
+        {
+            Save();
         }
     }
 
-    /// <summary>Keeps a broken file for inspection instead of overwriting it with the next save.</summary>
-    private static void MoveAside(string path)
+    /// <summary>Renames whatever is at the path (never opening it); the new name, or empty when nothing was moved.</summary>
+    private string MoveAside()
     {
-        var stamp = DateTime.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        if (!File.Exists(path) && !Directory.Exists(path) && new FileInfo(path).LinkTarget is null)
+        {
+            return "";
+        }
+
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var brokenPath = $"{path}.broken-{stamp}";
-        for (var copy = 2; File.Exists(brokenPath); copy++)
+        for (var copy = 2; Path.Exists(brokenPath) || new FileInfo(brokenPath).LinkTarget is not null; copy++)
         {
             brokenPath = $"{path}.broken-{stamp}-{copy}";
         }
 
         try
         {
-            File.Move(path, brokenPath);
-            Log.Warning($"Settings file {path} is broken; moved it to {brokenPath} and started with defaults.");
+            if (Directory.Exists(path) && new FileInfo(path).LinkTarget is null)
+            {
+                Directory.Move(path, brokenPath);
+            }
+            else
+            {
+                File.Move(path, brokenPath);
+            }
+
+            return brokenPath;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Settings file {path} is broken and could not be moved to {brokenPath}: {exception.Message}");
+            Log.Error($"Settings file {path} is damaged and could not be moved to {brokenPath}: {exception.Message}");
+            return "";
         }
     }
 
@@ -175,54 +182,28 @@ public sealed class FileSettingsStore : ISettingsStore
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            var content = SettingsJson.Write(values.Values);
+            if (content.Length > MaxFileBytes)
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    Write(writer);
-                }
-
-                stream.Flush(flushToDisk: true);
+                throw new IOException($"the settings would take {content.Length / 1024} KiB, more than the {MaxFileBytes / 1024} KiB allowed");
             }
 
-            File.Move(tempPath, path, overwrite: true);
+            AtomicFile.Replace(path, content);
+            if (saveFailing)
+            {
+                saveFailing = false;
+                Log.Info($"Settings are saved to {path} again.");
+            }
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not save settings to {path}: {exception.Message}");
-        }
-    }
-
-    private void Write(Utf8JsonWriter writer)
-    {
-        writer.WriteStartObject();
-        writer.WriteNumber("version", FormatVersion);
-        writer.WriteStartObject("values");
-        foreach (var (key, value) in values.Values)
-        {
-            writer.WriteStartObject(key);
-            switch (value)
+            // One report per run of failures; every later change tries again.
+            if (!saveFailing)
             {
-                case int number:
-                    writer.WriteNumber(IntKind, number);
-                    break;
-                case float real when float.IsFinite(real):
-                    writer.WriteNumber(FloatKind, real);
-                    break;
-                case float special:
-                    // JSON numbers cannot hold NaN or infinities.
-                    writer.WriteString(FloatKind, special.ToString(CultureInfo.InvariantCulture));
-                    break;
-                case string text:
-                    writer.WriteString(TextKind, text);
-                    break;
+                saveFailing = true;
+                saveNotice = new SettingsNotice(SettingsNoticeKind.SaveFailed, path);
+                Log.Error($"Could not save settings to {path}: {exception.Message}");
             }
-
-            writer.WriteEndObject();
         }
-
-        writer.WriteEndObject();
-        writer.WriteEndObject();
     }
 }

@@ -21,4 +21,13 @@ public interface ISettingsStore
     bool HasKey(string key);
 
     void DeleteKey(string key);
+
+    /// <summary>
+    /// The stored value of <paramref name="key"/> is unusable (say, a balance below zero): the store keeps a
+    /// copy of its data as it was, drops the key and warns, so the next read gives the default.
+    /// </summary>
+    void Discard(string key, string reason);
+
+    /// <summary>Hands out, once each, what the player should be told about the stored data.</summary>
+    bool TryTakeNotice(out SettingsNotice notice);
 }

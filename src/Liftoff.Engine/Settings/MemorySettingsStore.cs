@@ -30,4 +30,18 @@ public sealed class MemorySettingsStore : ISettingsStore
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public void DeleteKey(string key) => values.Remove(key);
+
+    public void Discard(string key, string reason)
+    {
+        if (values.Remove(key))
+        {
+            Log.Warning($"The stored value of \"{key}\" is damaged ({reason}); it is reset to its default.");
+        }
+    }
+
+    public bool TryTakeNotice(out SettingsNotice notice)
+    {
+        notice = default;
+        return false;
+    }
 }

@@ -2,7 +2,8 @@ using Liftoff.Engine;
 
 /// <summary>
 /// The player's gold balance, persisted under "GoldKey" and announced as "UpdateGold" on every change, the
-/// game state with its four announcements, and the size of the game scene's root canvas.
+/// payouts won but not yet paid, the game state with its four announcements, and the size of the game
+/// scene's root canvas.
 /// </summary>
 public sealed class GameData
 {
@@ -14,6 +15,7 @@ public sealed class GameData
     private static readonly EventHandle GamePause = EventCenter.Event("GamePause");
     private static readonly EventHandle GameEnd = EventCenter.Event("GameEnd");
     private static GameData? instance;
+    private readonly List<Action> owedPayouts = [];
 
     /// <summary>The balance as last read or written; the store is the authority.</summary>
     public int gold;
@@ -26,6 +28,37 @@ public sealed class GameData
     }
 
     public static GameData Instance() => instance ??= new GameData();
+
+    /// <summary>Payouts won whose coins are still in flight.</summary>
+    public int OwedPayoutCount => owedPayouts.Count;
+
+    /// <summary>
+    /// Records a payout an animation will deliver and returns the action that delivers it. The action pays
+    /// at most once, whether the animation or <see cref="SettleOwedPayouts"/> runs it first.
+    /// </summary>
+    public Action Owe(Action pay)
+    {
+        ArgumentNullException.ThrowIfNull(pay);
+        Action? once = null;
+        once = () =>
+        {
+            if (owedPayouts.Remove(once!))
+            {
+                pay();
+            }
+        };
+        owedPayouts.Add(once);
+        return once;
+    }
+
+    /// <summary>Pays every owed payout at once, as the game or the game view goes, so no win is lost.</summary>
+    public void SettleOwedPayouts()
+    {
+        while (owedPayouts.Count > 0)
+        {
+            owedPayouts[0]();
+        }
+    }
 
     public float GetGold()
     {
@@ -92,5 +125,21 @@ public sealed class GameData
 
     private static ISettingsStore Settings => GameEngine.Current!.Settings;
 
-    private static int StoredGold() => Settings.GetInt(GoldKey, StartingGold);
+    /// <summary>The stored balance; one that is no whole number of at least 0 is set aside as damaged.</summary>
+    private static int StoredGold()
+    {
+        var settings = Settings;
+        var stored = settings.GetInt(GoldKey, -1);
+        if (stored >= 0)
+        {
+            return stored;
+        }
+
+        if (settings.HasKey(GoldKey))
+        {
+            settings.Discard(GoldKey, "the gold balance must be a whole number of at least 0");
+        }
+
+        return StartingGold;
+    }
 }

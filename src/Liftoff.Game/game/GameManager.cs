@@ -342,9 +342,10 @@ public sealed class GameManager : BaseComponent
         cashOutMag = mag;
 
         // The top bar may pay after this view is gone or a new round has begun: the action keeps its own copies.
+        // Until then the payout is owed, so closing the game or the view pays it at once.
         var bet = placedBet;
         var plan = isAutoBet ? autoPlay.Bet : null;
-        EventCenter.Dispatch(PlayCoinAnim, [rocket.Node, (Action)(() => PayCashOut(mag, bet, plan))]);
+        EventCenter.Dispatch(PlayCoinAnim, [rocket.Node, GameData.Instance().Owe(() => PayCashOut(mag, bet, plan))]);
 
         nodeMoveManager.SpawnMarker(linePointIndex, hermiteLine.linePoints, placedBet, mag);
         isCashedOut = true;

@@ -39,10 +39,12 @@ public sealed class GameView : BasePanel
         RegisterEvents();
     }
 
+    /// <summary>Leaving the view pays what was won at once, without waiting for the coins.</summary>
     protected override void OnDisable()
     {
         base.OnDisable();
         UnregisterEvents();
+        GameData.Instance().SettleOwedPayouts();
     }
 
     protected override void OnUpdate()

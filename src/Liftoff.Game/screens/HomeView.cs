@@ -6,6 +6,13 @@ public sealed class HomeView : BasePanel
     /// <summary>The start button; its first child breathes.</summary>
     public Node startBtn = null!;
 
+    /// <summary>Once open, says whether saved data had to be reset.</summary>
+    public override void Refresh(IReadOnlyList<object> args)
+    {
+        base.Refresh(args);
+        SavedDataTips.ShowPending(GameEngine.Current!.Settings, LayerManager.inst);
+    }
+
     public void OnStartClick()
     {
         startBtn.GetChild(0).KillTweens();

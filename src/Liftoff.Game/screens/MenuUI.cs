@@ -93,6 +93,14 @@ public sealed class MenuUI : BasePanel
     {
         var old = (int)args[0];
         var @new = (int)args[1];
+
+        // A balance that could not be saved is the moment to say so; the start-up refresh (no change) leaves
+        // notices to the home view, which opens after it.
+        if (@new != old)
+        {
+            SavedDataTips.ShowPending(GameEngine.Current!.Settings, LayerManager.inst);
+        }
+
         shownGold = old;
         var diff = Math.Abs(@new - old);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "缓动数字 ，diff:{0},currGold:{1},targetGold:{2}", diff, old, @new));

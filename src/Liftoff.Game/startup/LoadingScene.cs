@@ -13,6 +13,9 @@ public sealed class LoadingScene : Component
     private const string GameScene = "Game";
     private const float SceneThreshold = 0.85f;
 
+    // What fits one line of the error label, so a long message wraps instead of running off the screen.
+    private const int ErrorLineChars = 42;
+
     public ProgressBar? progressBar;
 
     /// <summary>Shows why loading stopped, so a failed preload never leaves a silent frozen screen.</summary>
@@ -105,7 +108,7 @@ public sealed class LoadingScene : Component
         Console.Error.WriteLine(message);
         if (errorText is not null)
         {
-            errorText.Text = message;
+            errorText.Text = TextWrap.Wrap(message, ErrorLineChars);
             errorText.Node.SetActive(true);
         }
     }

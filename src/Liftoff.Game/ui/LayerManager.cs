@@ -184,7 +184,10 @@ public sealed partial class LayerManager : Component
     }
 
     /// <summary>Shows the text over everything on the tip layer for 1.5 s, then fades it out and destroys it.</summary>
-    public void ShowTextTip(string? text)
+    public void ShowTextTip(string? text) => ShowTextTip(text, TextTipDelay);
+
+    /// <summary>A text tip that stays <paramref name="holdSeconds"/> before it fades, for longer messages.</summary>
+    public void ShowTextTip(string? text, float holdSeconds)
     {
         var instance = CachedTemplate(TextTipPath).Instantiate();
         if (ComponentOf<TextTip>(instance, TextTipPath) is not { } tip)
@@ -194,7 +197,7 @@ public sealed partial class LayerManager : Component
 
         Place(instance, TipLayer);
         tip.SetText(text);
-        BasePanel.GroupOf(instance).FadeTo(0f, TextTipFade).SetDelay(TextTipDelay).OnComplete(instance.Destroy);
+        BasePanel.GroupOf(instance).FadeTo(0f, TextTipFade).SetDelay(holdSeconds).OnComplete(instance.Destroy);
     }
 
     /// <summary>The topmost pop recorded under <paramref name="resPath"/>, or none.</summary>

@@ -38,8 +38,7 @@ public sealed class GameDataTests : IDisposable
     [InlineData(5000, 120, true, 5120)]
     [InlineData(int.MaxValue - 5, 10, true, int.MaxValue)]
     [InlineData(int.MaxValue, int.MinValue, false, int.MaxValue)]
-    [InlineData(int.MinValue + 5, 10, false, int.MinValue)]
-    [InlineData(int.MinValue + 5, -10, true, int.MinValue)]
+    [InlineData(5, int.MaxValue, false, 5 - int.MaxValue)]
     public void AChangeStoresTheNewBalanceSaturatedAndAnnouncesOldThenNew(int stored, int amount, bool isAdd, int expected)
     {
         host.Settings.SetInt("GoldKey", stored);
@@ -49,6 +48,55 @@ public sealed class GameDataTests : IDisposable
         Assert.Equal(expected, host.Settings.GetInt("GoldKey"));
         Assert.Equal(expected, GameData.Instance().gold);
         Assert.Equal(new object[] { stored, expected }, Assert.Single(goldUpdates));
+    }
+
+    /// <summary>A balance the game could never have stored is damage: set aside with a warning, never shown.</summary>
+    [Theory]
+    [InlineData("int", -1)]
+    [InlineData("int", int.MinValue)]
+    [InlineData("float", float.NaN)]
+    [InlineData("float", 12.5f)]
+    [InlineData("text", "5000")]
+    public void AStoredBalanceThatIsNoWholeNumberOfAtLeastZeroIsSetAsideAndReadsAs5000(string kind, object stored)
+    {
+        switch (stored)
+        {
+            case int number:
+                host.Settings.SetInt("GoldKey", number);
+                break;
+            case float real:
+                host.Settings.SetFloat("GoldKey", real);
+                break;
+            default:
+                host.Settings.SetString("GoldKey", (string)stored);
+                break;
+        }
+
+        Assert.Equal(5000f, GameData.Instance().GetGold());
+
+        Assert.False(host.Settings.HasKey("GoldKey"), kind);
+        Assert.Contains(host.LogSink.Lines, line => line.Level == LogLevel.Warning && line.Message.Contains("GoldKey", StringComparison.Ordinal));
+        GameData.Instance().ChangeGold(20, false);
+        Assert.Equal(4980, host.Settings.GetInt("GoldKey"));
+    }
+
+    [Fact]
+    public void AnOwedPayoutIsPaidOnceWhetherTheAnimationOrTheSettlementComesFirst()
+    {
+        var data = GameData.Instance();
+        var paidByAnimation = data.Owe(() => data.ChangeGold(30, true));
+        var settledFirst = data.Owe(() => data.ChangeGold(7, true));
+        Assert.Equal(2, data.OwedPayoutCount);
+
+        paidByAnimation();
+        data.SettleOwedPayouts();
+        paidByAnimation();
+        settledFirst();
+        data.SettleOwedPayouts();
+
+        Assert.Equal(0, data.OwedPayoutCount);
+        Assert.Equal(5037, host.Settings.GetInt("GoldKey"));
+        Assert.Equal([new object[] { 5000, 5030 }, new object[] { 5030, 5037 }], goldUpdates);
     }
 
     [Fact]

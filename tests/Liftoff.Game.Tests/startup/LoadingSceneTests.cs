@@ -106,7 +106,9 @@ public sealed class LoadingSceneTests : IDisposable
         const string Message = "Failed to load resource at Prefabs/Tips/GoldTip";
         Assert.Equal("Loading", host.Engine.ActiveScene.Name);
         var error = host.Engine.ActiveScene.Find("Error")!;
-        Assert.Equal(Message, error.GetComponent<Label>()!.Text);
+        var shown = error.GetComponent<Label>()!.Text;
+        Assert.Equal(Message, shown.Replace('\n', ' '));
+        Assert.Contains('\n', shown);
         Assert.Contains(Message, stderr.ToString());
         Assert.NotNull(AssetCache.Get<Template>("Prefabs/Pops/SettingPop"));
         Assert.Null(AssetCache.Get<Template>("Prefabs/Tips/TextTip"));

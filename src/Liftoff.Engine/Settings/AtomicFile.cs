@@ -1,0 +1,50 @@
+namespace Liftoff.Engine;
+
+/// <summary>
+/// Replaces a file so that a kill or power loss at any moment leaves the old content or the new, never a mix:
+/// a temp file of this process's own, flushed to disk, renamed over the file, then the folder synced.
+/// </summary>
+internal static class AtomicFile
+{
+    /// <summary>Writes <paramref name="content"/>; on failure the old file stays and no temp file is left behind.</summary>
+    public static void Replace(string path, ReadOnlySpan<byte> content)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        Directory.CreateDirectory(folder);
+
+        // Unique per process and per save, so two writers never share one temp file.
+        var tempPath = $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
+        try
+        {
+            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(tempPath, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(tempPath);
+            throw;
+        }
+
+        if (UnixFiles.IsUnix)
+        {
+            UnixFiles.SyncFolder(folder);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // The save's own error is the one worth reporting.
+        }
+    }
+}
