@@ -48,22 +48,44 @@ public sealed class GameProcess : IDisposable
 
     public string LogFile => Path.Combine(stateHome.FullName, "liftoff", "liftoff.log");
 
+    /// <summary>The desktop program under test: <c>LIFTOFF_PROGRAM</c>'s native build, or the JIT build beside this project.</summary>
+    public static string DesktopProgram
+    {
+        get
+        {
+            var native = Environment.GetEnvironmentVariable(ProgramVariable) is { Length: > 0 } path ? Path.GetFullPath(path) : null;
+            return native is null || File.Exists(native) ? native ?? ProgramPath() : throw new FileNotFoundException($"{ProgramVariable} names no file.", native);
+        }
+    }
+
+    public int Id => process.Id;
+
     public static GameProcess Start(VirtualDisplay display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        var native = Environment.GetEnvironmentVariable(ProgramVariable) is { Length: > 0 } path ? Path.GetFullPath(path) : null;
-        if (native is not null && !File.Exists(native))
+        var withDisplay = new Dictionary<string, string> { ["DISPLAY"] = display.Name! };
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
         {
-            throw new FileNotFoundException($"{ProgramVariable} names no file.", native);
+            withDisplay[key] = value;
         }
 
-        var program = native ?? ProgramPath();
-        var start = new ProcessStartInfo(native ?? "dotnet")
+        return StartProgram(DesktopProgram, withDisplay, args);
+    }
+
+    /// <summary>Another program built beside this test project (by its assembly name), such as the save loop.</summary>
+    public static GameProcess StartBuilt(string assemblyName, params string[] args) =>
+        StartProgram(BuiltPath(Path.Combine("tests", assemblyName), assemblyName), new Dictionary<string, string>(), args);
+
+    /// <summary>Starts a program (a .dll through dotnet, anything else as it is) with the given environment on top of this one.</summary>
+    public static GameProcess StartProgram(string program, IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        var managed = program.EndsWith(".dll", StringComparison.Ordinal);
+        var start = new ProcessStartInfo(managed ? "dotnet" : program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = Path.GetDirectoryName(program)!,
         };
-        if (native is null)
+        if (managed)
         {
             start.ArgumentList.Add(program);
         }
@@ -74,14 +96,20 @@ public sealed class GameProcess : IDisposable
         }
 
         var stateHome = Directory.CreateTempSubdirectory("liftoff-state-");
-        start.Environment["DISPLAY"] = display.Name;
         start.Environment["XDG_STATE_HOME"] = stateHome.FullName;
-        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+        foreach (var (key, value) in environment)
         {
             start.Environment[key] = value;
         }
 
         return new GameProcess(Process.Start(start)!, stateHome);
+    }
+
+    /// <summary>Sends a signal by name (TERM, INT, KILL) as a user's kill command would.</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start("kill", ["-" + name, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!;
+        kill.WaitForExit();
     }
 
     /// <summary>Waits for the first line starting with the prefix; fails with everything seen so far.</summary>
@@ -139,7 +167,9 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>The desktop program built beside this test project, in the same configuration.</summary>
-    private static string ProgramPath()
+    private static string ProgramPath() => BuiltPath(Path.Combine("src", "Liftoff.Desktop"), "Liftoff");
+
+    private static string BuiltPath(string projectFolder, string assemblyName)
     {
         var testDir = new DirectoryInfo(AppContext.BaseDirectory);
         var configuration = testDir.Parent!.Name;
@@ -147,8 +177,8 @@ public sealed class GameProcess : IDisposable
         {
             if (File.Exists(Path.Combine(dir.FullName, "Liftoff.slnx")))
             {
-                var program = Path.Combine(dir.FullName, "src", "Liftoff.Desktop", "bin", configuration, "net10.0", "Liftoff.dll");
-                return File.Exists(program) ? program : throw new FileNotFoundException("Build the desktop program first.", program);
+                var program = Path.Combine(dir.FullName, projectFolder, "bin", configuration, "net10.0", assemblyName + ".dll");
+                return File.Exists(program) ? program : throw new FileNotFoundException($"Build {projectFolder} first.", program);
             }
         }
 

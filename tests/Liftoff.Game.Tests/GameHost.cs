@@ -4,7 +4,13 @@ using Liftoff.Engine;
 internal static class GameHost
 {
     /// <summary>Templates may also name the components of <paramref name="componentCatalogs"/>, such as test panels.</summary>
-    public static HeadlessHost Start(string? assetRoot = null, params ComponentCatalog[] componentCatalogs)
+    public static HeadlessHost Start(string? assetRoot = null, params ComponentCatalog[] componentCatalogs) =>
+        Start(assetRoot, null, componentCatalogs);
+
+    /// <summary>A host whose settings live in <paramref name="settings"/>, such as a store on a real file.</summary>
+    public static HeadlessHost Start(ISettingsStore settings) => Start(null, settings, []);
+
+    private static HeadlessHost Start(string? assetRoot, ISettingsStore? settings, ComponentCatalog[] componentCatalogs)
     {
         AssetCache.Clear();
         EventCenter.Reset();
@@ -13,6 +19,6 @@ internal static class GameHost
         GameData.Reset();
         LayerManager.Reset();
         SDKManager.Reset();
-        return new HeadlessHost(assetRoot, [Liftoff.Game.GeneratedComponents.Catalog, .. componentCatalogs]);
+        return new HeadlessHost(assetRoot, [Liftoff.Game.GeneratedComponents.Catalog, .. componentCatalogs], settings);
     }
 }

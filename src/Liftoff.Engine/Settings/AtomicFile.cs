@@ -6,6 +6,8 @@ namespace Liftoff.Engine;
 /// </summary>
 internal static class AtomicFile
 {
+    private const string TempSuffix = ".tmp";
+
     /// <summary>Writes <paramref name="content"/>; on failure the old file stays and no temp file is left behind.</summary>
     public static void Replace(string path, ReadOnlySpan<byte> content)
     {
@@ -13,7 +15,7 @@ internal static class AtomicFile
         Directory.CreateDirectory(folder);
 
         // Unique per process and per save, so two writers never share one temp file.
-        var tempPath = $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
+        var tempPath = $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}{TempSuffix}";
         try
         {
             using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
@@ -33,6 +35,44 @@ internal static class AtomicFile
         if (UnixFiles.IsUnix)
         {
             UnixFiles.SyncFolder(folder);
+        }
+    }
+
+    /// <summary>Deletes the temp files that processes killed mid-save left beside <paramref name="path"/>.</summary>
+    public static void RemoveLeftovers(string path)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        if (!Directory.Exists(folder))
+        {
+            return;
+        }
+
+        var prefix = Path.GetFileName(path) + ".";
+        foreach (var leftover in Directory.EnumerateFiles(folder, prefix + "*" + TempSuffix))
+        {
+            var name = Path.GetFileName(leftover);
+            var owner = name[prefix.Length..].Split('-')[0];
+            if (int.TryParse(owner, out var pid) && !IsRunning(pid))
+            {
+                TryDelete(leftover);
+            }
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
         }
     }
 

@@ -36,6 +36,8 @@ public sealed class FileSettingsStore : ISettingsStore
         {
             KeepDamagedFile(problem);
         }
+
+        AtomicFile.RemoveLeftovers(this.path);
     }
 
     public string FilePath => path;

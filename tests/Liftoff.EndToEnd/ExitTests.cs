@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Liftoff.Engine;
+using Liftoff.Testing.Desktop;
+
+namespace Liftoff.EndToEnd;
+
+/// <summary>
+/// Nothing lost, nothing crashes: kills at any moment, SIGTERM while the coins fly, a second copy on one data
+/// folder, and a display that is not there.
+/// </summary>
+public sealed partial class ExitTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
+{
+    // Window points in a 450 × 975 window (the canvas is drawn at 0.4 scale).
+    private const int StartX = 225;
+    private const int StartY = 775;
+    private const int BetX = 127;
+    private const int CashOutX = 323;
+    private const int ButtonsY = 724;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("liftoff-exit-").FullName;
+
+    private string Data => Path.Combine(folder, "data");
+
+    private string SettingsFile => Path.Combine(Data, "settings.json");
+
+    public void Dispose()
+    {
+        if (Environment.GetEnvironmentVariable("LIFTOFF_KEEP_TEST_FILES") is null)
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AProcessKilledWhileSavingLeavesTheLastOrThePreviousCommitAndAFileThatReads()
+    {
+        var random = new Random(10);
+        var file = Path.Combine(folder, "loop", "settings.json");
+        var committed = 0;
+        for (var trial = 0; trial < 12; trial++)
+        {
+            using (var loop = GameProcess.StartBuilt("Liftoff.SaveLoop", file))
+            {
+                loop.WaitForLine((committed + 1).ToString(CultureInfo.InvariantCulture), TimeSpan.FromSeconds(60));
+                Thread.Sleep(random.Next(20, 300));
+                loop.Signal("KILL");
+                loop.WaitForExit(TimeSpan.FromSeconds(30));
+                committed = int.Parse(loop.Output.Last(), CultureInfo.InvariantCulture);
+            }
+
+            var store = new FileSettingsStore(file);
+            var stored = store.GetInt("Counter", -1);
+            Assert.False(store.TryTakeNotice(out var notice), $"trial {trial}: {notice}");
+            Assert.InRange(stored, committed, committed + 1);
+            committed = stored;
+        }
+
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(file)!, "*.broken-*"));
+        Assert.True(committed > 12, $"the loop should have saved many times, but reached {committed}");
+    }
+
+    [SkippableFact]
+    public void TheGameKilledAtRandomMomentsRestartsOnTheLastOrThePreviousBalance()
+    {
+        Requirement.Meet(display.Problem);
+        var random = new Random(20);
+        var balance = 5000;
+        for (var trial = 0; trial < 5; trial++)
+        {
+            string[] lines;
+            using (var game = GameProcess.Start(display, null, "--data-dir", Data, "--size", "450x975", "--log"))
+            {
+                game.WaitForLine("ready:", TimeSpan.FromSeconds(60));
+                var sinceReady = Stopwatch.StartNew();
+                var window = Xdotool.FindWindow("^Liftoff$");
+                At(sinceReady, 2.5, () => Xdotool.Click(window, StartX, StartY));
+                At(sinceReady, 3.6, () => Xdotool.Click(window, BetX, ButtonsY));
+
+                // Around the bet's save: before it, during it, after it.
+                Thread.Sleep(random.Next(0, 400));
+                game.Signal("KILL");
+                game.WaitForExit(TimeSpan.FromSeconds(30));
+                lines = [.. game.Errors.Split('\n')];
+            }
+
+            var committed = lines.Select(line => CommittedGold().Match(line)).Where(m => m.Success).Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
+            var last = committed.Count > 0 ? committed[^1] : balance;
+            var store = new FileSettingsStore(SettingsFile);
+            Assert.False(store.TryTakeNotice(out var notice), $"trial {trial}: {notice}");
+            var stored = store.GetInt("GoldKey", 5000);
+            Assert.True(stored == last || stored == last - 20, $"trial {trial}: stored {stored}, last committed {last}");
+            balance = stored;
+        }
+
+        Assert.Empty(Directory.GetFiles(Data, "*.broken-*"));
+        Assert.True(balance < 5000, "at least one bet should have been saved before a kill");
+    }
+
+    [SkippableFact]
+    public void SigtermWhileTheCoinsFlyPaysTheWinSavesItAndExitsWithZero()
+    {
+        Requirement.Meet(display.Problem);
+
+        // With this seed the first round climbs past 2X; the cash-out comes about 2 s into the flight.
+        using (var game = GameProcess.Start(display, null, "--data-dir", Data, "--size", "450x975", "--seed", "3", "--log"))
+        {
+            game.WaitForLine("ready:", TimeSpan.FromSeconds(60));
+            var sinceReady = Stopwatch.StartNew();
+            var window = Xdotool.FindWindow("^Liftoff$");
+            At(sinceReady, 2.5, () => Xdotool.Click(window, StartX, StartY));
+            At(sinceReady, 4.2, () => Xdotool.Click(window, BetX, ButtonsY));
+            At(sinceReady, 15.0, () => Xdotool.Click(window, CashOutX, ButtonsY));
+
+            // The coins take about a second to land; the close comes well before.
+            At(sinceReady, 15.3, () => game.Signal("TERM"));
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
+            Assert.DoesNotContain("金币动画，执行回调", game.Errors, StringComparison.Ordinal);
+            Assert.Contains(game.Output, line => line.StartsWith("stats:", StringComparison.Ordinal));
+        }
+
+        Assert.InRange(new FileSettingsStore(SettingsFile).GetInt("GoldKey"), 4980 + 21, 4980 + 100);
+    }
+
+    [SkippableFact]
+    public void ASecondCopyOnTheSameDataFolderSaysSoExitsWithOneAndLeavesTheFileAlone()
+    {
+        Requirement.Meet(display.Problem);
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(SettingsFile, """{"version":1,"values":{"GoldKey":{"int":4321}}}""");
+        using var first = GameProcess.Start(display, null, "--data-dir", Data, "--size", "450x975");
+        first.WaitForLine("ready:", TimeSpan.FromSeconds(60));
+        Thread.Sleep(1500);
+        var before = File.ReadAllBytes(SettingsFile);
+        var stamp = File.GetLastWriteTimeUtc(SettingsFile);
+
+        using (var second = GameProcess.Start(display, null, "--data-dir", Data, "--size", "450x975"))
+        {
+            Assert.Equal(1, second.WaitForExit(TimeSpan.FromSeconds(60)));
+            Assert.Contains($"Liftoff is already running (data folder {Data})", second.Errors, StringComparison.Ordinal);
+            Assert.DoesNotContain(second.Output, line => line.StartsWith("ready:", StringComparison.Ordinal));
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(SettingsFile));
+        Assert.Equal(stamp, File.GetLastWriteTimeUtc(SettingsFile));
+        first.Signal("TERM");
+        Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(30)));
+
+        // The lock goes with the process, even a killed one.
+        using var third = GameProcess.Start(display, null, "--data-dir", Data, "--size", "450x975");
+        third.WaitForLine("ready:", TimeSpan.FromSeconds(60));
+        third.Signal("KILL");
+        third.WaitForExit(TimeSpan.FromSeconds(30));
+        using var fourth = GameProcess.Start(display, null, "--data-dir", Data, "--size", "450x975", "--quit-after", "0.5");
+        Assert.Equal(0, fourth.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Equal(4321, new FileSettingsStore(SettingsFile).GetInt("GoldKey"));
+    }
+
+    [Theory]
+    [InlineData(":4242", null, "Cannot reach the X display ':4242'")]
+    [InlineData("localhost:4243", null, "Cannot reach the X display 'localhost:4243'")]
+    [InlineData("nonsense", null, "Cannot reach the X display 'nonsense'")]
+    [InlineData(null, "wayland-liftoff-test", "Cannot reach the Wayland display 'wayland-liftoff-test'")]
+    public void ADisplayThatDoesNotAnswerIsNamedWithTheWayOutAndExitsWithTwo(string? x, string? wayland, string message)
+    {
+        var environment = new Dictionary<string, string>
+        {
+            ["DISPLAY"] = x ?? display.Name ?? ":0",
+            ["WAYLAND_DISPLAY"] = wayland ?? "",
+            ["XDG_RUNTIME_DIR"] = folder,
+        };
+        using var game = GameProcess.StartProgram(GameProcess.DesktopProgram, environment, "--data-dir", Data);
+
+        Assert.Equal(2, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Contains(message, game.Errors, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run", game.Errors, StringComparison.Ordinal);
+        Assert.False(File.Exists(SettingsFile));
+    }
+
+    private static void At(Stopwatch sinceReady, double seconds, Action action)
+    {
+        var wait = TimeSpan.FromSeconds(seconds) - sinceReady.Elapsed;
+        if (wait > TimeSpan.Zero)
+        {
+            Thread.Sleep(wait);
+        }
+
+        action();
+    }
+
+    /// <summary>The top bar's log line for each balance change, written after the store has saved it.</summary>
+    [GeneratedRegex("targetGold:(-?[0-9]+)")]
+    private static partial Regex CommittedGold();
+}

@@ -1,0 +1,70 @@
+using Liftoff.Engine;
+
+/// <summary>A win is never lost: closing the game or leaving the game view while the coins fly pays it at once, in full.</summary>
+public sealed class ExitPaysTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("liftoff-exit-").FullName;
+    private HeadlessHost? host;
+
+    private string SettingsFile => Path.Combine(folder, "settings.json");
+
+    public void Dispose()
+    {
+        host?.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    public static TheoryData<string> Exits => ["shutdown", "quit request", "home button"];
+
+    [Theory]
+    [MemberData(nameof(Exits))]
+    public void LeavingWhileTheCoinsFlyPaysTheWinAtOnceAndOnlyOnce(string exit)
+    {
+        host = GameHost.Start(new FileSettingsStore(SettingsFile));
+        var manager = CashOutInFlight(host);
+        var paid = (int)MathF.Floor(manager.cashOutMag * 20);
+        Assert.Equal(1, GameData.Instance().OwedPayoutCount);
+        Assert.Equal(4980, new FileSettingsStore(SettingsFile).GetInt("GoldKey"));
+
+        switch (exit)
+        {
+            case "shutdown":
+                host.Engine.Shutdown();
+                break;
+            case "quit request":
+                // What the desktop loop does when the game asks to quit.
+                host.Engine.RequestQuit();
+                Assert.True(host.Engine.QuitRequested);
+                host.Engine.Shutdown();
+                break;
+            default:
+                host.Click(LayerManager.inst.UILayer.GetChild(0).GetComponent<MenuUI>()!.goHomeBtn);
+                host.Step();
+                break;
+        }
+
+        Assert.Equal(0, GameData.Instance().OwedPayoutCount);
+        Assert.Equal(4980 + paid, new FileSettingsStore(SettingsFile).GetInt("GoldKey"));
+
+        // The coins still land later, and pay nothing more.
+        host.Run(3f);
+        Assert.Equal(4980 + paid, new FileSettingsStore(SettingsFile).GetInt("GoldKey"));
+    }
+
+    /// <summary>Starts the real game, bets 20, and cashes out at 1.5X or more, leaving the coins in flight.</summary>
+    internal static GameManager CashOutInFlight(HeadlessHost host)
+    {
+        GameRandom.Seed(3);
+        RealStart.RunUntil(host, "Game");
+        host.Run(1f);
+        host.Click(LayerManager.inst.ViewLayer.FindChild("HomeView")!.GetComponent<HomeView>()!.startBtn);
+        host.Run(0.5f);
+        var manager = LayerManager.inst.ViewLayer.FindChild("GameView")!.GetComponent<GameView>()!.gameManager;
+        manager.targetMag = 100f;
+        host.Click(manager.betBtn);
+        Assert.True(host.StepUntil(() => manager.MagNum >= 1.5f, 1000));
+        host.Click(manager.crashOutBtn);
+        host.Step();
+        return manager;
+    }
+}
