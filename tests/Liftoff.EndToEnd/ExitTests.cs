@@ -61,7 +61,7 @@ public sealed partial class ExitTests(VirtualDisplay display) : IClassFixture<Vi
         Assert.True(committed > 12, $"the loop should have saved many times, but reached {committed}");
     }
 
-    [SkippableFact]
+    [Fact]
     public void TheGameKilledAtRandomMomentsRestartsOnTheLastOrThePreviousBalance()
     {
         Requirement.Meet(display.Problem);
@@ -75,8 +75,8 @@ public sealed partial class ExitTests(VirtualDisplay display) : IClassFixture<Vi
                 game.WaitForLine("ready:", TimeSpan.FromSeconds(60));
                 var sinceReady = Stopwatch.StartNew();
                 var window = Xdotool.FindWindow("^Liftoff$");
-                At(sinceReady, 2.5, () => Xdotool.Click(window, StartX, StartY));
-                At(sinceReady, 3.6, () => Xdotool.Click(window, BetX, ButtonsY));
+                Timeline.At(sinceReady, 2.5, () => Xdotool.Click(window, StartX, StartY));
+                Timeline.At(sinceReady, 3.6, () => Xdotool.Click(window, BetX, ButtonsY));
 
                 // Around the bet's save: before it, during it, after it.
                 Thread.Sleep(random.Next(0, 400));
@@ -98,23 +98,23 @@ public sealed partial class ExitTests(VirtualDisplay display) : IClassFixture<Vi
         Assert.True(balance < 5000, "at least one bet should have been saved before a kill");
     }
 
-    [SkippableFact]
+    [Fact]
     public void SigtermWhileTheCoinsFlyPaysTheWinSavesItAndExitsWithZero()
     {
         Requirement.Meet(display.Problem);
 
-        // With this seed the first round climbs past 2X; the cash-out comes about 2 s into the flight.
-        using (var game = GameProcess.Start(display, null, "--data-dir", Data, "--size", "450x975", "--seed", "3", "--log"))
+        // With this seed the first round climbs to 3.83X; the cash-out comes about 2 s into the flight.
+        using (var game = GameProcess.Start(display, null, "--data-dir", Data, "--size", "450x975", "--seed", "723", "--log"))
         {
             game.WaitForLine("ready:", TimeSpan.FromSeconds(60));
             var sinceReady = Stopwatch.StartNew();
             var window = Xdotool.FindWindow("^Liftoff$");
-            At(sinceReady, 2.5, () => Xdotool.Click(window, StartX, StartY));
-            At(sinceReady, 4.2, () => Xdotool.Click(window, BetX, ButtonsY));
-            At(sinceReady, 15.0, () => Xdotool.Click(window, CashOutX, ButtonsY));
+            Timeline.At(sinceReady, 2.5, () => Xdotool.Click(window, StartX, StartY));
+            Timeline.At(sinceReady, 4.2, () => Xdotool.Click(window, BetX, ButtonsY));
+            Timeline.At(sinceReady, 15.0, () => Xdotool.Click(window, CashOutX, ButtonsY));
 
             // The coins take about a second to land; the close comes well before.
-            At(sinceReady, 15.3, () => game.Signal("TERM"));
+            Timeline.At(sinceReady, 15.3, () => game.Signal("TERM"));
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
             Assert.DoesNotContain("金币动画，执行回调", game.Errors, StringComparison.Ordinal);
             Assert.Contains(game.Output, line => line.StartsWith("stats:", StringComparison.Ordinal));
@@ -123,7 +123,7 @@ public sealed partial class ExitTests(VirtualDisplay display) : IClassFixture<Vi
         Assert.InRange(new FileSettingsStore(SettingsFile).GetInt("GoldKey"), 4980 + 21, 4980 + 100);
     }
 
-    [SkippableFact]
+    [Fact]
     public void ASecondCopyOnTheSameDataFolderSaysSoExitsWithOneAndLeavesTheFileAlone()
     {
         Requirement.Meet(display.Problem);
@@ -176,17 +176,6 @@ public sealed partial class ExitTests(VirtualDisplay display) : IClassFixture<Vi
         Assert.Contains(message, game.Errors, StringComparison.Ordinal);
         Assert.Contains("xvfb-run", game.Errors, StringComparison.Ordinal);
         Assert.False(File.Exists(SettingsFile));
-    }
-
-    private static void At(Stopwatch sinceReady, double seconds, Action action)
-    {
-        var wait = TimeSpan.FromSeconds(seconds) - sinceReady.Elapsed;
-        if (wait > TimeSpan.Zero)
-        {
-            Thread.Sleep(wait);
-        }
-
-        action();
     }
 
     /// <summary>The top bar's log line for each balance change, written after the store has saved it.</summary>
