@@ -40,6 +40,12 @@ internal sealed class DesktopGame(DesktopOptions options)
         {
             AssetRoot = assetRoot,
             Settings = new FileSettingsStore(settingsFile),
+
+            // Beside the settings, in a file of its own, through the same crash-safe store.
+            Stores = new Dictionary<string, ISettingsStore>
+            {
+                [RoundHistory.StoreName] = new FileSettingsStore(Path.Combine(dataFolder, "history.json")),
+            },
             Renderer = platform.Renderer,
             Audio = platform.Audio,
             ScreenSize = platform.RenderSize,

@@ -1,9 +1,12 @@
 namespace Liftoff.Engine.Raylib;
 
-/// <summary>A screenshot asked for and taken from the back buffer once the next frame is drawn, before it is shown.</summary>
+/// <summary>
+/// Screenshots asked for and taken from the back buffer once the next frame is drawn, before it is shown;
+/// requests made for the same frame are all written.
+/// </summary>
 internal sealed class ScreenCapture
 {
-    private string? pending;
+    private readonly List<string> pending = [];
 
     /// <summary>Raised with the full path of each screenshot written.</summary>
     public event Action<string>? Saved;
@@ -11,17 +14,29 @@ internal sealed class ScreenCapture
     public void Request(string path)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
-        pending = Path.GetFullPath(path);
+        pending.Add(Path.GetFullPath(path));
     }
 
     public void CaptureIfRequested()
     {
-        if (pending is not { } path)
+        if (pending.Count == 0)
         {
             return;
         }
 
-        pending = null;
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
+        foreach (var path in pending)
+        {
+            Save(image, path);
+        }
+
+        pending.Clear();
+        Rl.UnloadImage(image);
+    }
+
+    private void Save(Raylib_cs.Image image, string path)
+    {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -32,11 +47,7 @@ internal sealed class ScreenCapture
             return;
         }
 
-        Rlgl.DrawRenderBatchActive();
-        var image = Rl.LoadImageFromScreen();
-        var written = Rl.ExportImage(image, path);
-        Rl.UnloadImage(image);
-        if (!written)
+        if (!Rl.ExportImage(image, path))
         {
             Log.Warning($"Could not write the screenshot '{path}'.");
             return;

@@ -10,6 +10,9 @@ public sealed class EngineOptions
 
     public required ISettingsStore Settings { get; init; }
 
+    /// <summary>Further stores beside <see cref="Settings"/>, each in a file of its own, by name (such as the game's history).</summary>
+    public IReadOnlyDictionary<string, ISettingsStore> Stores { get; init; } = new Dictionary<string, ISettingsStore>();
+
     public IRenderer? Renderer { get; init; }
 
     public IAudioBackend? Audio { get; init; }

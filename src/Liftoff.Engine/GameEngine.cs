@@ -16,6 +16,7 @@ public sealed class GameEngine : IDisposable
     private readonly SynchronizationContext? previousContext;
     private readonly bool rethrow;
     private readonly Action<Exception> report;
+    private readonly Dictionary<string, ISettingsStore> stores;
     private int backgroundWork;
     private bool shutDown;
 
@@ -30,6 +31,7 @@ public sealed class GameEngine : IDisposable
         previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
         Settings = options.Settings;
+        stores = new Dictionary<string, ISettingsStore>(options.Stores, StringComparer.Ordinal);
         Renderer = options.Renderer;
         Audio = options.Audio ?? SilentAudioBackend.Instance;
         ScreenSize = options.ScreenSize;
@@ -57,6 +59,18 @@ public sealed class GameEngine : IDisposable
     public MainThreadContext MainThread { get; }
 
     public ISettingsStore Settings { get; }
+
+    /// <summary>The host's store of that name; a name the host gave none for is kept in memory for this run.</summary>
+    public ISettingsStore Store(string name)
+    {
+        if (!stores.TryGetValue(name, out var store))
+        {
+            store = new MemorySettingsStore();
+            stores.Add(name, store);
+        }
+
+        return store;
+    }
 
     public IRenderer? Renderer { get; }
 

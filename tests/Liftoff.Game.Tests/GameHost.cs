@@ -10,7 +10,21 @@ internal static class GameHost
     /// <summary>A host whose settings live in <paramref name="settings"/>, such as a store on a real file.</summary>
     public static HeadlessHost Start(ISettingsStore settings) => Start(null, settings, []);
 
-    private static HeadlessHost Start(string? assetRoot, ISettingsStore? settings, ComponentCatalog[] componentCatalogs)
+    /// <summary>A new run of the game on stores kept from an earlier run, as a restart finds its files.</summary>
+    public static HeadlessHost Restart(ISettingsStore settings, IReadOnlyDictionary<string, ISettingsStore> stores) =>
+        Start(null, settings, [], stores);
+
+    private static HeadlessHost Start(
+        string? assetRoot,
+        ISettingsStore? settings,
+        ComponentCatalog[] componentCatalogs,
+        IReadOnlyDictionary<string, ISettingsStore>? stores = null)
+    {
+        Reset();
+        return new HeadlessHost(assetRoot, [Liftoff.Game.GeneratedComponents.Catalog, .. componentCatalogs], settings, stores);
+    }
+
+    private static void Reset()
     {
         AssetCache.Clear();
         EventCenter.Reset();
@@ -19,6 +33,5 @@ internal static class GameHost
         GameData.Reset();
         LayerManager.Reset();
         SDKManager.Reset();
-        return new HeadlessHost(assetRoot, [Liftoff.Game.GeneratedComponents.Catalog, .. componentCatalogs], settings);
     }
 }

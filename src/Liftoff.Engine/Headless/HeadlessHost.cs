@@ -18,6 +18,7 @@ public sealed class HeadlessHost : IDisposable
         string? assetRoot = null,
         IEnumerable<ComponentCatalog>? componentCatalogs = null,
         ISettingsStore? settings = null,
+        IReadOnlyDictionary<string, ISettingsStore>? stores = null,
         Vector2? screenSize = null,
         bool rethrowExceptions = true)
     {
@@ -33,6 +34,7 @@ public sealed class HeadlessHost : IDisposable
         {
             AssetRoot = assetRoot ?? DefaultAssetRoot(),
             Settings = Settings,
+            Stores = stores ?? new Dictionary<string, ISettingsStore>(),
             Renderer = Renderer,
             Audio = Audio,
             ScreenSize = screenSize ?? new Vector2(1125f, 2436f),

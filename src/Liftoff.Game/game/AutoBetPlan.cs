@@ -54,7 +54,7 @@ public sealed class AutoBetPlan
     {
         AutoBetStop.Rounds => string.Format(CultureInfo.InvariantCulture, "Auto bet stopped: {0} rounds played", plan.StopAfterRounds),
         AutoBetStop.Gain => string.Format(CultureInfo.InvariantCulture, "Auto bet stopped: net gain +{0} reached", plan.StopOnGain),
-        AutoBetStop.Loss => string.Format(CultureInfo.InvariantCulture, "Auto bet stopped: net loss \u2212{0} reached", plan.StopOnLoss),
+        AutoBetStop.Loss => string.Format(CultureInfo.InvariantCulture, "Auto bet stopped: net loss -{0} reached", plan.StopOnLoss),
         AutoBetStop.Balance => "Auto bet stopped: the balance no longer covers the stake",
         _ => "",
     };

@@ -34,6 +34,7 @@ public sealed class GameManager : BaseComponent
     public ScrollView scrollRect = null!;
     public NodeMoveManager nodeMoveManager = null!;
     public AutoPlayControls autoPlay = null!;
+    public HistoryStrip historyStrip = null!;
     public int linePointIndex = -1;
 
     internal readonly int[] betLevels = RoundRules.StakeLadder.ToArray();
@@ -44,6 +45,7 @@ public sealed class GameManager : BaseComponent
     /// <summary>A stake pressed outside the countdown, placed when the next countdown starts; 0 means none.</summary>
     internal int queuedBet;
     internal RecordItem? curRecord;
+    internal RoundHistory history = null!;
 
     /// <summary>This round's bet was placed by auto bet, so its payout counts for the auto-bet session.</summary>
     internal bool isAutoBet;
@@ -83,6 +85,7 @@ public sealed class GameManager : BaseComponent
             planePos = Plane.LocalPosition with { Z = 0f };
             planePosCaptured = true;
             Log.Info(string.Format(CultureInfo.InvariantCulture, "planePos,{0},{1}", planePos.X, planePos.Y));
+            ShowHistory();
         }
 
         NextRoucd();
@@ -310,18 +313,35 @@ public sealed class GameManager : BaseComponent
         placedBet = curBet;
         GameData.Instance().ChangeGold(-placedBet, true);
         curRecord = CreateRecordItem();
+        history.AddBet(placedBet);
 
         SetButton(betBtn, false);
         SetButton(addBtn, false);
         SetButton(reduceBtn, false);
     }
 
-    public RecordItem CreateRecordItem()
+    public RecordItem CreateRecordItem() => CreateRow(placedBet);
+
+    /// <summary>The strip and the rows of earlier visits and runs, as the history kept them.</summary>
+    public void ShowHistory()
+    {
+        historyStrip.Show(history.Crashes);
+        foreach (var bet in history.Bets)
+        {
+            var row = CreateRow(bet.Stake);
+            if (bet.Outcome != BetOutcome.Pending)
+            {
+                row.SetResult(bet.Outcome == BetOutcome.Won, bet.Mag, bet.Stake);
+            }
+        }
+    }
+
+    private RecordItem CreateRow(int stake)
     {
         var row = AssetCache.Get<Template>(RecordItemPath)!.Instantiate();
         var record = row.GetComponent<RecordItem>()
             ?? throw new InvalidOperationException("The template " + RecordItemPath + " has no RecordItem.");
-        record.Init(placedBet);
+        record.Init(stake);
         row.SetParent(scrollRect.Content!);
         row.LocalScale = Vector3.One;
         scrollRect.VerticalNormalizedPosition = 0f;
@@ -350,6 +370,7 @@ public sealed class GameManager : BaseComponent
         nodeMoveManager.SpawnMarker(linePointIndex, hermiteLine.linePoints, placedBet, mag);
         isCashedOut = true;
         curRecord?.SetResult(true, mag, placedBet);
+        history.SettleLastBet(true, mag);
         SetButton(crashOutBtn, false);
     }
 
@@ -361,6 +382,8 @@ public sealed class GameManager : BaseComponent
         rocket.Boom(OnBoomFinished);
         isFlying = false;
         isFollowingPath = false;
+        history.AddCrash(targetMag);
+        historyStrip.Show(history.Crashes);
 
         // Until the next countdown BET only queues; the ladder waits for that countdown.
         SetButton(addBtn, false);
@@ -383,7 +406,11 @@ public sealed class GameManager : BaseComponent
             GameData.Instance().ChangeGold(topUp, true);
         }
 
-        curRecord?.SetResult(false, magNum, placedBet);
+        if (curRecord is not null)
+        {
+            curRecord.SetResult(false, magNum, placedBet);
+            history.SettleLastBet(false, magNum);
+        }
     }
 
     public void OnBoomFinished()
@@ -420,6 +447,7 @@ public sealed class GameManager : BaseComponent
     protected override void OnCreate()
     {
         base.OnCreate();
+        history = new RoundHistory(Engine!.Store(RoundHistory.StoreName));
         BindButton(addBtn, NextBet, BtnTransition.SCALE, UIButtonEvent.CLICK);
         BindButton(reduceBtn, PrevBet, BtnTransition.SCALE, UIButtonEvent.CLICK);
         BindButton(crashOutBtn, CashOut, BtnTransition.SCALE, UIButtonEvent.CLICK);

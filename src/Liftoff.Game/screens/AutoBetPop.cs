@@ -67,6 +67,6 @@ public sealed class AutoBetPop : BasePanel
         var plan = controls.Bet;
         roundsText.Text = Shown(plan.StopAfterRounds, "{0} rounds");
         gainText.Text = Shown(plan.StopOnGain, "+{0}");
-        lossText.Text = Shown(plan.StopOnLoss, "\u2212{0}");
+        lossText.Text = Shown(plan.StopOnLoss, "-{0}");
     }
 }

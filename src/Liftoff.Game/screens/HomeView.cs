@@ -6,11 +6,13 @@ public sealed class HomeView : BasePanel
     /// <summary>The start button; its first child breathes.</summary>
     public Node startBtn = null!;
 
-    /// <summary>Once open, says whether saved data had to be reset.</summary>
+    /// <summary>Once open, says whether saved data (the settings or the history) had to be reset.</summary>
     public override void Refresh(IReadOnlyList<object> args)
     {
         base.Refresh(args);
-        SavedDataTips.ShowPending(GameEngine.Current!.Settings, LayerManager.inst);
+        var engine = GameEngine.Current!;
+        SavedDataTips.ShowPending(engine.Settings, LayerManager.inst);
+        SavedDataTips.ShowPending(engine.Store(RoundHistory.StoreName), LayerManager.inst);
     }
 
     public void OnStartClick()

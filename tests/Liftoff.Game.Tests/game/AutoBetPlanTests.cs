@@ -42,7 +42,7 @@ public sealed class AutoBetPlanTests
     [Theory]
     [InlineData(AutoBetStop.Rounds, "Auto bet stopped: 10 rounds played")]
     [InlineData(AutoBetStop.Gain, "Auto bet stopped: net gain +500 reached")]
-    [InlineData(AutoBetStop.Loss, "Auto bet stopped: net loss \u2212100 reached")]
+    [InlineData(AutoBetStop.Loss, "Auto bet stopped: net loss -100 reached")]
     [InlineData(AutoBetStop.Balance, "Auto bet stopped: the balance no longer covers the stake")]
     public void AStopSaysWhy(AutoBetStop stop, string text) =>
         Assert.Equal(text, AutoBetPlan.Describe(stop, new AutoBetPlan(10, 500, 100)));

@@ -20,6 +20,7 @@ internal sealed class RoundScene : IDisposable
         File.WriteAllText(Path.Combine(root, "Prefabs/Views/GameView.json"), GameViewJson(isAnim));
         File.WriteAllText(Path.Combine(root, "Prefabs/Entity/RecordItem.json"), RecordItemJson);
         File.WriteAllText(Path.Combine(root, "Prefabs/Entity/Circle.json"), CircleJson);
+        File.WriteAllText(Path.Combine(root, "Prefabs/Entity/Chip.json"), ChipJson);
         File.WriteAllText(Path.Combine(root, "Prefabs/Pops/SettlementPop.json"), SettlementPopJson);
         WritePngs(root, "Sprites/Boom0", "Sprites/Boom1");
 
@@ -96,7 +97,8 @@ internal sealed class RoundScene : IDisposable
               "rocket": { "component": "Rocket" },
               "magText": { "component": "MagText" }, "betText": { "component": "BetText" }, "timeText": { "component": "TimeText" },
               "hermiteLine": { "component": "Curve" }, "scrollRect": { "component": "Records" },
-              "nodeMoveManager": { "component": "Markers" }, "autoPlay": { "component": "AutoRow" } } ],
+              "nodeMoveManager": { "component": "Markers" }, "autoPlay": { "component": "AutoRow" },
+              "historyStrip": { "component": "Strip" } } ],
           "children": [
             {{Button("BetBtn", 0, -900)}},
             {{Button("CrashOutBtn", 300, -900)}},
@@ -131,6 +133,8 @@ internal sealed class RoundScene : IDisposable
                 {{Button("TargetUp", 50, 0)}},
                 {{Toggle("BetToggle", 250)}},
                 {{Button("StopsBtn", 400, 0)}} ] },
+            { "name": "Strip", "position": [0, 1100], "size": [1000, 100],
+              "components": [ { "type": "HistoryStrip", "chip": { "asset": "Prefabs/Entity/Chip" } } ] },
             { "name": "Markers", "components": [ { "type": "NodeMoveManager", "circle": { "asset": "Prefabs/Entity/Circle" } } ] },
             { "name": "Records", "position": [0, 200], "size": [600, 400],
               "components": [ { "type": "ScrollView", "content": { "node": "Records/Content" } } ],
@@ -154,6 +158,11 @@ internal sealed class RoundScene : IDisposable
           "children": [
             { "name": "Mag", "position": [0, 20], "components": [ { "type": "Label", "raycastTarget": false } ] },
             { "name": "Bet", "position": [0, -20], "components": [ { "type": "Label", "raycastTarget": false } ] } ] }
+        """;
+
+    private const string ChipJson = """
+        { "name": "Chip", "size": [90, 50], "components": [ { "type": "Image", "raycastTarget": false } ],
+          "children": [ { "name": "Text", "components": [ { "type": "Label", "raycastTarget": false } ] } ] }
         """;
 
     private const string SettlementPopJson = """{ "name": "SettlementPop", "components": [ { "type": "BasePanel", "viewType": "Pop" } ] }""";

@@ -7,12 +7,19 @@ using Liftoff.Engine;
 internal sealed class RealGame : IDisposable
 {
     public RealGame()
+        : this(GameHost.Start())
     {
+    }
+
+    /// <param name="host">A host from <see cref="GameHost"/>, such as a restart on an earlier run's stores.</param>
+    public RealGame(HeadlessHost host)
+    {
+        Host = host;
         RealStart.RunUntil(Host, "Game");
         Host.Run(1f);
     }
 
-    public HeadlessHost Host { get; } = GameHost.Start();
+    public HeadlessHost Host { get; }
 
     public Node PopLayer => LayerManager.inst.PopLayer;
 

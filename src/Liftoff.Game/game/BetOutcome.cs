@@ -1,0 +1,6 @@
+public enum BetOutcome
+{
+    Pending,
+    Won,
+    Lost,
+}

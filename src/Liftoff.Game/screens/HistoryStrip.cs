@@ -1,0 +1,56 @@
+using System.Globalization;
+using Liftoff.Engine;
+
+/// <summary>
+/// The last 20 crash points across the top of the game view, newest first, in two rows of ten chips, each
+/// coloured by its value: below 2×, from 2×, from 10×.
+/// </summary>
+public sealed class HistoryStrip : BaseComponent
+{
+    public const int Shown = 20;
+    private const int PerRow = 10;
+    private static readonly Color Low = new(0.74f, 0.22f, 0.3f, 0.85f);
+    private static readonly Color Mid = new(0.12f, 0.58f, 0.36f, 0.85f);
+    private static readonly Color High = new(0.86f, 0.58f, 0.1f, 0.9f);
+
+    /// <summary>A chip: an image with a label child named "Text".</summary>
+    public Template chip = null!;
+    public float spacingX = 107f;
+    public float spacingY = 60f;
+
+    private readonly List<Node> chips = [];
+
+    public static Color ColorOf(float mag) => mag >= 10f ? High : mag >= 2f ? Mid : Low;
+
+    /// <summary>Two decimals below 10×, one below 100×, none above, so "200X" fits a chip as "1.23X" does.</summary>
+    public static string TextOf(float mag) => string.Format(
+        CultureInfo.InvariantCulture,
+        mag < 10f ? "{0:F2}X" : mag < 100f ? "{0:F1}X" : "{0:F0}X",
+        mag < 10f ? mag : mag < 100f ? MathF.Floor(mag * 10f) / 10f : MathF.Floor(mag));
+
+    public void Show(IReadOnlyList<float> crashes)
+    {
+        for (var i = 0; i < chips.Count; i++)
+        {
+            var visible = i < crashes.Count;
+            chips[i].SetActive(visible);
+            if (visible)
+            {
+                chips[i].GetComponent<Image>()!.Color = ColorOf(crashes[i]);
+                chips[i].FindChild("Text")!.GetComponent<Label>()!.Text = TextOf(crashes[i]);
+            }
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        for (var i = 0; i < Shown; i++)
+        {
+            var node = chip.Instantiate(Node);
+            node.AnchoredPosition = new System.Numerics.Vector2(i % PerRow * spacingX, -(i / PerRow) * spacingY);
+            node.SetActive(false);
+            chips.Add(node);
+        }
+    }
+}
