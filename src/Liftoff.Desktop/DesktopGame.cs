@@ -45,6 +45,7 @@ internal sealed class DesktopGame(DesktopOptions options)
             Stores = new Dictionary<string, ISettingsStore>
             {
                 [RoundHistory.StoreName] = new FileSettingsStore(Path.Combine(dataFolder, "history.json")),
+                [RoundStats.StoreName] = new FileSettingsStore(Path.Combine(dataFolder, "stats.json")),
             },
             Renderer = platform.Renderer,
             Audio = platform.Audio,

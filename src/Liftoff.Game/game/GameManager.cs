@@ -58,6 +58,8 @@ public sealed class GameManager : BaseComponent
     internal bool isFlying;
     internal bool isFollowingPath;
     internal bool isCashedOut;
+    internal int unpaidPayout;
+    private RoundStats? stats;
     internal bool pathBuilt;
     internal bool planePosCaptured;
     internal Vector3 planePos;
@@ -365,7 +367,12 @@ public sealed class GameManager : BaseComponent
         // Until then the payout is owed, so closing the game or the view pays it at once.
         var bet = placedBet;
         var plan = isAutoBet ? autoPlay.Bet : null;
-        EventCenter.Dispatch(PlayCoinAnim, [rocket.Node, GameData.Instance().Owe(() => PayCashOut(mag, bet, plan))]);
+        unpaidPayout = RoundRules.Payout(mag, bet);
+        EventCenter.Dispatch(PlayCoinAnim, [rocket.Node, GameData.Instance().Owe(() =>
+        {
+            PayCashOut(mag, bet, plan);
+            unpaidPayout = 0;
+        })]);
 
         nodeMoveManager.SpawnMarker(linePointIndex, hermiteLine.linePoints, placedBet, mag);
         isCashedOut = true;
@@ -394,6 +401,7 @@ public sealed class GameManager : BaseComponent
             SettleLostRound();
         }
 
+        RecordRound();
         curRecord = null;
     }
 
@@ -467,6 +475,17 @@ public sealed class GameManager : BaseComponent
     {
         _ = value.TryFormat(destination, out var written, "F2", NumberFormatInfo.InvariantInfo);
         return written;
+    }
+
+    /// <summary>Adds the crashed round to the statistics; a payout whose coins still fly counts as paid.</summary>
+    private void RecordRound()
+    {
+        stats ??= new RoundStats(Engine!.Store(RoundStats.StoreName));
+        var payout = isCashedOut ? RoundRules.Payout(cashOutMag, placedBet) : 0;
+        var data = GameData.Instance();
+        data.GetGold();
+        var balance = (int)Math.Min(int.MaxValue, (long)data.gold + (isCashedOut ? unpaidPayout : 0));
+        stats.Record(new RoundOutcome(placedBet, isCashedOut ? cashOutMag : 0f, payout, targetMag, roundSeed, balance));
     }
 
     private static void SetButton(Node button, bool enabled) => button.GetComponent<UIButton>()!.SetInteractable(enabled);

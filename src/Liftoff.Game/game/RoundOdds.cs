@@ -7,6 +7,21 @@ public static class RoundOdds
     /// <summary>The multipliers the details pop-up lists.</summary>
     public static ReadOnlySpan<float> TableMultipliers => [1.5f, 2f, 3f, 5f, 10f, 50f];
 
+    /// <summary>The stake the table's returns are worked out for (the payout's floor can only matter for odd multipliers).</summary>
+    public const int TableStake = 20;
+
+    /// <summary>The odds table the details pop-up shows.</summary>
+    public static List<OddsRow> Table()
+    {
+        var rows = new List<OddsRow>(TableMultipliers.Length);
+        foreach (var mag in TableMultipliers)
+        {
+            rows.Add(new OddsRow(mag, ChanceToReach(mag), ReturnToPlayer(mag, TableStake)));
+        }
+
+        return rows;
+    }
+
     /// <summary>The chance that a round's target lies above <paramref name="mag"/>, so the multiplier reaches it.</summary>
     public static double ChanceToReach(float mag)
     {

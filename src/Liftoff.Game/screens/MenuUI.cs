@@ -5,7 +5,7 @@ using Liftoff.Tweening;
 
 /// <summary>
 /// The bar above every view: counts the gold balance to each new value with a floating difference, flies
-/// coin bursts into the gold icon, opens the settings and details pop-ups and returns home. Its items follow
+/// coin bursts into the gold icon, opens the settings, details and statistics pop-ups and returns home. Its items follow
 /// the panel on top ("TopView"): settings and gold over the home view, gold and home over the game view.
 /// </summary>
 public sealed class MenuUI : BasePanel
@@ -24,6 +24,7 @@ public sealed class MenuUI : BasePanel
     public Label currencyText = null!;
     public Label cloneText = null!;
     public Node detailsBtn = null!;
+    public Node statsBtn = null!;
     public Node goldIcon = null!;
 
     private int shownGold;
@@ -77,6 +78,8 @@ public sealed class MenuUI : BasePanel
     public void OpenSettingPop() => _ = LayerManager.inst.OpenUniDialogAsync("SettingPop", VIEWTYPE.Pop, Array.Empty<object>());
 
     public void OpenDetailsPop() => _ = LayerManager.inst.OpenUniDialogAsync("DetailsPop", VIEWTYPE.Pop, Array.Empty<object>());
+
+    public void OpenStatsPop() => _ = LayerManager.inst.OpenUniDialogAsync("StatsPop", VIEWTYPE.Pop, Array.Empty<object>());
 
     public void OnGoHomeClick() => BackHome(Array.Empty<object>());
 
@@ -146,6 +149,7 @@ public sealed class MenuUI : BasePanel
         EventCenter.AddListener("TopView", OnTopView, this, false);
         BindButton(settingBtn, OpenSettingPop, BtnTransition.SCALE, UIButtonEvent.CLICK);
         BindButton(detailsBtn, OpenDetailsPop, BtnTransition.SCALE, UIButtonEvent.CLICK);
+        BindButton(statsBtn, OpenStatsPop, BtnTransition.SCALE, UIButtonEvent.CLICK);
         BindButton(goHomeBtn, OnGoHomeClick, BtnTransition.SCALE, UIButtonEvent.CLICK);
     }
 

@@ -35,7 +35,7 @@ internal sealed class ScreenScene : IDisposable
                 "goHomeBtn": { "node": "Bar/GoHomeBtn" }, "currency": { "node": "Bar/Currency" },
                 "currencyText": { "component": "Bar/Currency/CurrencyText" },
                 "cloneText": { "component": "Bar/Currency/CloneText" },
-                "detailsBtn": { "node": "DetailsBtn" }, "goldIcon": { "node": "Bar/Currency/GoldIcon" } } ],
+                "detailsBtn": { "node": "DetailsBtn" }, "statsBtn": { "node": "StatsBtn" }, "goldIcon": { "node": "Bar/Currency/GoldIcon" } } ],
               "children": [
                 { "name": "Bar", {{Stretch}}, "children": [
                   { "name": "SettingBtn", "active": false, "position": [-400, 1100], "size": [120, 120], "components": [ { "type": "Image" } ] },
@@ -44,7 +44,8 @@ internal sealed class ScreenScene : IDisposable
                     { "name": "GoldIcon", "position": [-150, 0], "size": [80, 80], "components": [ { "type": "Image" } ] },
                     { "name": "CurrencyText", "position": [40, 10], "size": [240, 100], "components": [ { "type": "Label" } ] },
                     { "name": "CloneText", "active": false, "position": [40, 10], "size": [240, 100], "components": [ { "type": "Label" } ] } ] } ] },
-                { "name": "DetailsBtn", "position": [450, 1100], "size": [120, 120], "components": [ { "type": "Image" } ] } ] }
+                { "name": "DetailsBtn", "position": [450, 1100], "size": [120, 120], "components": [ { "type": "Image" } ] },
+                { "name": "StatsBtn", "position": [300, 1100], "size": [120, 120], "components": [ { "type": "Image" } ] } ] }
             """),
         ("Prefabs/Views/HomeView", """
             { "name": "HomeView", "components": [ { "type": "HomeView", "viewType": "View", "startBtn": { "node": "StartBtn" } } ],
@@ -64,8 +65,12 @@ internal sealed class ScreenScene : IDisposable
                 { "name": "CloseBtn", "position": [0, -400], "size": [120, 120], "components": [ { "type": "Image" } ] } ] }
             """),
         (DetailsPath, """
-            { "name": "DetailsPop", "components": [ { "type": "DetailsPop", "viewType": "Pop", "closeBtn": { "node": "CloseBtn" } } ],
-              "children": [ { "name": "CloseBtn", "position": [0, -400], "size": [120, 120], "components": [ { "type": "Image" } ] } ] }
+            { "name": "DetailsPop", "components": [ { "type": "DetailsPop", "viewType": "Pop", "closeBtn": { "node": "CloseBtn" },
+                "oddsMag": { "component": "OddsMag" }, "oddsChance": { "component": "OddsChance" }, "oddsReturn": { "component": "OddsReturn" },
+                "lastRoundText": { "component": "LastRound" } } ],
+              "children": [ { "name": "CloseBtn", "position": [0, -400], "size": [120, 120], "components": [ { "type": "Image" } ] },
+                { "name": "OddsMag", "components": [ { "type": "Label" } ] }, { "name": "OddsChance", "components": [ { "type": "Label" } ] },
+                { "name": "OddsReturn", "components": [ { "type": "Label" } ] }, { "name": "LastRound", "components": [ { "type": "Label" } ] } ] }
             """),
         ("Prefabs/Tips/TextTip", """
             { "name": "TextTip", "components": [ { "type": "TextTip", "textLabel": { "component": "Text" } } ],

@@ -1,0 +1,156 @@
+using System.Globalization;
+using Liftoff.Engine;
+
+/// <summary>
+/// The player's statistics over every round played: rounds, bets, wins, the best cash-out, the biggest payout,
+/// the net result, the last round's seed and target, and the balance after each of the last 100 rounds.
+/// They are kept as one text value in a store of their own, so each round is one atomic write.
+/// </summary>
+public sealed class RoundStats
+{
+    /// <summary>The name of the statistics' store among the engine's stores.</summary>
+    public const string StoreName = "stats";
+
+    public const string Key = "RoundStats";
+
+    /// <summary>How many rounds' balances the chart keeps.</summary>
+    public const int BalanceHistory = 100;
+
+    private const string Version = "1";
+    private readonly ISettingsStore store;
+    private readonly Queue<int> balances = new(BalanceHistory);
+
+    public RoundStats(ISettingsStore store)
+    {
+        this.store = store;
+        Load();
+    }
+
+    public long Rounds { get; private set; }
+
+    public long Bets { get; private set; }
+
+    public long Wins { get; private set; }
+
+    /// <summary>The highest multiplier cashed out at; 0 before the first win.</summary>
+    public float BestCashOut { get; private set; }
+
+    public int BiggestPayout { get; private set; }
+
+    /// <summary>Payouts minus stakes; top-ups are gifts and do not count.</summary>
+    public long Net { get; private set; }
+
+    /// <summary>The seed of the last round that crashed, if any round has.</summary>
+    public ulong? LastSeed { get; private set; }
+
+    public float LastTarget { get; private set; }
+
+    /// <summary>The balance after each of the last rounds, oldest first.</summary>
+    public IReadOnlyCollection<int> Balances => balances;
+
+    public void Record(in RoundOutcome round)
+    {
+        Rounds++;
+        if (round.Stake > 0)
+        {
+            Bets++;
+            Net += round.Payout - round.Stake;
+        }
+
+        if (round.Payout > 0)
+        {
+            Wins++;
+            BestCashOut = MathF.Max(BestCashOut, round.CashOutMag);
+            BiggestPayout = Math.Max(BiggestPayout, round.Payout);
+        }
+
+        (LastSeed, LastTarget) = (round.Seed, round.Target);
+        if (balances.Count == BalanceHistory)
+        {
+            balances.Dequeue();
+        }
+
+        balances.Enqueue(round.BalanceAfter);
+        store.SetString(Key, Serialise());
+    }
+
+    private string Serialise() => string.Join(
+        '|',
+        Version,
+        Text(Rounds),
+        Text(Bets),
+        Text(Wins),
+        BestCashOut.ToString("R", CultureInfo.InvariantCulture),
+        Text(BiggestPayout),
+        Text(Net),
+        LastSeed is { } seed ? RoundSeed.Text(seed) : string.Empty,
+        LastTarget.ToString("R", CultureInfo.InvariantCulture),
+        string.Join(',', balances.Select(b => Text(b))));
+
+    private void Load()
+    {
+        var text = store.GetString(Key, string.Empty);
+        if (text.Length == 0)
+        {
+            return;
+        }
+
+        if (!TryParse(text))
+        {
+            // Keep what could not be read, so nothing is lost, and start afresh.
+            Log.Warning("The statistics could not be read and start afresh; the old text is kept under " + Key + ".damaged.");
+            store.SetString(Key + ".damaged", text);
+            (Rounds, Bets, Wins, BestCashOut, BiggestPayout, Net, LastSeed, LastTarget) = (0, 0, 0, 0f, 0, 0, null, 0f);
+            balances.Clear();
+        }
+    }
+
+    private bool TryParse(string text)
+    {
+        var parts = text.Split('|');
+        if (parts.Length != 10 || parts[0] != Version
+            || !long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var rounds)
+            || !long.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var bets)
+            || !long.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out var wins)
+            || !float.TryParse(parts[4], NumberStyles.Float, CultureInfo.InvariantCulture, out var best) || !float.IsFinite(best)
+            || !int.TryParse(parts[5], NumberStyles.None, CultureInfo.InvariantCulture, out var biggest)
+            || !long.TryParse(parts[6], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var net)
+            || !float.TryParse(parts[8], NumberStyles.Float, CultureInfo.InvariantCulture, out var target)
+            || bets > rounds || wins > bets)
+        {
+            return false;
+        }
+
+        ulong? seed = null;
+        if (parts[7].Length > 0)
+        {
+            if (!RoundSeed.TryParse(parts[7], out var parsed))
+            {
+                return false;
+            }
+
+            seed = parsed;
+        }
+
+        var history = new List<int>();
+        foreach (var item in parts[9].Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!int.TryParse(item, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var balance))
+            {
+                return false;
+            }
+
+            history.Add(balance);
+        }
+
+        (Rounds, Bets, Wins, BestCashOut, BiggestPayout, Net, LastSeed, LastTarget) = (rounds, bets, wins, best, biggest, net, seed, target);
+        foreach (var balance in history.TakeLast(BalanceHistory))
+        {
+            balances.Enqueue(balance);
+        }
+
+        return true;
+    }
+
+    private static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);
+}

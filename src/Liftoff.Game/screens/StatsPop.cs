@@ -1,0 +1,78 @@
+using System.Globalization;
+using System.Numerics;
+using Liftoff.Engine;
+
+/// <summary>
+/// The player's statistics: rounds, bets, wins, the best cash-out and the biggest payout, the net result, and
+/// a bar chart of the balance after each of the last 100 rounds. Read from the statistics' own store.
+/// </summary>
+public sealed class StatsPop : BasePanel
+{
+    private static readonly Color BarColor = new(1f, 0.7f, 0.24f, 1f);
+    private static readonly Color LatestColor = new(0.3f, 0.85f, 0.54f, 1f);
+
+    public Node closeBtn = null!;
+    public Label valuesText = null!;
+    public Node chart = null!;
+    public Label chartText = null!;
+
+    /// <summary>The right-hand column, one line per row of the left-hand names.</summary>
+    public static string Values(RoundStats stats)
+    {
+        var best = stats.Wins == 0 ? "-" : string.Create(CultureInfo.InvariantCulture, $"{stats.BestCashOut:F2}X");
+        var biggest = stats.Wins == 0 ? "-" : stats.BiggestPayout.ToString(CultureInfo.InvariantCulture);
+        var net = stats.Net > 0 ? "+" + Text(stats.Net) : Text(stats.Net);
+        return string.Join('\n', Text(stats.Rounds), Text(stats.Bets), Text(stats.Wins), best, biggest, net);
+    }
+
+    public override void Refresh(IReadOnlyList<object> args)
+    {
+        base.Refresh(args);
+        Show(new RoundStats(Engine!.Store(RoundStats.StoreName)));
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        BindButton(closeBtn, PlayClose, BtnTransition.SCALE, UIButtonEvent.CLICK);
+    }
+
+    private static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private void Show(RoundStats stats)
+    {
+        valuesText.Text = Values(stats);
+        var balances = stats.Balances.ToArray();
+        CommonUtils.DestroyChildren(chart);
+        if (balances.Length == 0)
+        {
+            chartText.Text = "Play a round to see your balance here.";
+            return;
+        }
+
+        var low = balances.Min();
+        var high = balances.Max();
+        chartText.Text = balances.Length == 1
+            ? string.Create(CultureInfo.InvariantCulture, $"Balance after the last round: {low}")
+            : string.Create(CultureInfo.InvariantCulture, $"Balance over the last {balances.Length} rounds: {low} to {high}");
+
+        // The lowest balance keeps a sliver of a bar, so every round shows; a flat run sits halfway up.
+        var size = chart.SizeDelta;
+        var width = size.X / RoundStats.BalanceHistory;
+        for (var i = 0; i < balances.Length; i++)
+        {
+            var share = high == low ? 0.5f : 0.04f + (0.96f * (balances[i] - low) / (high - low));
+            var height = size.Y * share;
+            var bar = new Node("Bar" + i.ToString(CultureInfo.InvariantCulture));
+            bar.SetParent(chart);
+            bar.AnchorMin = Vector2.Zero;
+            bar.AnchorMax = Vector2.Zero;
+            bar.Pivot = Vector2.Zero;
+            bar.SizeDelta = new Vector2(MathF.Max(width - 2f, 1f), height);
+            bar.AnchoredPosition = new Vector2(i * width, 0f);
+            var image = bar.AddComponent<Image>();
+            image.Color = i == balances.Length - 1 ? LatestColor : BarColor;
+            image.RaycastTarget = false;
+        }
+    }
+}

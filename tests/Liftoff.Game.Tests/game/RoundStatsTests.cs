@@ -1,0 +1,60 @@
+using Liftoff.Engine;
+
+public sealed class RoundStatsTests
+{
+    private readonly MemorySettingsStore store = new();
+
+    [Fact]
+    public void RoundsBetsWinsBestPayoutAndNetAddUpAndPersist()
+    {
+        var stats = new RoundStats(store);
+        stats.Record(new RoundOutcome(20, 2.5f, 50, 3.1f, 11, 5030));
+        stats.Record(new RoundOutcome(100, 0f, 0, 1.2f, 12, 4930));
+        stats.Record(new RoundOutcome(0, 0f, 0, 7.5f, 13, 4930));
+        stats.Record(new RoundOutcome(50, 1.5f, 75, 1.9f, 14, 4955));
+
+        var again = new RoundStats(store);
+        Assert.Equal((4L, 3L, 2L), (again.Rounds, again.Bets, again.Wins));
+        Assert.Equal((2.5f, 75, 30 - 100 + 25L), (again.BestCashOut, again.BiggestPayout, again.Net));
+        Assert.Equal((14UL, 1.9f), (again.LastSeed, again.LastTarget));
+        Assert.Equal([5030, 4930, 4930, 4955], again.Balances);
+        Assert.Equal("2.50X", StatsPop.Values(again).Split('\n')[3]);
+        Assert.Equal("-45", StatsPop.Values(again).Split('\n')[5]);
+    }
+
+    [Fact]
+    public void TheChartKeepsTheLastHundredBalances()
+    {
+        var stats = new RoundStats(store);
+        for (var i = 0; i < 130; i++)
+        {
+            stats.Record(new RoundOutcome(0, 0f, 0, 1.5f, (ulong)i, i));
+        }
+
+        var again = new RoundStats(store);
+        Assert.Equal(130, again.Rounds);
+        Assert.Equal(Enumerable.Range(30, 100), again.Balances);
+    }
+
+    [Theory]
+    [InlineData("nonsense")]
+    [InlineData("1|5|6|1|2|3|4||1|")]
+    [InlineData("1|5|3|1|NaN|3|4||1|")]
+    [InlineData("2|5|3|1|2|3|4||1|")]
+    [InlineData("1|5|3|1|2|3|4|-7|1|")]
+    public void DamagedStatisticsStartAfreshAndKeepTheOldText(string text)
+    {
+        using var host = new HeadlessHost();
+        store.SetString(RoundStats.Key, text);
+
+        var stats = new RoundStats(store);
+
+        Assert.Equal((0L, 0L, null), (stats.Rounds, stats.Bets, stats.LastSeed));
+        Assert.Equal(text, store.GetString(RoundStats.Key + ".damaged"));
+        Assert.Single(host.LogSink.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void NoStatisticsYetShowZerosAndDashes() =>
+        Assert.Equal("0\n0\n0\n-\n-\n0", StatsPop.Values(new RoundStats(store)));
+}

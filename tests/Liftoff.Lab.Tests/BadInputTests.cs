@@ -1,0 +1,48 @@
+namespace Liftoff.Lab.Tests;
+
+public sealed class BadInputTests
+{
+    [Theory]
+    [InlineData("at least 1", "--rounds", "0")]
+    [InlineData("at least 1", "--rounds", "-5")]
+    [InlineData("whole number", "--rounds", "many")]
+    [InlineData("above 1", "--cashout", "1")]
+    [InlineData("above 1", "--cashout", "0.5")]
+    [InlineData("multiplier", "--cashout", "NaN")]
+    [InlineData("not on the stake ladder", "--stake", "30")]
+    [InlineData("not on the stake ladder", "--stake", "0")]
+    [InlineData("Unknown option", "--cash-out", "2")]
+    [InlineData("needs a value", "--stake")]
+    [InlineData("does not split evenly", "--rounds", "1000", "--sessions", "3")]
+    [InlineData("not a whole number of sessions", "--rounds", "1500")]
+    [InlineData("disagrees", "--rounds", "10", "--sessions", "2", "--rounds-per-session", "4")]
+    [InlineData("--seed wants", "--seed", "-1")]
+    [InlineData("--threads must be", "--threads", "0")]
+    [InlineData("cannot write", "--csv", "/nonexistent-folder/out.csv")]
+    [InlineData("cannot write", "--chart", "/proc/out.png")]
+    public void BadInputSaysWhatIsWrongAndExitsWithTwo(string message, params string[] args)
+    {
+        var (code, output, errors) = Lab.Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains(message, errors, StringComparison.Ordinal);
+        Assert.Empty(output);
+    }
+
+    [Fact]
+    public void ValuesMayBeJoinedWithAnEqualsSign()
+    {
+        var options = LabOptions.Parse(["--rounds=2000", "--stake=100", "--cashout=1.5", "--threads=3"]);
+        Assert.Equal((2L, 1000, 100, 1.5f, 3), (options.Sessions, options.RoundsPerSession, options.Strategy.Stake, options.Strategy.CashOut, options.Threads));
+    }
+
+    [Fact]
+    public void HelpListsEveryOption()
+    {
+        var (code, output, _) = Lab.Run("--help");
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--rounds", "--sessions", "--rounds-per-session", "--balance", "--stake", "--cashout", "--threads", "--seed", "--csv", "--chart", "--stop-after", "--stop-gain", "--stop-loss" })
+        {
+            Assert.Contains(option, output, StringComparison.Ordinal);
+        }
+    }
+}

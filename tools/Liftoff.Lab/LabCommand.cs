@@ -1,0 +1,91 @@
+namespace Liftoff.Lab;
+
+/// <summary>The whole command: parse, run, print, write the files. Returns the exit code (2 for bad input).</summary>
+internal static class LabCommand
+{
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, bool errorsAreTerminal)
+    {
+        LabOptions options;
+        try
+        {
+            options = LabOptions.Parse(args);
+        }
+        catch (FormatException problem)
+        {
+            errors.WriteLine(problem.Message);
+            errors.WriteLine("Run with --help for the options.");
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            output.WriteLine(LabOptions.Usage);
+            return 0;
+        }
+
+        // The outputs are opened before the run, so a bad path fails at once rather than after it.
+        FileStream? csv = null, chart = null;
+        try
+        {
+            csv = Open(options.CsvPath, "--csv");
+            chart = Open(options.ChartPath, "--chart");
+        }
+        catch (IOException problem)
+        {
+            errors.WriteLine(problem.Message);
+            csv?.Dispose();
+            return 2;
+        }
+
+        using (csv)
+        using (chart)
+        {
+            SimulationResult result;
+            TimeSpan elapsed;
+            using (var progress = new RunProgress(options.Rounds, errors, errorsAreTerminal))
+            {
+                result = new Simulation(options).Run(progress.Add);
+                elapsed = progress.Elapsed;
+            }
+
+            output.Write(Report.Text(result));
+            if (!options.SeedGiven)
+            {
+                output.WriteLine($"(pass --seed {options.Seed} to repeat this run)");
+            }
+
+            if (csv is not null)
+            {
+                using var writer = new StreamWriter(csv);
+                SessionCsv.Write(writer, result);
+            }
+
+            if (chart is not null)
+            {
+                BalanceChart.Write(chart, result);
+            }
+
+            errors.WriteLine(
+                $"{options.Rounds:N0} rounds in {elapsed.TotalSeconds:F2} s: {options.Rounds / elapsed.TotalSeconds / 1e6:N1} M rounds/s on {options.Threads} threads");
+        }
+
+        return 0;
+    }
+
+    private static FileStream? Open(string? path, string option)
+    {
+        if (path is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        }
+        catch (Exception problem) when (problem is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new IOException($"{option} cannot write '{path}': {problem.Message}", problem);
+        }
+    }
+}

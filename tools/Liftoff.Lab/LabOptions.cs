@@ -1,0 +1,216 @@
+using System.Globalization;
+
+namespace Liftoff.Lab;
+
+/// <summary>The lab's command line, checked: every value it returns is one the game could play.</summary>
+internal sealed record LabOptions
+{
+    public const string Usage = """
+        Usage: dotnet run -c Release --project tools/Liftoff.Lab -- [options]
+
+        Plays crash rounds headless with the game's own rules and reports how a strategy fares.
+        Each simulated player bets the stake every round the balance covers it (auto bet) and
+        cashes out at the --cashout multiplier (auto cash-out); a lost round tops a balance of
+        20 or less up by 20.
+
+          --rounds N              rounds in all (default 1000000)
+          --sessions N            players, each from the start balance (default: rounds / 1000)
+          --rounds-per-session M  rounds each player plays (default 1000, or --rounds if fewer)
+          --balance GOLD          start balance of each player (default 5000)
+          --stake GOLD            the stake, one of 20 50 100 500 2000 10000 20000 50000 (default 20)
+          --cashout X             cash-out multiplier, above 1 (default 2)
+          --stop-after N          auto bet stops after N bets
+          --stop-gain GOLD        auto bet stops once the session is GOLD ahead
+          --stop-loss GOLD        auto bet stops once the session is GOLD behind
+          --threads N             worker threads (default: every core)
+          --seed N                run seed (default: a random one, printed); the same seed gives
+                                  the same results on any number of threads
+          --csv PATH              write one row per session
+          --chart PATH            draw the final-balance distribution and a few balance paths (PNG)
+          --help                  show this text
+
+        Values may also be given as --name=value. Bad input exits with code 2.
+        """;
+
+    private const int DefaultRoundsPerSession = 1000;
+    private const int MaxSessions = 100_000_000;
+    private const float MaxCashOut = 10_000f;
+
+    public long Rounds => (long)Sessions * RoundsPerSession;
+
+    public int Sessions { get; init; } = 1000;
+
+    public int RoundsPerSession { get; init; } = DefaultRoundsPerSession;
+
+    public long Balance { get; init; } = 5000;
+
+    public Strategy Strategy { get; init; } = new(20, 2f);
+
+    public int Threads { get; init; } = Environment.ProcessorCount;
+
+    public ulong Seed { get; init; }
+
+    public bool SeedGiven { get; init; }
+
+    public string? CsvPath { get; init; }
+
+    public string? ChartPath { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Each session's own result is kept only for the CSV.</summary>
+    public bool KeepSessions => CsvPath is not null;
+
+    /// <summary>Parses and checks the arguments; throws <see cref="FormatException"/> with a message for the user.</summary>
+    public static LabOptions Parse(IReadOnlyList<string> args)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        var help = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (arg is "--help" or "-h")
+            {
+                help = true;
+                continue;
+            }
+
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                throw new FormatException($"Unexpected argument '{arg}'.");
+            }
+
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            var name = equals < 0 ? arg : arg[..equals];
+            if (!Known.Contains(name))
+            {
+                throw new FormatException($"Unknown option '{name}'.");
+            }
+
+            values[name] = equals >= 0 ? arg[(equals + 1)..]
+                : i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i]
+                : throw new FormatException($"{name} needs a value.");
+        }
+
+        if (help)
+        {
+            return new LabOptions { Help = true };
+        }
+
+        var stake = (int)Whole(values, "--stake", 20, int.MinValue, int.MaxValue);
+        if (RoundRules.StakeIndex(stake) < 0)
+        {
+            throw new FormatException($"--stake {stake} is not on the stake ladder (20, 50, 100, 500, 2000, 10000, 20000, 50000).");
+        }
+
+        var cashOut = CashOut(values);
+        var (sessions, perSession) = SessionShape(values);
+        var seedGiven = values.TryGetValue("--seed", out var seedText);
+        var seed = 0UL;
+        if (seedGiven && !RoundSeed.TryParse(seedText!, out seed))
+        {
+            throw new FormatException($"--seed wants a whole number from 0 to 18446744073709551615, not '{seedText}'.");
+        }
+
+        return new LabOptions
+        {
+            Sessions = sessions,
+            RoundsPerSession = perSession,
+            Balance = Whole(values, "--balance", 5000, 0, int.MaxValue),
+            Strategy = new Strategy(stake, cashOut)
+            {
+                StopAfterBets = (int)Whole(values, "--stop-after", 0, 1, int.MaxValue),
+                StopAtGain = Whole(values, "--stop-gain", 0, 1, long.MaxValue / 2),
+                StopAtLoss = Whole(values, "--stop-loss", 0, 1, long.MaxValue / 2),
+            },
+            Threads = (int)Whole(values, "--threads", Environment.ProcessorCount, 1, 1024),
+            Seed = seedGiven ? seed : (ulong)Random.Shared.NextInt64(long.MaxValue),
+            SeedGiven = seedGiven,
+            CsvPath = values.GetValueOrDefault("--csv"),
+            ChartPath = values.GetValueOrDefault("--chart"),
+        };
+    }
+
+    private static readonly HashSet<string> Known =
+    [
+        "--rounds", "--sessions", "--rounds-per-session", "--balance", "--stake", "--cashout", "--stop-after",
+        "--stop-gain", "--stop-loss", "--threads", "--seed", "--csv", "--chart",
+    ];
+
+    private static float CashOut(Dictionary<string, string> values)
+    {
+        if (!values.TryGetValue("--cashout", out var text))
+        {
+            return 2f;
+        }
+
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var cashOut) || !float.IsFinite(cashOut))
+        {
+            throw new FormatException($"--cashout wants a multiplier such as 2 or 1.5, not '{text}'.");
+        }
+
+        return cashOut is > 1f and <= MaxCashOut
+            ? cashOut
+            : throw new FormatException($"--cashout must be above 1 (a cash-out at or below 1 cannot win) and at most {MaxCashOut:0}, not {text}.");
+    }
+
+    /// <summary>Sessions and rounds per session from whichever of the three counts were given.</summary>
+    private static (int Sessions, int PerSession) SessionShape(Dictionary<string, string> values)
+    {
+        var hasRounds = values.ContainsKey("--rounds");
+        var rounds = Whole(values, "--rounds", 1_000_000, 1, long.MaxValue);
+        var hasSessions = values.ContainsKey("--sessions");
+        var hasPerSession = values.ContainsKey("--rounds-per-session");
+        var sessions = Whole(values, "--sessions", 1, 1, MaxSessions);
+        var perSession = Whole(values, "--rounds-per-session", Math.Min(DefaultRoundsPerSession, rounds), 1, int.MaxValue);
+        if (hasSessions && hasPerSession)
+        {
+            if (hasRounds && rounds != sessions * perSession)
+            {
+                throw new FormatException($"--rounds {rounds} disagrees with --sessions {sessions} × --rounds-per-session {perSession}.");
+            }
+
+            return ((int)sessions, (int)perSession);
+        }
+
+        if (hasSessions)
+        {
+            perSession = rounds / sessions;
+            if (perSession == 0 || rounds % sessions != 0 || perSession > int.MaxValue)
+            {
+                throw new FormatException($"--rounds {rounds} does not split evenly into --sessions {sessions}.");
+            }
+
+            return ((int)sessions, (int)perSession);
+        }
+
+        sessions = rounds / perSession;
+        if (rounds % perSession != 0)
+        {
+            throw new FormatException($"--rounds {rounds} is not a whole number of sessions of {perSession} rounds; give --sessions or --rounds-per-session.");
+        }
+
+        return sessions <= MaxSessions
+            ? ((int)sessions, (int)perSession)
+            : throw new FormatException($"--rounds {rounds} makes more than {MaxSessions} sessions; give a larger --rounds-per-session.");
+    }
+
+    private static long Whole(Dictionary<string, string> values, string name, long fallback, long min, long max)
+    {
+        if (!values.TryGetValue(name, out var text))
+        {
+            return fallback;
+        }
+
+        if (!long.TryParse(text.Replace("_", string.Empty, StringComparison.Ordinal), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        {
+            throw new FormatException($"{name} wants a whole number, not '{text}'.");
+        }
+
+        return value >= min && value <= max
+            ? value
+            : throw new FormatException(value < min && min == 1
+                ? $"{name} must be at least 1, not {value}."
+                : $"{name} must be from {min} to {max}, not {value}.");
+    }
+}

@@ -1,0 +1,3 @@
+using Liftoff.Lab;
+
+return LabCommand.Run(args, Console.Out, Console.Error, !Console.IsErrorRedirected);

@@ -1,0 +1,81 @@
+namespace Liftoff.Lab;
+
+/// <summary>
+/// Runs the sessions in fixed chunks, each with a seed derived from the run's seed, on as many threads as
+/// asked. The chunks and their seeds do not depend on the thread count, and their tallies are added in chunk
+/// order, so a seed gives the same results on any number of threads.
+/// </summary>
+internal sealed class Simulation(LabOptions options)
+{
+    /// <summary>About this many rounds make a chunk: enough to amortise scheduling, small enough to spread over cores.</summary>
+    public const int ChunkRounds = 1 << 18;
+
+    /// <summary>How many sessions have their balance path kept for the chart.</summary>
+    public const int PathCount = 5;
+
+    private const int PathPoints = 1000;
+
+    public int SessionsPerChunk => (int)Math.Clamp(ChunkRounds / options.RoundsPerSession, 1, options.Sessions);
+
+    public int ChunkCount => (int)((options.Sessions + SessionsPerChunk - 1) / SessionsPerChunk);
+
+    /// <summary>Plays every session; <paramref name="roundsDone"/> hears of each finished chunk's rounds.</summary>
+    public SimulationResult Run(Action<long>? roundsDone = null)
+    {
+        var chunkSeeds = ChunkSeeds();
+        var tallies = new Tally[chunkSeeds.Length];
+        var finals = new long[options.Sessions];
+        var sessions = options.KeepSessions ? new SessionResult[options.Sessions] : null;
+        var pathStep = Math.Max(1, options.RoundsPerSession / PathPoints);
+        var paths = new List<long>[Math.Min(PathCount, options.Sessions)];
+        Parallel.For(
+            0,
+            chunkSeeds.Length,
+            new ParallelOptions { MaxDegreeOfParallelism = options.Threads },
+            chunk =>
+            {
+                var tally = new Tally();
+                var player = new SessionPlayer(options.Strategy, options.Balance, options.RoundsPerSession);
+                var seeds = new SplitMix64(chunkSeeds[chunk]);
+                var first = (long)chunk * SessionsPerChunk;
+                var last = Math.Min(first + SessionsPerChunk, options.Sessions);
+                var rounds = 0L;
+                for (var s = first; s < last; s++)
+                {
+                    var path = s < paths.Length ? paths[s] = [] : null;
+                    var session = player.Play(ref seeds, path, pathStep);
+                    tally.Add(session);
+                    finals[s] = session.FinalBalance;
+                    rounds += session.Rounds;
+                    if (sessions is not null)
+                    {
+                        sessions[s] = session;
+                    }
+                }
+
+                tallies[chunk] = tally;
+                roundsDone?.Invoke(rounds);
+            });
+
+        var total = new Tally();
+        foreach (var tally in tallies)
+        {
+            total.Add(tally);
+        }
+
+        Array.Sort(finals);
+        return new SimulationResult(options, total, finals, sessions, paths, pathStep);
+    }
+
+    private ulong[] ChunkSeeds()
+    {
+        var source = new SplitMix64(options.Seed);
+        var seeds = new ulong[ChunkCount];
+        for (var i = 0; i < seeds.Length; i++)
+        {
+            seeds[i] = source.Next();
+        }
+
+        return seeds;
+    }
+}
