@@ -26,6 +26,9 @@ public sealed class EngineOptions
     /// </summary>
     public IReadOnlyList<ComponentCatalog> ComponentCatalogs { get; init; } = [];
 
+    /// <summary>The wall clock behind one-shot timers (such as a button's long press); tests hand in a fake one.</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+
     /// <summary>Extra time every asynchronous asset load takes, as on a slow disk; for watching loading screens.</summary>
     public TimeSpan AssetLoadDelay { get; init; }
 

@@ -58,6 +58,9 @@ public sealed class GameEngine : IDisposable
 
     public MainThreadContext MainThread { get; }
 
+    /// <summary>The wall clock for timers, from <see cref="EngineOptions.Time"/>.</summary>
+    public TimeProvider Time => Options.Time;
+
     public ISettingsStore Settings { get; }
 
     /// <summary>The host's store of that name; a name the host gave none for is kept in memory for this run.</summary>

@@ -14,14 +14,18 @@ internal static class GameHost
     public static HeadlessHost Restart(ISettingsStore settings, IReadOnlyDictionary<string, ISettingsStore> stores) =>
         Start(null, settings, [], stores);
 
+    /// <summary>A host whose timers run on <paramref name="time"/>, a fake clock.</summary>
+    public static HeadlessHost Start(TimeProvider time) => Start(null, null, [], time: time);
+
     private static HeadlessHost Start(
         string? assetRoot,
         ISettingsStore? settings,
         ComponentCatalog[] componentCatalogs,
-        IReadOnlyDictionary<string, ISettingsStore>? stores = null)
+        IReadOnlyDictionary<string, ISettingsStore>? stores = null,
+        TimeProvider? time = null)
     {
         Reset();
-        return new HeadlessHost(assetRoot, [Liftoff.Game.GeneratedComponents.Catalog, .. componentCatalogs], settings, stores);
+        return new HeadlessHost(assetRoot, [Liftoff.Game.GeneratedComponents.Catalog, .. componentCatalogs], settings, stores, time: time);
     }
 
     private static void Reset()

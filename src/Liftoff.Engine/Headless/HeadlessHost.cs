@@ -20,7 +20,8 @@ public sealed class HeadlessHost : IDisposable
         ISettingsStore? settings = null,
         IReadOnlyDictionary<string, ISettingsStore>? stores = null,
         Vector2? screenSize = null,
-        bool rethrowExceptions = true)
+        bool rethrowExceptions = true,
+        TimeProvider? time = null)
     {
         Tweens.Reset();
         Tweens.Init();
@@ -40,6 +41,7 @@ public sealed class HeadlessHost : IDisposable
             ScreenSize = screenSize ?? new Vector2(1125f, 2436f),
             ComponentCatalogs = [.. componentCatalogs ?? []],
             RethrowExceptions = rethrowExceptions,
+            Time = time ?? TimeProvider.System,
         });
     }
 

@@ -1,6 +1,9 @@
 namespace Liftoff.Engine;
 
-/// <summary>A cancellable one-shot wall-clock timer; the callback runs on a pool thread.</summary>
+/// <summary>
+/// A cancellable one-shot timer on a <see cref="TimeProvider"/>: on the system's, the callback runs on a pool
+/// thread after that much wall-clock time; on a fake one, when the test moves its time past the delay.
+/// </summary>
 public sealed class SystemTimer : IDisposable
 {
     private const int Pending = 0;
@@ -8,26 +11,27 @@ public sealed class SystemTimer : IDisposable
     private const int Fired = 2;
 
     private readonly Action onExpired;
-    private readonly Timer timer;
+    private readonly ITimer timer;
     private int state = Pending;
 
-    private SystemTimer(Action onExpired)
+    private SystemTimer(TimeProvider time, Action onExpired)
     {
         this.onExpired = onExpired;
-        timer = new Timer(static self => ((SystemTimer)self!).Expire(), this, Timeout.Infinite, Timeout.Infinite);
+        timer = time.CreateTimer(static self => ((SystemTimer)self!).Expire(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
     }
 
     /// <summary>True once the timer has committed to firing; it then can no longer be cancelled.</summary>
     public bool HasFired => Volatile.Read(ref state) == Fired;
 
-    public static SystemTimer Start(int delayMilliseconds, Action onExpired)
+    public static SystemTimer Start(TimeProvider time, int delayMilliseconds, Action onExpired)
     {
+        ArgumentNullException.ThrowIfNull(time);
         ArgumentOutOfRangeException.ThrowIfNegative(delayMilliseconds);
         ArgumentNullException.ThrowIfNull(onExpired);
-        var systemTimer = new SystemTimer(onExpired);
+        var systemTimer = new SystemTimer(time, onExpired);
 
         // Armed only after construction, so a zero delay cannot fire into a half-built object.
-        systemTimer.timer.Change(delayMilliseconds, Timeout.Infinite);
+        systemTimer.timer.Change(TimeSpan.FromMilliseconds(delayMilliseconds), Timeout.InfiniteTimeSpan);
         return systemTimer;
     }
 

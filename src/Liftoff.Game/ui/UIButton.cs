@@ -68,11 +68,12 @@ public sealed class UIButton : Component,
 
         // A second pointer's press replaces the first one's timer and cancels it: one long press per button at a time.
         pressTimer?.Cancel();
-        var mainThread = (Engine ?? throw new InvalidOperationException($"UIButton on '{Node.Name}' is not in a running scene.")).MainThread;
+        var engine = Engine ?? throw new InvalidOperationException($"UIButton on '{Node.Name}' is not in a running scene.");
+        var mainThread = engine.MainThread;
         var delay = (int)Math.Round(longPressDelay * 1000d, MidpointRounding.ToEven);
 
         // The timer expires on a pool thread; the listeners run on the main thread.
-        pressTimer = SystemTimer.Start(delay, () => mainThread.Post(OnLongPress));
+        pressTimer = SystemTimer.Start(engine.Time, delay, () => mainThread.Post(OnLongPress));
         if (transition == BtnTransition.SCALE)
         {
             PlayPressScale();

@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Time.Testing;
+
 namespace Liftoff.Engine.Tests;
 
 public sealed class SystemTimerTests : IDisposable
@@ -5,6 +7,7 @@ public sealed class SystemTimerTests : IDisposable
     private static readonly TimeSpan Generous = TimeSpan.FromSeconds(10);
 
     private readonly CapturingLogSink log = new();
+    private readonly FakeTimeProvider clock = new();
 
     public SystemTimerTests()
     {
@@ -14,13 +17,14 @@ public sealed class SystemTimerTests : IDisposable
 
     public void Dispose() => Log.Reset();
 
+    /// <summary>The one test on the system's clock: only a real timer shows which thread the callback runs on.</summary>
     [Fact]
-    public void FiresOnceOnAnotherThread()
+    public void OnTheSystemClockFiresOnceOnAnotherThread()
     {
         using var fired = new ManualResetEventSlim();
         var calls = 0;
         var callbackThread = 0;
-        using var timer = SystemTimer.Start(10, () =>
+        using var timer = SystemTimer.Start(TimeProvider.System, 10, () =>
         {
             callbackThread = Environment.CurrentManagedThreadId;
             Interlocked.Increment(ref calls);
@@ -36,13 +40,29 @@ public sealed class SystemTimerTests : IDisposable
         Assert.NotEqual(Environment.CurrentManagedThreadId, callbackThread);
     }
 
+    [Fact]
+    public void FiresOnceWhenItsDelayHasPassed()
+    {
+        var calls = 0;
+        using var timer = SystemTimer.Start(clock, 600, () => calls++);
+
+        clock.Advance(TimeSpan.FromMilliseconds(599));
+        Assert.Equal(0, calls);
+        Assert.False(timer.HasFired);
+
+        clock.Advance(TimeSpan.FromMilliseconds(1));
+        clock.Advance(TimeSpan.FromSeconds(5));
+        Assert.Equal(1, calls);
+        Assert.True(timer.HasFired);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void CancelledTimerNeverFires(bool byDispose)
     {
         var cancelledFired = false;
-        var timer = SystemTimer.Start(100, () => cancelledFired = true);
+        var timer = SystemTimer.Start(clock, 100, () => cancelledFired = true);
         if (byDispose)
         {
             timer.Dispose();
@@ -53,20 +73,23 @@ public sealed class SystemTimerTests : IDisposable
         }
 
         // A later, longer timer firing shows the cancelled one had its chance.
-        using var later = new ManualResetEventSlim();
-        using var sentinel = SystemTimer.Start(400, later.Set);
-        Assert.True(later.Wait(Generous, TestContext.Current.CancellationToken));
+        var laterFired = false;
+        using var sentinel = SystemTimer.Start(clock, 400, () => laterFired = true);
+        clock.Advance(TimeSpan.FromMilliseconds(400));
+        Assert.True(laterFired);
 
         Assert.False(timer.HasFired);
-        Assert.False(Volatile.Read(ref cancelledFired));
+        Assert.False(cancelledFired);
     }
 
     [Fact]
     public void CallbackFailureIsLogged()
     {
-        using var timer = SystemTimer.Start(0, () => throw new InvalidOperationException("boom"));
+        using var timer = SystemTimer.Start(clock, 0, () => throw new InvalidOperationException("boom"));
 
-        Assert.True(SpinWait.SpinUntil(() => log.Contains(LogLevel.Error, "boom"), Generous));
+        clock.Advance(TimeSpan.Zero);
+
+        Assert.True(log.Contains(LogLevel.Error, "boom"));
     }
 
     [Fact]

@@ -1,12 +1,15 @@
-using System.Diagnostics;
 using System.Numerics;
 using Liftoff.Engine;
 using Liftoff.Tweening;
+using Microsoft.Extensions.Time.Testing;
 
 public sealed class UIButtonTests : IDisposable
 {
     private static readonly Vector2 Outside = new(20f, 20f);
-    private readonly HeadlessHost host = GameHost.Start();
+
+    // The long-press timer runs on this clock, which moves only with the frames the tests step.
+    private readonly FakeTimeProvider clock = new();
+    private readonly HeadlessHost host;
     private readonly Node node;
     private readonly Node icon;
     private readonly UIButton button;
@@ -15,6 +18,7 @@ public sealed class UIButtonTests : IDisposable
 
     public UIButtonTests()
     {
+        host = GameHost.Start(clock);
         var canvas = new Node("Canvas");
         canvas.AddComponent<Canvas>();
         node = new Node("Button") { SizeDelta = new Vector2(300f, 120f) };
@@ -39,9 +43,8 @@ public sealed class UIButtonTests : IDisposable
     [InlineData("slid off, then released", "DOWN EXIT UP")]
     public void APressEndedBeforeTheDelayGrowsBackAndNeverReportsALongPress(string gesture, string expected)
     {
-        var pressed = Stopwatch.StartNew();
         host.Press(node);
-        host.Run(0.3f);
+        Run(0.3f);
         AssertNear(new Vector3(0.8f), node.LocalScale);
 
         if (gesture == "released after 0.3 s")
@@ -51,14 +54,14 @@ public sealed class UIButtonTests : IDisposable
         else
         {
             host.MoveTo(Outside);
-            host.Run(0.2f);
+            Run(0.2f);
             AssertNear(Vector3.One, node.LocalScale);
             host.ReleaseAt(Outside);
         }
 
-        host.Run(0.2f);
+        Run(0.2f);
         AssertNear(Vector3.One, node.LocalScale);
-        StepUntil(() => pressed.Elapsed > TimeSpan.FromSeconds(1));
+        Run(1f);
         Assert.Equal(expected, Reported());
     }
 
@@ -66,6 +69,8 @@ public sealed class UIButtonTests : IDisposable
     public void AHeldPressReportsALongPressOnTheMainThreadAndStillClicks()
     {
         host.Press(node);
+        Run(0.55f);
+        Assert.DoesNotContain(UIButtonEvent.PRESS, events);
         StepUntil(() => events.Contains(UIButtonEvent.PRESS));
         host.Release(node);
 
@@ -100,13 +105,13 @@ public sealed class UIButtonTests : IDisposable
         var scaled = transition == BtnTransition.SCALE;
 
         host.Press(node);
-        host.Run(0.2f);
+        Run(0.2f);
         Assert.Equal(scaled ? new Vector2(0.5f) : pivot, node.Pivot);
         AssertNear(scaled ? new Vector3(0.8f) : Vector3.One, node.LocalScale);
         AssertNear(centre, host.ScreenPointOf(node));
 
         host.Release(node);
-        host.Run(0.2f);
+        Run(0.2f);
         AssertNear(Vector3.One, node.LocalScale);
         AssertNear(centre, host.ScreenPointOf(node));
         Assert.Equal("DOWN UP CLICK", Reported());
@@ -121,7 +126,7 @@ public sealed class UIButtonTests : IDisposable
         host.MoveTo(host.ScreenPointOf(node));
         host.MoveTo(Outside);
         Assert.True(host.StepUntil(() => node.GetComponent<Image>()!.Material is not null));
-        host.Run(0.2f);
+        Run(0.2f);
 
         Assert.False(button.IsInteractable());
         Assert.Empty(events);
@@ -142,10 +147,10 @@ public sealed class UIButtonTests : IDisposable
     public void DisablingAHeldButtonIgnoresTheReleaseButNotTheLongPress()
     {
         host.Press(node);
-        host.Run(0.2f);
+        Run(0.2f);
         button.SetInteractable(false);
         host.Release(node);
-        host.Run(0.2f);
+        Run(0.2f);
         AssertNear(new Vector3(0.8f), node.LocalScale);
 
         StepUntil(() => events.Contains(UIButtonEvent.PRESS));
@@ -156,13 +161,12 @@ public sealed class UIButtonTests : IDisposable
     [Fact]
     public void DestroyingAPressedButtonStopsItsTweensAndItsLongPress()
     {
-        var pressed = Stopwatch.StartNew();
         host.Press(node);
         node.Destroy();
         host.Step();
 
         Assert.False(Tweens.IsTweening(node));
-        StepUntil(() => pressed.Elapsed > TimeSpan.FromSeconds(1));
+        Run(1f);
         Assert.Equal("DOWN", Reported());
     }
 
@@ -240,17 +244,25 @@ public sealed class UIButtonTests : IDisposable
 
     private string Reported() => string.Join(' ', events);
 
-    /// <summary>Steps frames, a millisecond of real time apart, until the condition holds; the long-press timer runs on wall-clock time.</summary>
+    /// <summary>Steps frames for that long, the fake clock moving with them as wall-clock time would.</summary>
+    private void Run(float seconds)
+    {
+        var frames = (int)MathF.Ceiling((seconds / HeadlessHost.FrameDelta) - 1e-4f);
+        for (var i = 0; i < frames; i++)
+        {
+            clock.Advance(TimeSpan.FromSeconds(HeadlessHost.FrameDelta));
+            host.Step();
+        }
+    }
+
+    /// <summary>Steps frames, the fake clock moving with them, until the condition holds, for at most 10 s.</summary>
     private void StepUntil(Func<bool> condition)
     {
-        var limit = Stopwatch.StartNew();
-        host.StepUntil(
-            () =>
-            {
-                Thread.Sleep(1);
-                return condition() || limit.Elapsed > TimeSpan.FromSeconds(10);
-            },
-            int.MaxValue);
-        Assert.True(condition(), "Not reached within 10 s of real time.");
+        for (var frame = 0; frame < 600 && !condition(); frame++)
+        {
+            Run(HeadlessHost.FrameDelta);
+        }
+
+        Assert.True(condition(), "Not reached within 10 s.");
     }
 }
