@@ -41,7 +41,7 @@ public sealed class GameEngine : IDisposable
         Assets = new AssetStore(this, options.AssetRoot);
         Scenes = new SceneManager(this);
         Pointer = new PointerRouter(this);
-        Keyboard = new Keyboard();
+        Keyboard = new Keyboard(report);
         DrawList = new DrawList();
         SplashScreen.Reset();
         StartupHooks.Run(options.ComponentCatalogs);
@@ -117,7 +117,7 @@ public sealed class GameEngine : IDisposable
 
         Clock.Advance(unscaledDelta);
         Pointer.DeliverQueued();
-        Keyboard.DeliverQueued(report);
+        Keyboard.DeliverQueued();
         RunStarts();
         RunUpdates();
         Scheduler.Tick(report);

@@ -20,17 +20,22 @@ public sealed class KeyTests(VirtualDisplay display) : IClassFixture<VirtualDisp
     }
 
     [Fact]
-    public void SpaceStartsBetsAndCashesOutAndEscapeOnHomeLeavesTheGameRunning()
+    public void SpaceStartsBetsAndCashesOutF12SavesOneScreenshotAndEscapeOnHomeLeavesTheGameRunning()
     {
         Requirement.Meet(display.Problem);
         var data = Path.Combine(folder, "data");
+        var pictures = Path.Combine(folder, "pictures");
         var quitShot = Path.Combine(folder, "quit.png");
+        var fullscreenShot = Path.Combine(folder, "fullscreen.png");
+        var programFolder = Path.GetDirectoryName(GameProcess.DesktopProgram)!;
+        var rayLibShotsBefore = Directory.GetFiles(programFolder, "screenshot*.png").Length;
         using (var game = GameProcess.Start(
             display,
-            null,
+            new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures },
             "--data-dir", data, "--size", "450x975", "--seed", Seed,
             "--screenshot", quitShot, "--screenshot-at", "19.5",
-            "--quit-after", "21"))
+            "--screenshot", fullscreenShot, "--screenshot-at", "21.5",
+            "--quit-after", "22.5"))
         {
             game.WaitForLine("ready:", TimeSpan.FromSeconds(60));
             var sinceReady = Stopwatch.StartNew();
@@ -41,18 +46,31 @@ public sealed class KeyTests(VirtualDisplay display) : IClassFixture<VirtualDisp
 
             // The countdown of 10 s starts when the game view has opened, about 2.9 s in.
             Timeline.At(sinceReady, 15.0, () => Xdotool.Key(window, "space"));
+            Timeline.At(sinceReady, 16.0, () => Xdotool.Key(window, "F12"));
             Timeline.At(sinceReady, 17.0, () => Xdotool.Key(window, "Escape"));
             Timeline.At(sinceReady, 18.0, () => Xdotool.Key(window, "Escape"));
             Timeline.At(sinceReady, 19.0, () => Assert.False(game.HasExited, "Escape on the home view should only ask to quit."));
+            Timeline.At(sinceReady, 20.0, () => Xdotool.Key(window, "F11"));
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(90)));
         }
 
         Assert.InRange(StoredSettings.Gold(data), 4980 + 21, 4980 + 100);
 
+        // One screenshot of ours in the pictures folder, none of raylib's own beside the program.
+        var saved = Assert.Single(Directory.GetFiles(Path.Combine(pictures, "Liftoff")));
+        Assert.StartsWith("liftoff-", Path.GetFileName(saved), StringComparison.Ordinal);
+        Assert.Equal(rayLibShotsBefore, Directory.GetFiles(programFolder, "screenshot*.png").Length);
+
         // The quit dialog's red Quit button, right of centre under the title.
         using var shot = new Screenshot(quitShot);
         var quit = shot.Pixel(305, 540);
         Assert.True(quit.R > 150 && quit.G < 120, $"Expected the red Quit button of the dialog, saw {quit.R},{quit.G},{quit.B}.");
-    }
 
+        // F11 fills the screen; the portrait canvas stays letterboxed, with the bars' colour at the sides.
+        using var fullscreen = new Screenshot(fullscreenShot);
+        Assert.True(fullscreen.Width > 450, $"F11 should grow the window to the screen, it is {fullscreen.Width} px wide.");
+        Assert.True(fullscreen.Width > fullscreen.Height * 1125 / 2436 + 20, "The screen should be wider than the canvas, leaving bars.");
+        var bar = fullscreen.Pixel(4, fullscreen.Height / 2);
+        Assert.Equal((0x0B, 0x10, 0x26), (bar.R, bar.G, bar.B));
+    }
 }

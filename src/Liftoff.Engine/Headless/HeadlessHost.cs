@@ -118,9 +118,17 @@ public sealed class HeadlessHost : IDisposable
     public void ReleaseAt(Vector2 screenPoint) => Deliver(router => router.PointerUp(PointerId, screenPoint));
 
     /// <summary>Puts a key down and delivers it, as a key press between frames would arrive.</summary>
-    public void PressKey(Key key) => DeliverKey(keyboard => keyboard.KeyDown(key));
+    public void PressKey(Key key)
+    {
+        Engine.Keyboard.KeyDown(key);
+        DeliverKeys();
+    }
 
-    public void ReleaseKey(Key key) => DeliverKey(keyboard => keyboard.KeyUp(key));
+    public void ReleaseKey(Key key)
+    {
+        Engine.Keyboard.KeyUp(key);
+        DeliverKeys();
+    }
 
     /// <summary>Presses and releases the key at once, as <c>xdotool key</c> does within one frame.</summary>
     public void TapKey(Key key)
@@ -166,12 +174,11 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
-    private void DeliverKey(Action<Keyboard> post)
+    private void DeliverKeys()
     {
         // Key handlers may hit test, as the pointer does: the draw list must show the latest changes.
         Engine.DrawList.Build(Engine);
-        post(Engine.Keyboard);
-        Engine.Keyboard.DeliverQueued(Engine.Report);
+        Engine.Keyboard.DeliverQueued();
     }
 
     private void Deliver(Action<PointerRouter> post)

@@ -10,10 +10,13 @@ public sealed class Keyboard
     private readonly Queue<(Key Key, bool Down)> queue = new();
     private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] queuedDown = new bool[Enum.GetValues<Key>().Length];
+    private readonly Action<Exception> report;
     private IKeyHandler[] handlers = [];
 
-    internal Keyboard()
+    /// <param name="report">Where a failing handler's exception goes; the other handlers are still told.</param>
+    internal Keyboard(Action<Exception> report)
     {
+        this.report = report;
     }
 
     public void KeyDown(Key key)
@@ -60,7 +63,7 @@ public sealed class Keyboard
         }
     }
 
-    internal void DeliverQueued(Action<Exception> report)
+    internal void DeliverQueued()
     {
         while (queue.TryDequeue(out var input))
         {
