@@ -22,6 +22,7 @@ public sealed class RaylibPlatform : IDisposable
     private readonly KeyboardInput keyboard = new();
     private readonly ScreenCapture capture = new();
     private readonly FramePacer pacer = new();
+    private readonly NativeHeapTrimmer heapTrimmer;
     private bool disposed;
 
     public RaylibPlatform(WindowOptions options, string assetRoot)
@@ -51,6 +52,7 @@ public sealed class RaylibPlatform : IDisposable
         Rl.SetExitKey(KeyboardKey.Null);
 
         isOpen = true;
+        heapTrimmer = new NativeHeapTrimmer();
         textures = new TextureCache();
         shaders = new ShaderLibrary(Path.Combine(assetRoot, "Shaders"));
         fonts = FontSet.Load();
@@ -117,6 +119,7 @@ public sealed class RaylibPlatform : IDisposable
         }
 
         disposed = true;
+        heapTrimmer.Dispose();
         if (audio is not null)
         {
             audio.Dispose();
