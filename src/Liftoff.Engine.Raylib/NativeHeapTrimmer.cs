@@ -9,7 +9,8 @@ namespace Liftoff.Engine.Raylib;
 /// </summary>
 internal sealed partial class NativeHeapTrimmer : IDisposable
 {
-    private static readonly TimeSpan Period = TimeSpan.FromSeconds(30);
+    // Often enough that the pages freed between trims stay a few megabytes.
+    private static readonly TimeSpan Period = TimeSpan.FromSeconds(10);
 
     private readonly Timer? timer;
 
