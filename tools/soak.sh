@@ -72,7 +72,7 @@ trips=0
 echo "seconds,rss_kib,rounds,trips_home" >"$out/rss.csv"
 started=$SECONDS
 next_sample=0
-next_home=$((RANDOM % 30 + 60))
+next_home=$((RANDOM % 20 + 40))
 sleep 5
 start_button
 while [ $((SECONDS - started)) -lt $((minutes * 60)) ]; do
@@ -105,7 +105,7 @@ while [ $((SECONDS - started)) -lt $((minutes * 60)) ]; do
     fi
     start_button
     trips=$((trips + 1))
-    next_home=$((elapsed + RANDOM % 30 + 60))
+    next_home=$((elapsed + RANDOM % 20 + 40))
     sleep 1.5
   fi
 done
