@@ -53,6 +53,7 @@ public sealed class RaylibPlatform : IDisposable
 
         isOpen = true;
         heapTrimmer = new NativeHeapTrimmer();
+        WindowIcon.Apply(Path.Combine(assetRoot, "Icons"));
         textures = new TextureCache();
         shaders = new ShaderLibrary(Path.Combine(assetRoot, "Shaders"));
         fonts = FontSet.Load();

@@ -79,11 +79,13 @@ public sealed class GameProcess : IDisposable
     public static GameProcess StartProgram(string program, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var managed = program.EndsWith(".dll", StringComparison.Ordinal);
+        var stateHome = Directory.CreateTempSubdirectory("liftoff-state-");
         var start = new ProcessStartInfo(managed ? "dotnet" : program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = Path.GetDirectoryName(program)!,
+            // Away from the program's folder: it must find its assets and libraries from its own path.
+            WorkingDirectory = stateHome.FullName,
         };
         if (managed)
         {
@@ -95,7 +97,6 @@ public sealed class GameProcess : IDisposable
             start.ArgumentList.Add(arg);
         }
 
-        var stateHome = Directory.CreateTempSubdirectory("liftoff-state-");
         start.Environment["XDG_STATE_HOME"] = stateHome.FullName;
         foreach (var (key, value) in environment)
         {

@@ -35,6 +35,7 @@ public sealed class StartUpTests(VirtualDisplay display) : IClassFixture<Virtual
             "--quit-after", "8");
 
         Assert.StartsWith("ready:", run.WaitForLine("ready:", TimeSpan.FromSeconds(60)));
+
         Assert.Equal(0, run.WaitForExit(TimeSpan.FromSeconds(60)));
         Assert.Contains(run.Output, line => line.StartsWith("scene: Game", StringComparison.Ordinal));
         Assert.Contains(run.Output, line => line.StartsWith("stats:", StringComparison.Ordinal));
@@ -52,6 +53,20 @@ public sealed class StartUpTests(VirtualDisplay display) : IClassFixture<Virtual
         Assert.True(
             MeanDifference(lateShot, gameShot) > 12f,
             "The game scene should look different from the loading screen.");
+    }
+
+    /// <summary>Culture-invariant text: the program needs no libicu, as the dynamic loader's trace shows.</summary>
+    [Fact]
+    public void TheVersionPrintsWithoutLoadingLibicu()
+    {
+        Requirement.Meet(display.Problem);
+
+        using var run = GameProcess.Start(display, new Dictionary<string, string> { ["LD_DEBUG"] = "libs" }, "--version");
+
+        Assert.Equal(0, run.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Matches(@"^Liftoff \d+\.\d+\.\d+", Assert.Single(run.Output));
+        Assert.Contains("calling init", run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("libicu", run.Errors, StringComparison.Ordinal);
     }
 
     [Fact]

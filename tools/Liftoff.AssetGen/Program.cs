@@ -20,6 +20,11 @@ for (var i = 0; i < noise.Length; i++)
 
 output.Png("Textures/sweep.png", SweepPainter.Render());
 
+foreach (var size in AppIconPainter.Sizes)
+{
+    output.Png($"Icons/liftoff-{size}.png", AppIconPainter.Render(size));
+}
+
 output.Wav("Audios/bgm.wav", BgmSynth.Render());
 output.Wav("Audios/click.wav", ClickSynth.Render());
 output.Wav("Audios/gold.wav", GoldSynth.Render());

@@ -13,7 +13,7 @@ internal static class FlamePainter
 
     public static AtlasSprite Sprite(string name) => new(name, Width, Height, Paint);
 
-    private static void Paint(SKCanvas canvas)
+    internal static void Paint(SKCanvas canvas)
     {
         using (var glow = Teardrop(30f, 116f))
         {

@@ -15,7 +15,7 @@ internal static class RocketPainter
 
     public static AtlasSprite Sprite(string name) => new(name, Width, Height, Paint);
 
-    private static void Paint(SKCanvas canvas)
+    internal static void Paint(SKCanvas canvas)
     {
         using var hull = Hull();
         using var leftFin = Fin(mirror: false);

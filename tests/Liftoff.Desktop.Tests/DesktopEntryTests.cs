@@ -1,0 +1,44 @@
+using System.Buffers.Binary;
+
+namespace Liftoff.Desktop.Tests;
+
+/// <summary>What the program ships for a desktop: the entry beside the binary and the icon set its window and the entry share.</summary>
+public sealed class DesktopEntryTests
+{
+    private static readonly string ProgramFolder = AppContext.BaseDirectory;
+
+    [Fact]
+    public void TheDesktopEntryStartsTheProgramWithItsIcon()
+    {
+        var lines = File.ReadAllLines(Path.Combine(ProgramFolder, "liftoff.desktop"));
+        var keys = lines.Skip(1).Where(line => line.Contains('=', StringComparison.Ordinal))
+            .ToDictionary(line => line[..line.IndexOf('=', StringComparison.Ordinal)], line => line[(line.IndexOf('=', StringComparison.Ordinal) + 1)..]);
+
+        Assert.Equal("[Desktop Entry]", lines[0]);
+        Assert.Equal("Application", keys["Type"]);
+        Assert.Equal("Liftoff", keys["Name"]);
+        Assert.Equal("liftoff", keys["Exec"]);
+        Assert.Equal("liftoff", keys["Icon"]);
+        Assert.Equal("false", keys["Terminal"]);
+        Assert.EndsWith(";", keys["Categories"], StringComparison.Ordinal);
+        Assert.Contains("Game", keys["Categories"].Split(';'));
+    }
+
+    [Fact]
+    public void TheIconSetHoldsSquarePngsFrom48To512()
+    {
+        var sizes = new List<int>();
+        foreach (var file in Directory.GetFiles(Path.Combine(ProgramFolder, "assets", "Icons"), "liftoff-*.png"))
+        {
+            var bytes = File.ReadAllBytes(file);
+            var width = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16));
+            var height = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20));
+            Assert.Equal(width, height);
+            Assert.Equal($"liftoff-{width}.png", Path.GetFileName(file));
+            sizes.Add(width);
+        }
+
+        sizes.Sort();
+        Assert.Equal([48, 64, 128, 256, 512], sizes);
+    }
+}
