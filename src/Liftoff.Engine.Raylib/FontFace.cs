@@ -41,20 +41,17 @@ internal sealed class FontFace : IDisposable
     /// <summary>Extra advance between glyphs, in atlas pixels.</summary>
     public float Spacing { get; }
 
-    /// <summary>A TrueType face rendered at the base size, or none when the file does not load.</summary>
-    public static unsafe FontFace? Load(string file, int baseSize, int[] codepoints)
+    /// <summary>A TrueType face (the file's bytes) rendered at the base size, or none when it does not load.</summary>
+    public static unsafe FontFace? Load(byte[] file, int baseSize, int[] codepoints)
     {
-        var font = Rl.LoadFontEx(file, baseSize, codepoints, codepoints.Length);
+        var font = Rl.LoadFontFromMemory(".ttf", file, baseSize, codepoints, codepoints.Length);
         if (font.Texture.Id == 0 || font.Glyphs == null || font.GlyphCount == 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id)
         {
             return null;
         }
 
-        // Text is drawn well below the base size; mipmaps keep it smooth there.
-        var texture = font.Texture;
-        Rl.GenTextureMipmaps(ref texture);
-        Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
+        // Drawn at no more than its base size, so plain bilinear filtering keeps it smooth.
+        Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new FontFace(font, owned: true, spacing: 0f);
     }
 

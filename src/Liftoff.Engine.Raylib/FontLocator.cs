@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Liftoff.Engine.Raylib;
 
-/// <summary>Where TrueType faces may be: fontconfig's match first, then the usual files of each desktop OS.</summary>
+/// <summary>
+/// Where TrueType faces may be: the usual files of each desktop OS, then fontconfig's match, asked only when
+/// none of them is there, since it runs a child process on the way to the first frame.
+/// </summary>
 internal static class FontLocator
 {
     private static readonly string[] RegularFiles =
@@ -23,24 +26,19 @@ internal static class FontLocator
 
     private static readonly TimeSpan FontConfigTimeout = TimeSpan.FromSeconds(2);
 
-    /// <summary>The files to try for a face, best first; none of them may exist.</summary>
-    public static List<string> Candidates(bool bold)
+    /// <summary>The files to try for a face, best first, found as they are asked for; none of them may exist.</summary>
+    public static IEnumerable<string> Candidates(bool bold)
     {
-        var files = new List<string>();
-        if (FontConfigMatch(bold ? "sans-serif:bold" : "sans-serif") is { } matched)
+        var files = bold ? BoldFiles : RegularFiles;
+        foreach (var file in files)
         {
-            files.Add(matched);
+            yield return file;
         }
 
-        foreach (var file in bold ? BoldFiles : RegularFiles)
+        if (!files.Any(File.Exists) && FontConfigMatch(bold ? "sans-serif:bold" : "sans-serif") is { } matched)
         {
-            if (!files.Contains(file))
-            {
-                files.Add(file);
-            }
+            yield return matched;
         }
-
-        return files;
     }
 
     private static string? FontConfigMatch(string pattern)

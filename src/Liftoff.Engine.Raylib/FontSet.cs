@@ -1,65 +1,85 @@
 namespace Liftoff.Engine.Raylib;
 
-/// <summary>The regular and bold faces text is drawn with; raylib's built-in font when no TrueType face loads.</summary>
+/// <summary>
+/// The regular and bold faces text is drawn with, each rasterised once per size step the first time text of
+/// that size is drawn, at a step no smaller than the drawn size, so glyphs are never magnified and need no
+/// mipmaps. raylib's built-in font stands in when no TrueType face loads.
+/// </summary>
 internal sealed class FontSet : IDisposable
 {
-    private const int BaseSize = 96;
     private const string Extras = "×·•–—…✓";
 
-    private FontSet(FontFace regular, FontFace bold)
+    // About five steps per doubling: a glyph is drawn at no less than 80 % of the size it was rasterised at.
+    private static readonly int[] SizeSteps = [8, 10, 12, 14, 16, 19, 22, 26, 30, 36, 42, 50, 60, 72, 86, 100, 120, 144];
+
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly byte[]? regularFile;
+    private readonly byte[]? boldFile;
+    private readonly Dictionary<int, FontFace> faces = [];
+    private FontFace? builtIn;
+
+    private FontSet(byte[]? regularFile, byte[]? boldFile)
     {
-        Regular = regular;
-        Bold = bold;
+        this.regularFile = regularFile ?? boldFile;
+        this.boldFile = boldFile ?? regularFile;
     }
 
-    public FontFace Regular { get; }
-
-    /// <summary>The bold face, or the regular one when no bold face loads.</summary>
-    public FontFace Bold { get; }
-
+    /// <summary>Reads the face files; nothing is rasterised yet.</summary>
     public static FontSet Load()
     {
-        var codepoints = Codepoints();
-        var regularFiles = FontLocator.Candidates(bold: false);
-        var boldFiles = FontLocator.Candidates(bold: true);
-        var regular = LoadFirst(regularFiles, codepoints);
-        var bold = LoadFirst(boldFiles, codepoints);
-        if (regular is null && bold is null)
-        {
-            var tried = string.Join(", ", regularFiles.Concat(boldFiles).Distinct());
-            Log.Warning($"No TrueType font could be loaded (tried {tried}); text uses raylib's built-in font.");
-            var builtIn = FontFace.BuiltIn();
-            return new FontSet(builtIn, builtIn);
-        }
-
-        return new FontSet(regular ?? bold!, bold ?? regular!);
+        var regular = ReadFirst(FontLocator.Candidates(bold: false));
+        var bold = ReadFirst(FontLocator.Candidates(bold: true));
+        return new FontSet(regular, bold);
     }
 
-    public FontFace For(bool bold) => bold ? Bold : Regular;
+    /// <summary>The face to draw text of the given pixel size with.</summary>
+    public FontFace For(bool bold, float pixelSize)
+    {
+        var step = SizeSteps[^1];
+        foreach (var candidate in SizeSteps)
+        {
+            if (candidate >= pixelSize)
+            {
+                step = candidate;
+                break;
+            }
+        }
+
+        var key = (step * 2) + (bold ? 1 : 0);
+        if (!faces.TryGetValue(key, out var face))
+        {
+            face = Rasterise(bold ? boldFile : regularFile, step);
+            faces.Add(key, face);
+        }
+
+        return face;
+    }
 
     public void Dispose()
     {
-        Regular.Dispose();
-        if (Bold != Regular)
+        foreach (var face in faces.Values)
         {
-            Bold.Dispose();
+            face.Dispose();
         }
+
+        faces.Clear();
     }
 
-    private static FontFace? LoadFirst(List<string> files, int[] codepoints)
+    private static byte[]? ReadFirst(IEnumerable<string> files)
     {
         foreach (var file in files)
         {
-            if (File.Exists(file) && FontFace.Load(file, BaseSize, codepoints) is { } face)
+            if (File.Exists(file))
             {
-                return face;
+                return File.ReadAllBytes(file);
             }
         }
 
         return null;
     }
 
-    private static int[] Codepoints()
+    private static int[] BuildCodepoints()
     {
         var codepoints = new List<int>();
         for (var c = 32; c <= 126; c++)
@@ -73,5 +93,21 @@ internal sealed class FontSet : IDisposable
         }
 
         return [.. codepoints];
+    }
+
+    private FontFace Rasterise(byte[]? file, int size)
+    {
+        if (file is not null && FontFace.Load(file, size, Codepoints) is { } face)
+        {
+            return face;
+        }
+
+        if (builtIn is null)
+        {
+            Log.Warning("No TrueType font could be loaded; text uses raylib's built-in font.");
+            builtIn = FontFace.BuiltIn();
+        }
+
+        return builtIn;
     }
 }

@@ -54,7 +54,8 @@ public sealed class RaylibPlatform : IDisposable
         isOpen = true;
         heapTrimmer = new NativeHeapTrimmer();
         WindowIcon.Apply(Path.Combine(assetRoot, "Icons"));
-        textures = new TextureCache();
+        var canvas = Canvas.DefaultReferenceResolution;
+        textures = new TextureCache(Math.Min(Rl.GetRenderWidth() / canvas.X, Rl.GetRenderHeight() / canvas.Y));
         shaders = new ShaderLibrary(Path.Combine(assetRoot, "Shaders"));
         fonts = FontSet.Load();
         renderer = new RaylibRenderer(textures, shaders, fonts, capture);
@@ -108,6 +109,9 @@ public sealed class RaylibPlatform : IDisposable
 
     /// <summary>Switches between the window and borderless fullscreen; the canvas stays letterboxed in either.</summary>
     public void ToggleBorderlessFullscreen() => Rl.ToggleBorderlessWindowed();
+
+    /// <summary>Finishes the texture decodes under way, so the next frame draws every texture drawn so far.</summary>
+    internal void CompleteTextureLoads() => textures.CompleteDecodes();
 
     /// <summary>Saves the next rendered frame as a PNG (relative paths from the current folder; folders are made).</summary>
     public void RequestScreenshot(string path) => capture.Request(path);

@@ -31,9 +31,12 @@ public sealed class RaylibRenderer : IRenderer, IBatchDescriber
     /// <summary>Draw calls of the last frame: one per run of items sharing texture, program and clip.</summary>
     public int BatchesLastFrame { get; private set; }
 
+    public void Prepare(Texture texture) => textures.Prepare(texture);
+
     public void Render(DrawList drawList)
     {
         ArgumentNullException.ThrowIfNull(drawList);
+        textures.UploadDecoded();
         Rl.BeginDrawing();
         Rl.ClearBackground(Letterbox);
         var width = Rl.GetRenderWidth();
@@ -68,12 +71,10 @@ public sealed class RaylibRenderer : IRenderer, IBatchDescriber
                 case DrawKind.Sliced:
                     DrawSliced(item);
                     break;
-                case DrawKind.Text:
-                    UseMaterial(item.Material, UvRect.Full);
+                case DrawKind.Text when UseMaterial(item.Material, UvRect.Full):
                     text.Draw(item);
                     break;
-                case DrawKind.Line:
-                    UseMaterial(item.Material, UvRect.Full);
+                case DrawKind.Line when UseMaterial(item.Material, UvRect.Full):
                     lines.Draw(item, drawList.LinePoints, textures.White.Id);
                     break;
             }
@@ -93,9 +94,11 @@ public sealed class RaylibRenderer : IRenderer, IBatchDescriber
     {
         var texture = item.Kind switch
         {
-            DrawKind.Text => fonts.For(item.Bold).TextureId,
+            DrawKind.Text => fonts.For(item.Bold, item.FontSize).TextureId,
             DrawKind.Line => textures.White.Id,
-            _ => textures.For(item.Sprite?.Texture).Id,
+
+            // A texture still decoding is left out of the frame; its key only has to be some texture's.
+            _ => textures.TryGet(item.Sprite?.Texture, out var gpu) ? gpu.Id : textures.White.Id,
         };
         bounds = item.Color.A <= 0f ? default : item.Kind switch
         {
@@ -124,9 +127,17 @@ public sealed class RaylibRenderer : IRenderer, IBatchDescriber
 
     private void DrawQuad(in DrawItem item)
     {
-        var texture = textures.For(item.Sprite?.Texture);
+        if (!textures.TryGet(item.Sprite?.Texture, out var texture))
+        {
+            return;
+        }
+
         var uv = item.Sprite is { } sprite ? UvRect.Of(sprite.Region, texture.Width, texture.Height) : UvRect.Full;
-        UseMaterial(item.Material, uv);
+        if (!UseMaterial(item.Material, uv))
+        {
+            return;
+        }
+
         batch.SetTexture(texture.Id);
         batch.Quad(item.Transform, item.LocalRect, uv, RaylibColors.From(item.Color));
     }
@@ -135,11 +146,19 @@ public sealed class RaylibRenderer : IRenderer, IBatchDescriber
     private void DrawSliced(in DrawItem item)
     {
         var sprite = item.Sprite!;
-        var texture = textures.For(sprite.Texture);
+        if (!textures.TryGet(sprite.Texture, out var texture))
+        {
+            return;
+        }
+
         var region = sprite.Region;
         var border = sprite.Border;
         var rect = item.LocalRect;
-        UseMaterial(item.Material, UvRect.Of(region, texture.Width, texture.Height));
+        if (!UseMaterial(item.Material, UvRect.Of(region, texture.Width, texture.Height)))
+        {
+            return;
+        }
+
         batch.SetTexture(texture.Id);
 
         // Borders wider than the rectangle shrink together so they still meet.
@@ -168,10 +187,16 @@ public sealed class RaylibRenderer : IRenderer, IBatchDescriber
         }
     }
 
-    private void UseMaterial(Material? material, UvRect uv)
+    /// <summary>Switches to the material's program; false while a texture it samples is still decoding.</summary>
+    private bool UseMaterial(Material? material, UvRect uv)
     {
         if (material is not null && shaders.Find(material.Shader) is { } program)
         {
+            if (!program.CanApply(material, textures))
+            {
+                return false;
+            }
+
             if (batch.UseProgram(program, material))
             {
                 program.Apply(material, uv, textures);
@@ -181,5 +206,7 @@ public sealed class RaylibRenderer : IRenderer, IBatchDescriber
         {
             batch.UseDefaultShader();
         }
+
+        return true;
     }
 }

@@ -23,6 +23,20 @@ internal sealed class ShaderProgram : IDisposable
     /// <summary>Whether each draw sets its own uniforms (the sprite's region or the time), so no two draws share a batch.</summary>
     public bool TakesDrawUniforms => uvRectLocation >= 0 || timeLocation >= 0;
 
+    /// <summary>Whether every texture the material names is on the GPU.</summary>
+    public bool CanApply(Material material, TextureCache textures)
+    {
+        foreach (var (_, texture) in (Dictionary<string, Texture?>)material.Textures)
+        {
+            if (texture is not null && !textures.TryGetPattern(texture, out _))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Sets the uniforms for one draw; the batch must have been sent first.</summary>
     public unsafe void Apply(Material material, UvRect uv, TextureCache textures)
     {
@@ -46,9 +60,9 @@ internal sealed class ShaderProgram : IDisposable
         foreach (var (name, texture) in (Dictionary<string, Texture?>)material.Textures)
         {
             var location = Location(name);
-            if (texture is not null && location >= 0)
+            if (texture is not null && location >= 0 && textures.TryGetPattern(texture, out var gpu))
             {
-                Rl.SetShaderValueTexture(Shader, location, textures.PatternFor(texture));
+                Rl.SetShaderValueTexture(Shader, location, gpu);
             }
         }
     }

@@ -36,7 +36,7 @@ internal sealed class TextPainter
             return;
         }
 
-        var face = fonts.For(item.Bold);
+        var face = fonts.For(item.Bold, item.FontSize);
         batch.SetTexture(face.TextureId);
         var size = item.FontSize / pixelsPerUnit;
         if (item.OutlineWidth > 0f && item.OutlineColor.A > 0f)
@@ -90,7 +90,7 @@ internal sealed class TextPainter
             return item.ScreenBounds;
         }
 
-        var face = fonts.For(item.Bold);
+        var face = fonts.For(item.Bold, item.FontSize);
         var size = item.FontSize / pixelsPerUnit;
         var text = item.TextChars.Span;
         var rect = item.LocalRect;

@@ -39,7 +39,9 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
         var platform = session.RequireWindow();
         using var engine = session.NewEngine(platform);
         var scene = new TestScene(folder.FullName);
-        Frames(platform, engine, 5);
+        Frames(platform, engine, 1);
+        platform.CompleteTextureLoads();
+        Frames(platform, engine, 4);
         var file = Path.Combine(folder.FullName, "shots", "frame.png");
         string? saved = null;
         platform.ScreenshotSaved += Saved;
@@ -91,12 +93,30 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
     }
 
     [Fact]
+    public void TexturesStillDecodingAreLeftOutUntilTheirUpload()
+    {
+        var platform = session.RequireWindow();
+        using var engine = session.NewEngine(platform);
+        _ = new TestScene(folder.FullName);
+
+        // The first frame asks for the textures; their decodes cannot have finished before it was drawn.
+        Frames(platform, engine, 1);
+        Assert.True(platform.BatchesLastFrame < TestScene.Batches, $"{platform.BatchesLastFrame} batches before any texture arrived.");
+
+        platform.CompleteTextureLoads();
+        Frames(platform, engine, 1);
+        Assert.Equal(TestScene.Batches, platform.BatchesLastFrame);
+    }
+
+    [Fact]
     public void SteadyFramesAllocateNothing()
     {
         var platform = session.RequireWindow();
         using var engine = session.NewEngine(platform);
         _ = new TestScene(folder.FullName);
-        Frames(platform, engine, 30);
+        Frames(platform, engine, 1);
+        platform.CompleteTextureLoads();
+        Frames(platform, engine, 29);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 30; i++)

@@ -142,7 +142,9 @@ public sealed class AssetStore
         }
 
         var (width, height) = Guard(file, () => PngHeader.ReadSize(fullPath, file));
-        return new Texture { Path = path, FilePath = fullPath, Width = width, Height = height };
+        var texture = new Texture { Path = path, FilePath = fullPath, Width = width, Height = height };
+        engine.Renderer?.Prepare(texture);
+        return texture;
     }
 
     private Sprite? ReadSprite(string path)

@@ -11,8 +11,11 @@ public sealed class Canvas : Component
 {
     public const float DefaultWorldHeight = 10f;
 
+    /// <summary>The layout size of a canvas that names none, and so the size full-canvas art is made at.</summary>
+    public static readonly Vector2 DefaultReferenceResolution = new(1125f, 2436f);
+
     [Authored]
-    private Vector2 referenceResolution = new(1125f, 2436f);
+    private Vector2 referenceResolution = DefaultReferenceResolution;
 
     [Authored]
     private float worldScale = DefaultWorldHeight / 2436f;

@@ -4,4 +4,12 @@ namespace Liftoff.Engine;
 public interface IRenderer
 {
     void Render(DrawList drawList);
+
+    /// <summary>
+    /// Told of each texture as the asset store reads it, on the loading thread, so the backend can start
+    /// decoding its pixels before the first frame that draws it.
+    /// </summary>
+    void Prepare(Texture texture)
+    {
+    }
 }
