@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Liftoff.Engine;
 
@@ -36,7 +35,7 @@ public sealed class Rocket : BaseComponent
         }
         else
         {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "不够距离 旋转,{0}", dist));
+            Log.Info($"不够距离 旋转,{dist}");
         }
     }
 

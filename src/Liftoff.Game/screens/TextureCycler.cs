@@ -1,4 +1,3 @@
-using System.Globalization;
 using Liftoff.Engine;
 
 /// <summary>Steps the "_NoiseTex" texture of its image's shared material through a list, ten times a second.</summary>
@@ -14,7 +13,7 @@ public sealed class TextureCycler : BaseComponent
 
     public void ChangeTexture()
     {
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "index:{0}", index));
+        Log.Info($"index:{index}");
         if (textures.Count == 0)
         {
             return;
