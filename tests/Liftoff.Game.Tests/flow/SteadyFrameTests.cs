@@ -62,6 +62,57 @@ public sealed class SteadyFrameTests : IDisposable
         Assert.Equal(2000, content.ChildCount);
     }
 
+    [Fact]
+    public void AFlightFrameWithTheCoinBurstAllocatesNothing()
+    {
+        GameRandom.Seed(7);
+        var scene = RealStart.RunUntil(host, "Game");
+        Log.KeepLinesWhenOff = false;
+        host.Steps(60);
+        host.Click(scene.Find("HomeView")!.GetComponent<HomeView>()!.startBtn);
+        host.Steps(60);
+        var round = scene.Find("GameView")!.GetComponent<GameView>()!.gameManager;
+        var coins = scene.Find("MenuUI")!.GetComponent<MenuUI>()!.goldIcon;
+
+        // Earlier rounds let the runtime finish compiling the round's code, which allocates too.
+        var allocated = 0L;
+        for (var flight = 0; flight < 4; flight++)
+        {
+            CashOutInFlight(round, coins);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Steps(30);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(coins.ChildCount > 0, "The coins should still be flying.");
+        }
+
+        Assert.Equal(0, allocated);
+    }
+
+    private static bool Interactable(Node button) => button.GetComponent<UIButton>()!.IsInteractable();
+
+    /// <summary>Plays on to a flight with a bet, cashes out and lets the coins take off.</summary>
+    private void CashOutInFlight(GameManager round, Node coins)
+    {
+        while (true)
+        {
+            Assert.True(host.StepUntil(() => Interactable(round.betBtn), maxFrames: 2000));
+            host.Click(round.betBtn);
+            if (host.StepUntil(() => Interactable(round.crashOutBtn), maxFrames: 2000))
+            {
+                host.Steps(20);
+                if (Interactable(round.crashOutBtn))
+                {
+                    host.Click(round.crashOutBtn);
+                    host.Steps(3);
+                    if (coins.ChildCount > 0)
+                    {
+                        return;
+                    }
+                }
+            }
+        }
+    }
+
     private static Node Place(string name, Node parent)
     {
         var node = new Node(name) { SizeDelta = new Vector2(300f, 100f) };
