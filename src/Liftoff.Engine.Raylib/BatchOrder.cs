@@ -51,16 +51,91 @@ internal sealed class BatchOrder
             }
 
             layerOf[i] = layer;
-            sortKeys[i] = ((long)layer << (IndexBits + KindBits)) | ((long)kindOf[i] << IndexBits) | (uint)i;
+            sortKeys[i] = SortKey(layer, kindOf[i], i);
         }
 
         Array.Sort(sortKeys, 0, count);
+        ChainLayers(count);
+        Array.Sort(sortKeys, 0, count);
         for (var i = 0; i < count; i++)
         {
-            order[i] = (int)(sortKeys[i] & ((1L << IndexBits) - 1));
+            order[i] = IndexOf(sortKeys[i]);
         }
 
         return order.AsSpan(0, count);
+    }
+
+    private static int IndexOf(long sortKey) => (int)(sortKey & ((1L << IndexBits) - 1));
+
+    private static int LayerOf(long sortKey) => (int)(sortKey >> (IndexBits + KindBits));
+
+    private static long SortKey(int layer, int rank, int index) =>
+        ((long)layer << (IndexBits + KindBits)) | ((long)rank << IndexBits) | (uint)index;
+
+    /// <summary>
+    /// Within each layer, draws first the kind the layer before ended with and last a kind the next layer has,
+    /// so that a batch runs on across the layer boundaries where it can. Reads keys sorted by layer and kind.
+    /// </summary>
+    private void ChainLayers(int count)
+    {
+        const int Last = (1 << KindBits) - 1;
+        var previousLast = -1;
+        var start = 0;
+        while (start < count)
+        {
+            var layer = LayerOf(sortKeys[start]);
+            var end = start;
+            while (end < count && LayerOf(sortKeys[end]) == layer)
+            {
+                end++;
+            }
+
+            var next = end;
+            while (next < count && LayerOf(sortKeys[next]) == layer + 1)
+            {
+                next++;
+            }
+
+            var first = HasKind(start, end, previousLast) ? previousLast : -1;
+            var last = -1;
+            for (var i = end; i < next && last < 0; i++)
+            {
+                var kind = kindOf[IndexOf(sortKeys[i])];
+                if (kind != first && HasKind(start, end, kind))
+                {
+                    last = kind;
+                }
+            }
+
+            var highest = -1;
+            for (var i = start; i < end; i++)
+            {
+                var index = IndexOf(sortKeys[i]);
+                var kind = kindOf[index];
+                var rank = kind == first ? 0 : kind == last ? Last : kind + 1;
+                sortKeys[i] = SortKey(layer, rank, index);
+                if (rank > highest)
+                {
+                    highest = rank;
+                    previousLast = kind;
+                }
+            }
+
+            start = end;
+        }
+    }
+
+    private bool HasKind(int start, int end, int kind)
+    {
+        for (var i = start; i < end; i++)
+        {
+            if (kindOf[IndexOf(sortKeys[i])] == kind)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // Touching edges do not overlap: no pixel is shared.

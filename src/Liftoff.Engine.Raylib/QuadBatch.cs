@@ -14,6 +14,8 @@ internal sealed class QuadBatch
     private bool clipped;
     private Rect clip;
     private bool changed;
+    private bool cutting;
+    private Rect cut;
     private int renderHeight;
 
     public int Batches { get; private set; }
@@ -26,6 +28,7 @@ internal sealed class QuadBatch
         program = null;
         material = null;
         clipped = false;
+        cutting = false;
         changed = true;
     }
 
@@ -108,8 +111,25 @@ internal sealed class QuadBatch
         Rlgl.Scissor(left, renderHeight - bottom, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
 
+    /// <summary>
+    /// Cuts the quads that follow to a screen rectangle (origin top-left) on the CPU, or stops cutting. Unlike the
+    /// scissor this changes no GL state, so cut quads stay in the running batch; only quads whose transform
+    /// neither rotates nor shears may be cut.
+    /// </summary>
+    public void SetCut(bool hasCut, Rect rect)
+    {
+        cutting = hasCut;
+        cut = rect;
+    }
+
     /// <summary>A quad over a local rectangle (y up) mapped to render pixels by the transform.</summary>
-    public void Quad(in Matrix3x2 transform, Rect local, UvRect uv, RlColor color) =>
+    public void Quad(in Matrix3x2 transform, Rect local, UvRect uv, RlColor color)
+    {
+        if (cutting && !Cut(transform, ref local, ref uv))
+        {
+            return;
+        }
+
         Quad(
             Vector2.Transform(new Vector2(local.X, local.Max.Y), transform),
             Vector2.Transform(local.Min, transform),
@@ -117,6 +137,7 @@ internal sealed class QuadBatch
             Vector2.Transform(local.Max, transform),
             uv,
             color);
+    }
 
     /// <summary>A quad by its corners in render pixels, in the order top-left, bottom-left, bottom-right, top-right.</summary>
     public void Quad(Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, UvRect uv, RlColor color)
@@ -141,5 +162,38 @@ internal sealed class QuadBatch
         Rlgl.TexCoord2f(uv.U1, uv.V0);
         Rlgl.Vertex2f(topRight.X, topRight.Y);
         Rlgl.End();
+    }
+
+    private static (float Low, float High) Ordered(float a, float b) => a <= b ? (a, b) : (b, a);
+
+    /// <summary>Narrows the local rectangle and its texture region to the cut; false when nothing is left.</summary>
+    private bool Cut(in Matrix3x2 transform, ref Rect local, ref UvRect uv)
+    {
+        if (transform.M11 == 0f || transform.M22 == 0f || local.Width <= 0f || local.Height <= 0f)
+        {
+            return false;
+        }
+
+        var (left, right) = Ordered((cut.X - transform.M31) / transform.M11, (cut.Max.X - transform.M31) / transform.M11);
+        var (bottom, top) = Ordered((cut.Y - transform.M32) / transform.M22, (cut.Max.Y - transform.M32) / transform.M22);
+        var x0 = MathF.Max(local.X, left);
+        var x1 = MathF.Min(local.Max.X, right);
+        var y0 = MathF.Max(local.Y, bottom);
+        var y1 = MathF.Min(local.Max.Y, top);
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return false;
+        }
+
+        // Texture rows run down while local y runs up: V0 belongs to the top edge.
+        var du = (uv.U1 - uv.U0) / local.Width;
+        var dv = (uv.V0 - uv.V1) / local.Height;
+        uv = new UvRect(
+            uv.U0 + ((x0 - local.X) * du),
+            uv.V1 + ((y1 - local.Y) * dv),
+            uv.U0 + ((x1 - local.X) * du),
+            uv.V1 + ((y0 - local.Y) * dv));
+        local = new Rect(x0, y0, x1 - x0, y1 - y0);
+        return true;
     }
 }

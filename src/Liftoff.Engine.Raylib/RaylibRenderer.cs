@@ -62,7 +62,9 @@ public sealed class RaylibRenderer : IRenderer, IBatchDescriber
                 continue;
             }
 
-            batch.SetClip(item.HasClip, item.ClipRect);
+            var cut = item.HasClip && CanCut(item);
+            batch.SetClip(item.HasClip && !cut, item.ClipRect);
+            batch.SetCut(cut, item.ClipRect);
             switch (item.Kind)
             {
                 case DrawKind.Quad:
@@ -112,14 +114,19 @@ public sealed class RaylibRenderer : IRenderer, IBatchDescriber
         }
 
         var program = item.Material is { } material ? shaders.Find(material.Shader) : null;
+        var scissor = item.HasClip && !CanCut(item);
         return new BatchKey(
             texture,
             program,
             program is null ? null : item.Material,
-            item.HasClip,
-            item.HasClip ? item.ClipRect : default,
+            scissor,
+            scissor ? item.ClipRect : default,
             program is { TakesDrawUniforms: true } ? index + 1 : 0);
     }
+
+    /// <summary>Whether the item's quads can be cut to its clip on the CPU: they must be neither rotated nor sheared.</summary>
+    private static bool CanCut(in DrawItem item) =>
+        item.Kind != DrawKind.Line && item.Transform.M12 == 0f && item.Transform.M21 == 0f;
 
     private static Rect Inflated(Rect rect, float by) => new(rect.X - by, rect.Y - by, rect.Width + (2f * by), rect.Height + (2f * by));
 

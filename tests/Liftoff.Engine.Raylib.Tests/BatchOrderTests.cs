@@ -12,6 +12,8 @@ public sealed class BatchOrderTests
     [InlineData("atlas@left font@everywhere atlas@right", "0 1 2")]
     [InlineData("atlas@left atlas@left font@right atlas@left", "0 1 3 2")]
     [InlineData("sky@everywhere atlas@left font@left atlas@right font@right", "0 1 3 2 4")]
+    [InlineData("atlas@left font@right atlas@right", "1 0 2")]
+    [InlineData("font@left atlas@right font@right atlas@left", "1 0 2 3")]
     public void ItemsOfOneKindGatherWithoutPassingWhatTheyOverlap(string items, string expected)
     {
         var described = new Described(items);

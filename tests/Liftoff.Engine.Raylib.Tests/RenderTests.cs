@@ -75,6 +75,11 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
         AssertColor(Bytes(TestScene.LineGreen), shot.At(points[1]), "line at its middle point");
         AssertColor(Bytes(TestScene.LineGreen), shot.At(Vector2.Lerp(points[0], points[1], 0.5f)), "line along its first segment");
 
+        // The clip cuts the sprite and its texture region together: what shows is the sprite's lower, cyan part.
+        var view = Bounds(engine, scene.Viewport);
+        AssertColor((0, 255, 255), shot.At(new Vector2(view.Center.X, view.Y + (view.Height * 0.1f))), "clipped sprite just inside the view");
+        AssertColor((0x0B, 0x10, 0x26), shot.At(new Vector2(view.Center.X, view.Y - (view.Height * 0.2f))), "clipped sprite's part above the view");
+
         var label = Bounds(engine, scene.Label);
         var (bright, dark) = (0, 0);
         for (var y = (int)label.Y; y < (int)label.Max.Y; y++)

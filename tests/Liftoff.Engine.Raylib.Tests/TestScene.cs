@@ -6,19 +6,21 @@ namespace Liftoff.Engine.Raylib.Tests;
 
 /// <summary>
 /// A canvas with one of each thing the renderer draws: two flat quads, a bold outlined label, a sprite
-/// cut from half a texture, a nine-slice, a line and a quad with a shader material.
+/// cut from half a texture, a nine-slice, a line, a quad with a shader material and a sprite a scroll view clips.
 /// </summary>
 internal sealed class TestScene
 {
     /// <summary>
-    /// Draw calls: the flat quads and the line, which overlaps neither the label nor the sprites drawn between
-    /// them, share one; then the font, each texture and the material program.
+    /// Draw calls: the flat quads, the line and the view's grey, which overlap none of the label and sprites
+    /// drawn between them, share one; then the font, the material program and each texture, the halves'
+    /// texture last, so the sprite the view clips (on top of the grey) joins its batch.
     /// </summary>
     public const int Batches = 5;
 
     public static readonly Color FlatRed = new(0.9f, 0.1f, 0.1f);
     public static readonly Color FlatBlue = new(0.1f, 0.2f, 0.9f);
     public static readonly Color LineGreen = new(0.1f, 0.9f, 0.3f);
+    public static readonly Color ViewportGrey = new(0.2f, 0.2f, 0.2f);
 
     // The nine-slice texture: a red frame this wide around a green centre.
     public const int SliceBorder = 60;
@@ -53,6 +55,13 @@ internal sealed class TestScene
         line.StartWidth = line.EndWidth = 0.1f;
         line.SetPositions([new Vector3(-1.5f, -3f, 0f), new Vector3(0f, -3.2f, 0f), new Vector3(1.5f, -3f, 0f)]);
 
+        // A scroll view's clip cuts a sprite through its cyan half: only its lower part shows.
+        Viewport = Place(root, "Viewport", new Vector2(0f, -620f), new Vector2(400f, 120f));
+        Viewport.AddComponent<Image>().Color = ViewportGrey;
+        Viewport.AddComponent<ScrollView>();
+        Place(Viewport, "Clipped", new Vector2(0f, 150f), new Vector2(300f, 400f)).AddComponent<Image>().Sprite =
+            new Sprite { Texture = Halves.GetComponent<Image>()!.Sprite!.Texture, Region = new Rect(0f, 0f, 8f, 8f) };
+
         var sweep = Place(root, "Sweep", new Vector2(0f, -900f), new Vector2(600f, 150f)).AddComponent<Image>();
         var material = new Material(Shader.Find("UI/ClipSweep")!);
         material.SetFloat("_Clip", 0.5f);
@@ -70,6 +79,8 @@ internal sealed class TestScene
     public Node Sliced { get; }
 
     public Node Line { get; }
+
+    public Node Viewport { get; }
 
     private static Node Place(Node root, string name, Vector2 position, Vector2 size)
     {
