@@ -144,7 +144,7 @@ public sealed partial class ExitTests(VirtualDisplay display) : IClassFixture<Vi
 
         Assert.Equal(before, File.ReadAllBytes(SettingsFile));
         Assert.Equal(stamp, File.GetLastWriteTimeUtc(SettingsFile));
-        first.Signal("TERM");
+        first.Signal("INT");
         Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(30)));
 
         // The lock goes with the process, even a killed one.

@@ -37,7 +37,16 @@ internal static class StoredFile
                 return null;
             }
 
-            return ReadAtMost(stream, maxBytes, ref problem);
+            var content = ReadAtMost(stream, maxBytes, ref problem);
+
+            // A device reports no size of its own (or a wrong one) but reads on and on.
+            if (content is not null && content.Length > stream.Length)
+            {
+                problem = "it is not a regular file (a device)";
+                return null;
+            }
+
+            return content;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -62,7 +71,7 @@ internal static class StoredFile
             content.Write(buffer, 0, read);
             if (content.Length > maxBytes)
             {
-                problem = $"it is larger than {maxBytes / 1024} KiB";
+                problem = stream.Length <= maxBytes ? "it is not a regular file (a device)" : $"it is larger than {maxBytes / 1024} KiB";
                 return null;
             }
         }

@@ -63,6 +63,11 @@ public sealed class DamagedSettingsTests : IDisposable
             }
 
             Assert.Contains(log.Lines, line => line.Level == LogLevel.Warning && line.Message.Contains(kept, StringComparison.Ordinal));
+            if (kind == "device-link")
+            {
+                Assert.Contains(log.Lines, line => line.Message.Contains("not a regular file (a device)", StringComparison.Ordinal));
+            }
+
             Assert.True(store.TryTakeNotice(out var notice), damage);
             Assert.Equal(new SettingsNotice(SettingsNoticeKind.DamagedAndReset, kept), notice);
             Assert.False(store.TryTakeNotice(out _));
