@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-
 namespace Liftoff.Desktop.Tests;
 
 /// <summary>What the program ships for a desktop: the entry beside the binary and the icon set its window and the entry share.</summary>
@@ -30,12 +28,12 @@ public sealed class DesktopEntryTests
         var sizes = new List<int>();
         foreach (var file in Directory.GetFiles(Path.Combine(ProgramFolder, "assets", "Icons"), "liftoff-*.png"))
         {
-            var bytes = File.ReadAllBytes(file);
-            var width = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16));
-            var height = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20));
-            Assert.Equal(width, height);
-            Assert.Equal($"liftoff-{width}.png", Path.GetFileName(file));
-            sizes.Add(width);
+            var icon = new Screenshot(file);
+            Assert.Equal(icon.Width, icon.Height);
+            Assert.Equal($"liftoff-{icon.Width}.png", Path.GetFileName(file));
+            Assert.Equal(0, icon.Alpha(0, 0));
+            Assert.Equal(255, icon.Alpha(icon.Width / 2, icon.Height / 2));
+            sizes.Add(icon.Width);
         }
 
         sizes.Sort();

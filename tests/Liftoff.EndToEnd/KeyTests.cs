@@ -62,12 +62,12 @@ public sealed class KeyTests(VirtualDisplay display) : IClassFixture<VirtualDisp
         Assert.Equal(rayLibShotsBefore, Directory.GetFiles(programFolder, "screenshot*.png").Length);
 
         // The quit dialog's red Quit button, right of centre under the title.
-        using var shot = new Screenshot(quitShot);
+        var shot = new Screenshot(quitShot);
         var quit = shot.Pixel(305, 540);
         Assert.True(quit.R > 150 && quit.G < 120, $"Expected the red Quit button of the dialog, saw {quit.R},{quit.G},{quit.B}.");
 
         // F11 fills the screen; the portrait canvas stays letterboxed, with the bars' colour at the sides.
-        using var fullscreen = new Screenshot(fullscreenShot);
+        var fullscreen = new Screenshot(fullscreenShot);
         Assert.True(fullscreen.Width > 450, $"F11 should grow the window to the screen, it is {fullscreen.Width} px wide.");
         Assert.True(fullscreen.Width > fullscreen.Height * 1125 / 2436 + 20, "The screen should be wider than the canvas, leaving bars.");
         var bar = fullscreen.Pixel(4, fullscreen.Height / 2);

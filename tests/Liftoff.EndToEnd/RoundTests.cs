@@ -65,10 +65,10 @@ public sealed class RoundTests(VirtualDisplay display) : IClassFixture<VirtualDi
         var balance = StoredSettings.Gold(data);
         Assert.InRange(balance, 4980 + 21, 4980 + 100);
 
-        using var countdown = new Screenshot(shots[0]);
-        using var bet = new Screenshot(shots[1]);
-        using var cashedOut = new Screenshot(shots[2]);
-        using var explosion = new Screenshot(shots[3]);
+        var countdown = new Screenshot(shots[0]);
+        var bet = new Screenshot(shots[1]);
+        var cashedOut = new Screenshot(shots[2]);
+        var explosion = new Screenshot(shots[3]);
         Assert.True(BalanceDifference(countdown, bet) > 3f, "Betting should change the balance on screen.");
         Assert.True(BalanceDifference(bet, cashedOut) > 3f, "The cash-out should change the balance on screen.");
 

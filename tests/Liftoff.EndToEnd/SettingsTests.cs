@@ -55,11 +55,9 @@ public sealed class SettingsTests(VirtualDisplay display) : IClassFixture<Virtua
         }
 
         Assert.Equal("True", StoredText(data, "BgmSwitch"));
-        using (var homeShot = new Screenshot(home))
-        {
-            var button = homeShot.Pixel(StartButtonX, FindStartButtonRow(homeShot));
-            Assert.True(button.G > button.R && button.G > button.B, $"The home view's green start button should show; found {button}.");
-        }
+        var homeShot = new Screenshot(home);
+        var button = homeShot.Pixel(StartButtonX, FindStartButtonRow(homeShot));
+        Assert.True(button.G > button.R && button.G > button.B, $"The home view's green start button should show; found {button}.");
 
         using var recording = Recording.Start(Path.Combine(folder, "second-run.wav"), sound.Server!);
         using (var second = GameProcess.Start(
@@ -74,17 +72,13 @@ public sealed class SettingsTests(VirtualDisplay display) : IClassFixture<Virtua
         }
 
         recording.Finish();
-        using (var on = new Screenshot(musicOn))
-        using (var off = new Screenshot(musicOff))
-        using (var restarted = new Screenshot(afterRestart))
-        {
-            var toggleOn = ToggleLuminance(on);
-            var toggleOff = ToggleLuminance(off);
-            Assert.True(MathF.Abs(toggleOn - toggleOff) > 15f, $"Switching music off should change the toggle ({toggleOn} → {toggleOff}).");
-            Assert.True(
-                MathF.Abs(ToggleLuminance(restarted) - toggleOff) < MathF.Abs(ToggleLuminance(restarted) - toggleOn),
-                "After the restart the music toggle should show off.");
-        }
+        var toggleOn = ToggleLuminance(new Screenshot(musicOn));
+        var toggleOff = ToggleLuminance(new Screenshot(musicOff));
+        var toggleRestarted = ToggleLuminance(new Screenshot(afterRestart));
+        Assert.True(MathF.Abs(toggleOn - toggleOff) > 15f, $"Switching music off should change the toggle ({toggleOn} → {toggleOff}).");
+        Assert.True(
+            MathF.Abs(toggleRestarted - toggleOff) < MathF.Abs(toggleRestarted - toggleOn),
+            "After the restart the music toggle should show off.");
 
         // Music is off, so the second run is silent until the click on the gear, which is heard.
         var click = recording.FirstSoundAt(0.01);

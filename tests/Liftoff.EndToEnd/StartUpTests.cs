@@ -42,9 +42,9 @@ public sealed class StartUpTests(VirtualDisplay display) : IClassFixture<Virtual
         Assert.All(run.Output, line => Assert.Matches("^(ready|scene|stats|screenshot): ", line));
         Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}[+-]\d\d:\d\d \[info\] Liftoff \d+\.\d+\.\d+", File.ReadLines(run.LogFile).First());
 
-        using var earlyShot = new Screenshot(early);
-        using var lateShot = new Screenshot(late);
-        using var gameShot = new Screenshot(game);
+        var earlyShot = new Screenshot(early);
+        var lateShot = new Screenshot(late);
+        var gameShot = new Screenshot(game);
         Assert.Equal((450, 975), (earlyShot.Width, earlyShot.Height));
 
         var emptyTrack = earlyShot.Luminance(FillLeft + FillWidth - 4, BarRow);

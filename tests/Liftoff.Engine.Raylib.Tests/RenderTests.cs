@@ -51,29 +51,29 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
         Assert.Equal(file, saved);
         Assert.Equal(TestScene.Batches, platform.BatchesLastFrame);
 
-        using var shot = new ScreenImage(file);
+        var shot = new Screenshot(file);
         Assert.Equal((DesktopSession.Width, DesktopSession.Height), (shot.Width, shot.Height));
 
         // The window is wider than the canvas: bars on both sides.
-        AssertColor((0x0B, 0x10, 0x26), shot.At(2, shot.Height / 2), "left letterbox bar");
-        AssertColor((0x0B, 0x10, 0x26), shot.At(shot.Width - 3, shot.Height / 2), "right letterbox bar");
+        AssertColor((0x0B, 0x10, 0x26), shot.Pixel(2, shot.Height / 2), "left letterbox bar");
+        AssertColor((0x0B, 0x10, 0x26), shot.Pixel(shot.Width - 3, shot.Height / 2), "right letterbox bar");
 
-        AssertColor(Bytes(TestScene.FlatRed), shot.At(Bounds(engine, scene.Flat).Center), "red quad");
-        AssertColor(Bytes(TestScene.FlatBlue), shot.At(Bounds(engine, scene.Other).Center), "blue quad");
-        AssertColor((255, 0, 255), shot.At(Bounds(engine, scene.Halves).Center), "sprite cut from the texture's top half");
+        AssertColor(Bytes(TestScene.FlatRed), shot.Pixel(Bounds(engine, scene.Flat).Center), "red quad");
+        AssertColor(Bytes(TestScene.FlatBlue), shot.Pixel(Bounds(engine, scene.Other).Center), "blue quad");
+        AssertColor((255, 0, 255), shot.Pixel(Bounds(engine, scene.Halves).Center), "sprite cut from the texture's top half");
 
         var sliced = Bounds(engine, scene.Sliced);
         var border = TestScene.SliceBorder * sliced.Height / scene.Sliced.Size.Y;
         var middle = sliced.Y + (sliced.Height / 2f);
-        AssertColor((0, 255, 0), shot.At(sliced.Center), "nine-slice centre");
-        AssertColor((255, 0, 0), shot.At(new Vector2(sliced.X + (border * 0.5f), middle)), "nine-slice left border");
+        AssertColor((0, 255, 0), shot.Pixel(sliced.Center), "nine-slice centre");
+        AssertColor((255, 0, 0), shot.Pixel(new Vector2(sliced.X + (border * 0.5f), middle)), "nine-slice left border");
 
         // Stretched as one quad the border would be 2.5 times as wide.
-        AssertColor((0, 255, 0), shot.At(new Vector2(sliced.X + (border * 1.5f), middle)), "nine-slice just inside its border");
+        AssertColor((0, 255, 0), shot.Pixel(new Vector2(sliced.X + (border * 1.5f), middle)), "nine-slice just inside its border");
 
         var points = engine.DrawList.LinePoints;
-        AssertColor(Bytes(TestScene.LineGreen), shot.At(points[1]), "line at its middle point");
-        AssertColor(Bytes(TestScene.LineGreen), shot.At(Vector2.Lerp(points[0], points[1], 0.5f)), "line along its first segment");
+        AssertColor(Bytes(TestScene.LineGreen), shot.Pixel(points[1]), "line at its middle point");
+        AssertColor(Bytes(TestScene.LineGreen), shot.Pixel(Vector2.Lerp(points[0], points[1], 0.5f)), "line along its first segment");
 
         // The clip cuts the sprite and its texture region together: what shows is the sprite's lower, cyan part.
         var view = Bounds(engine, scene.Viewport);
@@ -86,7 +86,7 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
         {
             for (var x = (int)label.X; x < (int)label.Max.X; x++)
             {
-                var (r, g, b) = shot.At(x, y);
+                var (r, g, b) = shot.Pixel(x, y);
                 bright += r + g + b > 600 ? 1 : 0;
                 dark += r + g + b < 30 ? 1 : 0;
             }

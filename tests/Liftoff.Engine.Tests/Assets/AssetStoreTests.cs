@@ -4,7 +4,7 @@ namespace Liftoff.Engine.Tests.Assets;
 
 public sealed class AssetStoreTests : IDisposable
 {
-    private readonly AssetFolder folder = new();
+    private readonly TempAssetFolder folder = new();
     private readonly HeadlessHost host;
 
     public AssetStoreTests()

@@ -1,11 +1,10 @@
-using Liftoff.Engine.Tests.Assets;
 using Liftoff.Engine.Tests.Templates;
 
 namespace Liftoff.Engine.Tests.Scenes;
 
 public sealed class SceneManagerTests : IDisposable
 {
-    private readonly AssetFolder folder = new();
+    private readonly TempAssetFolder folder = new();
     private readonly HeadlessHost host;
 
     public SceneManagerTests()

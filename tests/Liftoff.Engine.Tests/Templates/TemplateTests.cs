@@ -1,11 +1,10 @@
 using System.Numerics;
-using Liftoff.Engine.Tests.Assets;
 
 namespace Liftoff.Engine.Tests.Templates;
 
 public sealed class TemplateTests : IDisposable
 {
-    private readonly AssetFolder folder = new();
+    private readonly TempAssetFolder folder = new();
     private readonly HeadlessHost host;
     private int parsed;
 

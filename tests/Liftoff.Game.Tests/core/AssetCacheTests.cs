@@ -10,7 +10,7 @@ public sealed class AssetCacheTests : IDisposable
         Directory.CreateDirectory(Path.Combine(root, "Audios"));
         foreach (var name in new[] { "click", "boom" })
         {
-            Wav.WriteSilence(Path.Combine(root, "Audios", name + ".wav"), 0.05f);
+            File.WriteAllBytes(Path.Combine(root, "Audios", name + ".wav"), WavFile.Silence(0.05f));
         }
 
         host = GameHost.Start(root);

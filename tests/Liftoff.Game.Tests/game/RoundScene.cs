@@ -24,9 +24,9 @@ internal sealed class RoundScene : IDisposable
         File.WriteAllText(Path.Combine(root, "Prefabs/Pops/SettlementPop.json"), SettlementPopJson);
         WritePngs(root, "Sprites/Boom0", "Sprites/Boom1");
 
-        TempAssetFolder.Preload(Host, GameViewPath);
-        TempAssetFolder.Preload(Host, RecordItemPath);
-        TempAssetFolder.Preload(Host, SettlementPopPath);
+        CachedTemplates.Preload(Host, GameViewPath);
+        CachedTemplates.Preload(Host, RecordItemPath);
+        CachedTemplates.Preload(Host, SettlementPopPath);
         SoundScene.CacheClips("boom");
         Menu = screens.ShowMenu();
     }
@@ -70,7 +70,7 @@ internal sealed class RoundScene : IDisposable
         using var folder = new TempAssetFolder();
         foreach (var path in paths)
         {
-            folder.Png(path, 8, 8);
+            folder.Png(path + ".png", 8, 8);
             var target = Path.Combine(root, path + ".png");
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(Path.Combine(folder.Root, path + ".png"), target);

@@ -100,7 +100,7 @@ internal sealed class ScreenScene : IDisposable
         {
             if (path != missing && path != DetailsPath)
             {
-                TempAssetFolder.Preload(Host, path);
+                CachedTemplates.Preload(Host, path);
             }
         }
 

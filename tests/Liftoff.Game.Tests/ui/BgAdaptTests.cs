@@ -39,7 +39,7 @@ public sealed class BgAdaptTests : IDisposable
     public void TheAuthoredTypeFitsOnceAtCreationAndLaterSettingsDoNotRefit()
     {
         NewCanvas("Canvas");
-        assets.Png("Sprites/bg", 1080, 1920)
+        assets.Png("Sprites/bg.png", 1080, 1920)
             .Json("Prefabs/Bg", """
                 { "name": "Bg", "position": [10, 20], "pivot": [0, 1],
                   "components": [
