@@ -77,8 +77,8 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
 
         // The clip cuts the sprite and its texture region together: what shows is the sprite's lower, cyan part.
         var view = Bounds(engine, scene.Viewport);
-        AssertColor((0, 255, 255), shot.At(new Vector2(view.Center.X, view.Y + (view.Height * 0.1f))), "clipped sprite just inside the view");
-        AssertColor((0x0B, 0x10, 0x26), shot.At(new Vector2(view.Center.X, view.Y - (view.Height * 0.2f))), "clipped sprite's part above the view");
+        AssertColor((0, 255, 255), shot.Pixel(new Vector2(view.Center.X, view.Y + (view.Height * 0.1f))), "clipped sprite just inside the view");
+        AssertColor((0x0B, 0x10, 0x26), shot.Pixel(new Vector2(view.Center.X, view.Y - (view.Height * 0.2f))), "clipped sprite's part above the view");
 
         var label = Bounds(engine, scene.Label);
         var (bright, dark) = (0, 0);
