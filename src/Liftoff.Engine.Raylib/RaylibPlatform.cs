@@ -22,7 +22,7 @@ public sealed class RaylibPlatform : IDisposable
     private readonly KeyboardInput keyboard = new();
     private readonly ScreenCapture capture = new();
     private readonly FramePacer pacer = new();
-    private readonly NativeHeapTrimmer heapTrimmer;
+    private readonly MemoryTrimmer memoryTrimmer;
     private bool disposed;
 
     public RaylibPlatform(WindowOptions options, string assetRoot)
@@ -52,7 +52,7 @@ public sealed class RaylibPlatform : IDisposable
         Rl.SetExitKey(KeyboardKey.Null);
 
         isOpen = true;
-        heapTrimmer = new NativeHeapTrimmer();
+        memoryTrimmer = new MemoryTrimmer();
         WindowIcon.Apply(Path.Combine(assetRoot, "Icons"));
         var canvas = Canvas.DefaultReferenceResolution;
         textures = new TextureCache(Math.Min(Rl.GetRenderWidth() / canvas.X, Rl.GetRenderHeight() / canvas.Y));
@@ -124,7 +124,7 @@ public sealed class RaylibPlatform : IDisposable
         }
 
         disposed = true;
-        heapTrimmer.Dispose();
+        memoryTrimmer.Dispose();
         if (audio is not null)
         {
             audio.Dispose();
