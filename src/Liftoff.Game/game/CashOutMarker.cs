@@ -13,8 +13,17 @@ public sealed class CashOutMarker : BaseComponent
     // In the manager node's space (canvas units).
     private const float Spacing = 60f;
 
+    // Samples either side of the marker that give the path's direction there; single samples can coincide.
+    private const int DirectionSpan = 6;
+
     public Label magText = null!;
     public Label betText = null!;
+
+    /// <summary>The label plate, held beside the path on its upper side, clear of a rocket on the path.</summary>
+    public Node? badge;
+
+    /// <summary>How far the plate's centre stands off the path, in canvas units.</summary>
+    public float badgeDistance = 230f;
 
     /// <summary>Index in <see cref="pathPoints"/> of the sample the marker heads for.</summary>
     public int pointIndex = -1;
@@ -39,6 +48,7 @@ public sealed class CashOutMarker : BaseComponent
     public void StartMove()
     {
         Node.Position = pathPoints![pointIndex];
+        PlaceBadge(pointIndex);
         isMoving = true;
         pointIndex--;
     }
@@ -60,6 +70,7 @@ public sealed class CashOutMarker : BaseComponent
         var pos = Node.Position;
         var f = Math.Clamp(moveSpeed * Engine!.Clock.DeltaTime, 0f, 1f);
         Node.Position = pos + (f * (target - pos));
+        PlaceBadge(pointIndex);
         if (Vector3.Distance(Node.Position, target) >= ArrivalDistance)
         {
             return;
@@ -73,6 +84,30 @@ public sealed class CashOutMarker : BaseComponent
         }
 
         isMoving = false;
+    }
+
+    /// <summary>Sets the plate off the path's left-hand normal at sample <paramref name="index"/>, turned to the upper side.</summary>
+    private void PlaceBadge(int index)
+    {
+        if (badge is null || pathPoints is not { Count: >= 2 } points)
+        {
+            return;
+        }
+
+        var along = points[Math.Min(index + DirectionSpan, points.Count - 1)] - points[Math.Max(index - DirectionSpan, 0)];
+        var length = MathF.Sqrt((along.X * along.X) + (along.Y * along.Y));
+        if (length <= 1e-6f)
+        {
+            return;
+        }
+
+        var normal = new Vector3(-along.Y / length, along.X / length, 0f);
+        if (normal.Y < 0f)
+        {
+            normal = -normal;
+        }
+
+        badge.LocalPosition = normal * badgeDistance;
     }
 
     // A predecessor still sliding is ignored: the spacing is kept only behind a marker at rest.

@@ -17,7 +17,7 @@ public sealed class GameManager : BaseComponent
 
     // Holds either shown text with any float in F2; the labels copy it only when it differs.
     private const int ShownTextLength = 128;
-    private const string CountdownText = "Prearing Round \n Starting In ";
+    private const string CountdownText = "Preparing Round \n Starting In ";
     private const string RecordItemPath = "Prefabs/Entity/RecordItem";
     private static readonly EventHandle PlayCoinAnim = EventCenter.Event("PlayCoinAnim");
 
@@ -67,6 +67,17 @@ public sealed class GameManager : BaseComponent
 
     public float MagNum => magNum;
 
+    /// <summary>Raised at the start of <see cref="NextRoucd"/>, before the rocket is placed.</summary>
+    public event Action? RoundStarted;
+
+    public event Action? FlightStarted;
+
+    /// <summary>Raised at the crash frame, after the rocket is hidden and the explosion has begun.</summary>
+    public event Action? Crashed;
+
+    /// <summary>A placed bet's result: the payout at its cash-out, or minus the stake at a crash that took it.</summary>
+    public event Action<int>? Settled;
+
     private Node Plane => rocket.Node.GetChild(0);
 
     /// <summary>Draws a crash multiplier: 80 % in [1, 5], 15 % in [5, 10], 4 % in [10, 30], 1 % in [30, 200].</summary>
@@ -95,6 +106,7 @@ public sealed class GameManager : BaseComponent
 
     public void NextRoucd()
     {
+        RoundStarted?.Invoke();
         if (!pathBuilt)
         {
             pathBuilt = true;
@@ -115,6 +127,7 @@ public sealed class GameManager : BaseComponent
 
         linePointIndex = 0;
         rocket.Node.SetActive(true);
+        Plane.SetActive(true);
         rocket.ResetAt(hermiteLine.linePoints[0]);
         hermiteLine.ResetLine();
 
@@ -241,6 +254,7 @@ public sealed class GameManager : BaseComponent
         // From now on BET is for the next round.
         SetButton(betBtn, true);
         ShowBetLabel();
+        FlightStarted?.Invoke();
     }
 
     public void SetCountdown(float s)
@@ -271,6 +285,11 @@ public sealed class GameManager : BaseComponent
 
     public void SetBet(int v)
     {
+        if (v != curBet)
+        {
+            Bump(betText.Node);
+        }
+
         curBet = v;
         betText.Text = v.ToString(CultureInfo.InvariantCulture);
     }
@@ -379,13 +398,20 @@ public sealed class GameManager : BaseComponent
         curRecord?.SetResult(true, mag, placedBet);
         history.SettleLastBet(true, mag);
         SetButton(crashOutBtn, false);
+        Settled?.Invoke(RecordItem.Payout(magNum, placedBet));
     }
 
     public void Crash()
     {
+        // The breathing grows from the text's rest size, whatever pulse was under way.
+        magText.Node.KillTweens();
+        magText.Node.LocalScale = Vector3.One;
         CommonUtils.PlayBreath(magText.Node);
         CommonUtils.DestroyChildren(nodeMoveManager.Node);
         hermiteLine.ClearLine();
+
+        // Nothing of the intact rocket may show through the explosion's frames.
+        Plane.SetActive(false);
         rocket.Boom(OnBoomFinished);
         isFlying = false;
         isFollowingPath = false;
@@ -393,6 +419,7 @@ public sealed class GameManager : BaseComponent
         historyStrip.Show(history.Crashes);
 
         // Until the next countdown BET only queues; the ladder waits for that countdown.
+        SetButton(crashOutBtn, false);
         SetButton(addBtn, false);
         SetButton(reduceBtn, false);
 
@@ -403,6 +430,7 @@ public sealed class GameManager : BaseComponent
 
         RecordRound();
         curRecord = null;
+        Crashed?.Invoke();
     }
 
     public void SettleLostRound()
@@ -418,6 +446,11 @@ public sealed class GameManager : BaseComponent
         {
             curRecord.SetResult(false, magNum, placedBet);
             history.SettleLastBet(false, magNum);
+        }
+
+        if (placedBet != 0)
+        {
+            Settled?.Invoke(-placedBet);
         }
     }
 
@@ -467,6 +500,7 @@ public sealed class GameManager : BaseComponent
         base.OnDestroy();
         rocket.Node.KillTweens();
         magText.Node.KillTweens();
+        betText.Node.KillTweens();
         wobbleSeq.Kill();
     }
 
@@ -486,6 +520,13 @@ public sealed class GameManager : BaseComponent
         data.GetGold();
         var balance = (int)Math.Min(int.MaxValue, (long)data.gold + (isCashedOut ? unpaidPayout : 0));
         stats.Record(new RoundOutcome(placedBet, isCashedOut ? cashOutMag : 0f, payout, targetMag, roundSeed, balance));
+    }
+
+    private static void Bump(Node node)
+    {
+        node.KillTweens();
+        node.LocalScale = Vector3.One;
+        node.ScaleTo(new Vector3(1.18f), 0.07f).SetEase(Ease.OutSine).SetLoops(2, LoopType.Yoyo);
     }
 
     private static void SetButton(Node button, bool enabled) => button.GetComponent<UIButton>()!.SetInteractable(enabled);

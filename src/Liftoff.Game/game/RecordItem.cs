@@ -1,13 +1,17 @@
 using System.Globalization;
 using Liftoff.Engine;
 
-/// <summary>One row of the bet list: the bet at once, then the multiplier and the payout or a loss.</summary>
+/// <summary>
+/// One row of the bet list: the bet at once on blue, then the multiplier with the payout on green or a loss
+/// on red.
+/// </summary>
 public sealed class RecordItem : BaseComponent
 {
     private const string Unsettled = "--";
 
     public Node red = null!;
     public Node blue = null!;
+    public Node green = null!;
     public Label magText = null!;
     public Label betText = null!;
     public Label crashOutText = null!;
@@ -24,11 +28,12 @@ public sealed class RecordItem : BaseComponent
     public void SetResult(bool isCashOut, float mag, float bet)
     {
         red.SetActive(!isCashOut);
-        blue.SetActive(isCashOut);
+        green.SetActive(isCashOut);
+        blue.SetActive(false);
         magText.Text = string.Format(CultureInfo.InvariantCulture, "{0:F2}X", mag);
         crashOutText.Text = isCashOut ? Payout(mag, bet).ToString(CultureInfo.InvariantCulture) : Unsettled;
     }
 
-    // Single precision, as the payout credited to the wallet.
-    private static int Payout(float mag, float bet) => (int)MathF.Floor(mag * bet);
+    /// <summary>floor(mag × bet) in single precision, as the payout credited to the wallet.</summary>
+    public static int Payout(float mag, float bet) => (int)MathF.Floor(mag * bet);
 }

@@ -14,6 +14,8 @@ public sealed class MenuUI : BasePanel
     private const string CoinPath = "Prefabs/Entity/Gold";
     private const float ScatterRadius = 130f;
     private const float ScatterJitter = 60f;
+    private const float FloatUpRise = 50f;
+    private const string Minus = "\u2212";
     private static readonly Color Gain = new(0f, 1f, 0f, 1f);
     private static readonly Color Loss = new(1f, 0f, 0f, 1f);
 
@@ -26,6 +28,9 @@ public sealed class MenuUI : BasePanel
     public Node detailsBtn = null!;
     public Node statsBtn = null!;
     public Node goldIcon = null!;
+
+    /// <summary>How far above the balance text a float-up starts, so that it rises clear of the balance pill.</summary>
+    public float floatUpLift = 72f;
 
     private int shownGold;
 
@@ -119,10 +124,11 @@ public sealed class MenuUI : BasePanel
         var clone = cloneText.Node;
         clone.SetActive(true);
         clone.KillTweens();
-        clone.LocalPosition = currencyText.Node.LocalPosition;
-        cloneText.Text = diff.ToString(CultureInfo.InvariantCulture);
+        var start = currencyText.Node.LocalPosition + new Vector3(0f, floatUpLift, 0f);
+        clone.LocalPosition = start;
+        cloneText.Text = (old < @new ? "+" : Minus) + diff.ToString(CultureInfo.InvariantCulture);
         cloneText.Color = old < @new ? Gain : Loss;
-        var targetY = currencyText.Node.LocalPosition.Y + 50f;
+        var targetY = start.Y + FloatUpRise;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "targetY:{0}", targetY));
         clone.MoveLocalY(targetY, 0.5f).SetEase(Ease.OutSine).OnComplete(EndFloatUp);
     }

@@ -23,13 +23,18 @@ public sealed class SettlementPop : BasePanel
     public override void Refresh(IReadOnlyList<object> args)
     {
         base.Refresh(args);
-        goldText.Text = string.Format(CultureInfo.InvariantCulture, "×{0}", GameData.Instance().gold);
+        ShowGold();
     }
 
     protected override void OnCreate()
     {
         base.OnCreate();
+
+        // Shown from the first frame of the opening, not only once it has finished.
+        ShowGold();
         BindButton(closeBtn, OnCloseClick, BtnTransition.SCALE, UIButtonEvent.CLICK);
         BindButton(continueBtn, OnContinueClick, BtnTransition.SCALE, UIButtonEvent.CLICK);
     }
+
+    private void ShowGold() => goldText.Text = string.Format(CultureInfo.InvariantCulture, "×{0}", GameData.Instance().gold);
 }

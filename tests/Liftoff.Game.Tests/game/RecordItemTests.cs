@@ -11,6 +11,7 @@ public sealed class RecordItemTests : IDisposable
         row = node.AddComponent<RecordItem>();
         row.red = Child(node, "Red", active: false).Node;
         row.blue = Child(node, "Blue", active: false).Node;
+        row.green = Child(node, "Green", active: false).Node;
         row.magText = Child(node, "Mag");
         row.betText = Child(node, "Bet");
         row.crashOutText = Child(node, "CrashOut");
@@ -23,7 +24,7 @@ public sealed class RecordItemTests : IDisposable
     {
         row.Init(2000);
 
-        Assert.Equal((true, false), (row.blue.ActiveSelf, row.red.ActiveSelf));
+        Assert.Equal((true, false, false), (row.blue.ActiveSelf, row.red.ActiveSelf, row.green.ActiveSelf));
         Assert.Equal(("2000", "--", "--"), (row.betText.Text, row.magText.Text, row.crashOutText.Text));
     }
 
@@ -38,7 +39,7 @@ public sealed class RecordItemTests : IDisposable
 
         row.SetResult(isCashOut, mag, bet);
 
-        Assert.Equal((isCashOut, !isCashOut), (row.blue.ActiveSelf, row.red.ActiveSelf));
+        Assert.Equal((false, isCashOut, !isCashOut), (row.blue.ActiveSelf, row.green.ActiveSelf, row.red.ActiveSelf));
         Assert.Equal((magText, payout), (row.magText.Text, row.crashOutText.Text));
     }
 

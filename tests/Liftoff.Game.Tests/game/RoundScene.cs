@@ -143,10 +143,10 @@ internal sealed class RoundScene : IDisposable
 
     private const string RecordItemJson = """
         { "name": "RecordItem", "size": [600, 80],
-          "components": [ { "type": "RecordItem", "red": { "node": "Red" }, "blue": { "node": "Blue" },
+          "components": [ { "type": "RecordItem", "red": { "node": "Red" }, "blue": { "node": "Blue" }, "green": { "node": "Green" },
             "magText": { "component": "Mag" }, "betText": { "component": "Bet" }, "crashOutText": { "component": "Pay" } } ],
           "children": [
-            { "name": "Red", "active": false }, { "name": "Blue", "active": false },
+            { "name": "Red", "active": false }, { "name": "Blue", "active": false }, { "name": "Green", "active": false },
             { "name": "Mag", "components": [ { "type": "Label", "raycastTarget": false } ] },
             { "name": "Bet", "components": [ { "type": "Label", "raycastTarget": false } ] },
             { "name": "Pay", "components": [ { "type": "Label", "raycastTarget": false } ] } ] }

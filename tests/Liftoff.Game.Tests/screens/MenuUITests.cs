@@ -23,6 +23,9 @@ public sealed class MenuUITests : IDisposable
 
     private float BalanceY => menu.currencyText.Node.LocalPosition.Y;
 
+    // Float-ups start above the balance pill, not on the digits.
+    private float FloatUpY => BalanceY + menu.floatUpLift;
+
     public void Dispose() => scene.Dispose();
 
     [Fact]
@@ -51,11 +54,14 @@ public sealed class MenuUITests : IDisposable
     public void ALossCountsDownOverASecondWhileARedDifferenceRisesAndDisappears()
     {
         Dispatch("UpdateGold", 5000, 4980);
-        Assert.Equal((true, "20", Red), (Clone.ActiveSelf, menu.cloneText.Text, menu.cloneText.Color));
-        Assert.Equal(["缓动数字 ，diff:20,currGold:5000,targetGold:4980", "targetY:60"], Host.LogSink.Messages(LogLevel.Info));
+        Assert.Equal((true, "\u221220", Red), (Clone.ActiveSelf, menu.cloneText.Text, menu.cloneText.Color));
+        Assert.Equal(FloatUpY, Clone.LocalPosition.Y);
+        Assert.Equal(
+            ["缓动数字 ，diff:20,currGold:5000,targetGold:4980", FormattableString.Invariant($"targetY:{FloatUpY + 50f}")],
+            Host.LogSink.Messages(LogLevel.Info));
 
         var shown = RunRecordingBalance(0.25f);
-        Assert.InRange(Clone.LocalPosition.Y, BalanceY + 10f, BalanceY + 49f);
+        Assert.InRange(Clone.LocalPosition.Y, FloatUpY + 10f, FloatUpY + 49f);
         shown.AddRange(RunRecordingBalance(0.3f));
         Assert.False(Clone.ActiveSelf);
         Assert.Equal(menu.currencyText.Node.LocalPosition, Clone.LocalPosition);
@@ -74,13 +80,13 @@ public sealed class MenuUITests : IDisposable
         Host.Run(0.3f);
 
         Dispatch("UpdateGold", 4980, 5100);
-        Assert.Equal((true, "120", Green), (Clone.ActiveSelf, menu.cloneText.Text, menu.cloneText.Color));
-        Assert.Equal(menu.currencyText.Node.LocalPosition, Clone.LocalPosition);
+        Assert.Equal((true, "+120", Green), (Clone.ActiveSelf, menu.cloneText.Text, menu.cloneText.Color));
+        Assert.Equal(menu.currencyText.Node.LocalPosition with { Y = FloatUpY }, Clone.LocalPosition);
         var shown = RunRecordingBalance(0.3f);
 
         // The first float-up would have ended by now; its completion must not hide the second.
         Assert.True(Clone.ActiveSelf);
-        Assert.InRange(Clone.LocalPosition.Y, BalanceY + 10f, BalanceY + 49f);
+        Assert.InRange(Clone.LocalPosition.Y, FloatUpY + 10f, FloatUpY + 49f);
         shown.AddRange(RunRecordingBalance(0.8f));
         Assert.InRange(shown[0], 4980, 4990);
         Assert.Equal(5100, shown[^1]);

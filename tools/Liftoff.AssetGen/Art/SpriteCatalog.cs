@@ -19,8 +19,9 @@ internal static class SpriteCatalog
             CoinPainter.Sprite("Sprites/ui/coin", 96),
             CoinPainter.Sprite("Sprites/ui/coin_big", 256),
             LogoPainter.Sprite("Sprites/ui/logo"),
-            TogglePainter.Sprite("Sprites/ui/toggle_on", on: true),
-            TogglePainter.Sprite("Sprites/ui/toggle_off", on: false),
+            TogglePainter.TrackSprite("Sprites/ui/toggle_on", on: true),
+            TogglePainter.TrackSprite("Sprites/ui/toggle_off", on: false),
+            TogglePainter.KnobSprite("Sprites/ui/toggle_knob"),
             RoundButtonPainter.Sprite("Sprites/ui/round_button", Palette.BlueButton),
             new("Sprites/ui/white", 4, 4, canvas => canvas.Clear(SKColors.White)),
 
@@ -85,6 +86,7 @@ internal static class SpriteCatalog
 
         yield return RowSprite("Sprites/ui/row_blue", new SKColor(0x3E, 0x78, 0xE8), new SKColor(0x22, 0x44, 0xA6), new SKColor(0x9C, 0xC6, 0xFF));
         yield return RowSprite("Sprites/ui/row_red", new SKColor(0xE8, 0x4E, 0x62), new SKColor(0xA0, 0x22, 0x3C), new SKColor(0xFF, 0xA8, 0xB0));
+        yield return RowSprite("Sprites/ui/row_green", new SKColor(0x2C, 0xB8, 0x6A), new SKColor(0x14, 0x7A, 0x44), new SKColor(0xA6, 0xF2, 0xC6));
 
         yield return PanelPainter.Sprite("Sprites/ui/loading_track", 128, 56, new SKRect(2f, 2f, 126f, 54f),
             new PanelStyle([SKColors.Black.Fade(0.55f), new SKColor(0x24, 0x1E, 0x5E).Fade(0.6f)], SKColors.White.Fade(0.28f), 2f, 26f)

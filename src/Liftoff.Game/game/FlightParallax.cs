@@ -1,0 +1,105 @@
+using System.Numerics;
+using Liftoff.Engine;
+
+/// <summary>
+/// Keeps a flight visibly climbing after the rocket has reached the end of its path: layers of stars stream
+/// down and to the left, faster as the multiplier grows, and the sky darkens with height. The stars drift
+/// slowly between rounds and coast to that drift after a crash.
+/// </summary>
+public sealed class FlightParallax : Component
+{
+    private const float DriftRatio = 0.35f;
+    private const float SpeedResponse = 2.5f;
+    private const float TintFullAt = 100f;
+
+    public GameManager gameManager = null!;
+    public Sprite star = null!;
+    public Image spaceTint = null!;
+    public int starsPerLayer = 14;
+
+    /// <summary>Each layer's share of the stream speed, far to near; its stars are drawn that much bigger and brighter too.</summary>
+    public float[] layerSpeeds = [0.3f, 0.6f, 1f];
+
+    /// <summary>Canvas units per second of the nearest layer at 1×; the stream grows with the multiplier's logarithm.</summary>
+    public float climbSpeed = 160f;
+    public float idleSpeed = 18f;
+    public float starSize = 22f;
+    public float maxTint = 0.55f;
+
+    private Node[] stars = [];
+    private float[] starSpeeds = [];
+    private float speed;
+    private float height;
+
+    /// <summary>The stream speed of the nearest layer that a flight at <paramref name="mag"/> heads for.</summary>
+    public float ClimbSpeedAt(float mag) => climbSpeed * (1f + MathF.Log(MathF.Max(mag, 1f)));
+
+    /// <summary>How dark the sky is at <paramref name="mag"/>: none at 1×, full from 100×.</summary>
+    public float TintAt(float mag) => maxTint * Math.Clamp(MathF.Log(MathF.Max(mag, 1f)) / MathF.Log(TintFullAt), 0f, 1f);
+
+    protected override void OnCreate()
+    {
+        var size = Node.Size;
+        height = size.Y;
+        stars = new Node[starsPerLayer * layerSpeeds.Length];
+        starSpeeds = new float[stars.Length];
+
+        // A fixed scatter, not the game's random source, so seeded rounds replay the same draws.
+        var scatter = new Random(20261230);
+        for (var i = 0; i < stars.Length; i++)
+        {
+            var layer = layerSpeeds[i / starsPerLayer];
+            var node = new Node("Star");
+            node.SetParent(Node);
+            node.SizeDelta = new Vector2(starSize * (0.45f + (0.55f * layer)));
+            node.LocalPosition = new Vector3((scatter.NextSingle() - 0.5f) * size.X, (scatter.NextSingle() - 0.5f) * size.Y, 0f);
+            var image = node.AddComponent<Image>();
+            image.Sprite = star;
+            image.RaycastTarget = false;
+            image.Color = Color.White.WithAlpha(0.3f + (0.6f * layer));
+            stars[i] = node;
+            starSpeeds[i] = layer;
+        }
+
+        speed = idleSpeed;
+        gameManager.RoundStarted += ClearSky;
+    }
+
+    protected override void OnDestroy() => gameManager.RoundStarted -= ClearSky;
+
+    protected override void OnUpdate()
+    {
+        var dt = Engine!.Clock.DeltaTime;
+        var flying = gameManager.isFlying;
+        var target = flying ? ClimbSpeedAt(gameManager.MagNum) : idleSpeed;
+        speed += (target - speed) * MathF.Min(1f, SpeedResponse * dt);
+        if (flying)
+        {
+            spaceTint.Color = spaceTint.Color.WithAlpha(TintAt(gameManager.MagNum));
+        }
+
+        var half = height * 0.5f;
+        var width = Node.Size.X;
+        var halfWidth = width * 0.5f;
+        for (var i = 0; i < stars.Length; i++)
+        {
+            var step = speed * starSpeeds[i] * dt;
+            var p = stars[i].LocalPosition;
+            p.Y -= step;
+            p.X -= step * DriftRatio;
+            if (p.Y < -half)
+            {
+                p.Y += height;
+            }
+
+            if (p.X < -halfWidth)
+            {
+                p.X += width;
+            }
+
+            stars[i].LocalPosition = p;
+        }
+    }
+
+    private void ClearSky() => spaceTint.Color = spaceTint.Color.WithAlpha(0f);
+}
