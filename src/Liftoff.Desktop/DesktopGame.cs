@@ -121,13 +121,14 @@ internal sealed class DesktopGame(DesktopOptions options)
     }
 
     /// <summary>Frames and CPU are counted since the last scene became active (or from --stats-from), so start-up work is left out.</summary>
-    private static void PrintStats(RaylibPlatform platform, long frames, TimeSpan processorTime, TimeSpan wallTime)
+    private static void PrintStats(RaylibPlatform platform, long frames, TimeSpan processorTime, TimeSpan wallTime, FrameTimes frameTimes)
     {
         using var process = Process.GetCurrentProcess();
         var cpuPerFrame = frames == 0 ? 0d : processorTime.TotalMilliseconds / frames;
         var fps = wallTime > TimeSpan.Zero ? frames / wallTime.TotalSeconds : 0d;
         Console.WriteLine(
             $"stats: {frames} frames at {fps:F1} fps since the last scene change, {cpuPerFrame:F2} ms CPU per frame, " +
+            $"p95 frame time {frameTimes.Percentile(0.95):F1} ms, " +
             $"{platform.BatchesLastFrame} draw batches in the last frame, {process.WorkingSet64 / (1024 * 1024)} MiB resident");
     }
 
@@ -135,6 +136,8 @@ internal sealed class DesktopGame(DesktopOptions options)
     private void Loop(RaylibPlatform platform, GameEngine engine, CloseSignals signals)
     {
         var pending = new Queue<ScheduledScreenshot>(options.Screenshots.OrderBy(s => s.AtSeconds));
+        var pops = new Queue<ScheduledPop>(options.Pops.OrderBy(p => p.AtSeconds));
+        var frameTimes = new FrameTimes();
         var sceneName = engine.ActiveScene.Name;
         var sinceFirstFrame = new Stopwatch();
         var sinceScene = Stopwatch.StartNew();
@@ -144,7 +147,9 @@ internal sealed class DesktopGame(DesktopOptions options)
         var statsStarted = false;
         while (!platform.ShouldClose && !engine.QuitRequested && !signals.Received)
         {
-            engine.Step(platform.BeginFrame(engine));
+            var delta = platform.BeginFrame(engine);
+            engine.Step(delta);
+            frameTimes.Add(delta);
             frames++;
             sceneFrames++;
             if (frames == 1)
@@ -168,6 +173,12 @@ internal sealed class DesktopGame(DesktopOptions options)
                 sceneFrames = 0;
                 cpuAtScene = ProcessorTime();
                 sinceScene.Restart();
+                frameTimes.Clear();
+            }
+
+            while (pops.Count > 0 && seconds >= pops.Peek().AtSeconds && LayerManager.inst is { } layers)
+            {
+                _ = layers.OpenUniDialogAsync(pops.Dequeue().Name, VIEWTYPE.Pop, Array.Empty<object>());
             }
 
             while (pending.Count > 0 && seconds >= pending.Peek().AtSeconds)
@@ -181,6 +192,6 @@ internal sealed class DesktopGame(DesktopOptions options)
             }
         }
 
-        PrintStats(platform, sceneFrames, ProcessorTime() - cpuAtScene, sinceScene.Elapsed);
+        PrintStats(platform, sceneFrames, ProcessorTime() - cpuAtScene, sinceScene.Elapsed, frameTimes);
     }
 }

@@ -34,6 +34,10 @@ internal sealed record DesktopOptions
             (options, value) => options with { Seed = ParseSeed(value) }),
         new("--verify", "SEED", "print the target a round seed draws and its SHA-256, then exit\n(also: Liftoff verify SEED)",
             (options, value) => options with { Verify = ParseRoundSeed(value) }),
+        new("--open-pop", "NAME", "open the pop-up NAME (such as SettlementPop or GetGoldPop, which no\nbutton opens) for a look at it; may be given several times",
+            (options, value) => options with { Pops = [.. options.Pops, new ScheduledPop(value, DefaultScreenshotAt)] }),
+        new("--open-pop-at", "SECONDS", "when to open the pop-up given just before, in seconds after the\nfirst frame (default 3)",
+            (options, value) => options.WithLastPopAt(Number("--open-pop-at", value))),
         new("--version", null, "print the version and exit",
             (options, _) => options with { Version = true }),
         new("--help", null, "show this text (also -h)",
@@ -67,6 +71,8 @@ internal sealed record DesktopOptions
     public int? Seed { get; init; }
 
     public ulong? Verify { get; init; }
+
+    public IReadOnlyList<ScheduledPop> Pops { get; init; } = [];
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a message for the user.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -155,6 +161,16 @@ internal sealed record DesktopOptions
         }
 
         return this with { Screenshots = [.. Screenshots.Take(Screenshots.Count - 1), Screenshots[^1] with { AtSeconds = at }] };
+    }
+
+    private DesktopOptions WithLastPopAt(float at)
+    {
+        if (Pops.Count == 0)
+        {
+            throw new FormatException("--open-pop-at must follow an --open-pop NAME.");
+        }
+
+        return this with { Pops = [.. Pops.Take(Pops.Count - 1), Pops[^1] with { AtSeconds = at }] };
     }
 
     private DesktopOptions WithSize(string text)

@@ -8,7 +8,7 @@ public sealed class DesktopOptionsTests
     /// <summary>Every option, in both spellings where it takes a value, and what it sets.</summary>
     public static TheoryData<string, string, string> Accepted => new()
     {
-        { "", "defaults", "data=- size=450x975 shots=- quit=- stats=- log=False level=Info delay=0 seed=- verify=- help=False version=False" },
+        { "", "defaults", "data=- size=450x975 shots=- quit=- stats=- log=False level=Info delay=0 seed=- verify=- pops=- help=False version=False" },
         { "--data-dir /tmp/d", "data", "/tmp/d" },
         { "--data-dir=/tmp/with=sign", "data", "/tmp/with=sign" },
         { "--size 800x600", "size", "800x600" },
@@ -32,6 +32,8 @@ public sealed class DesktopOptionsTests
         { "--verify 17", "verify", "17" },
         { "--verify=18446744073709551615", "verify", "18446744073709551615" },
         { "verify 17", "verify", "17" },
+        { "--open-pop SettlementPop", "pops", "SettlementPop@3" },
+        { "--open-pop=SettlementPop --open-pop-at=12.5 --open-pop GetGoldPop", "pops", "SettlementPop@12.5 GetGoldPop@3" },
         { "--version", "version", "True" },
         { "--help", "help", "True" },
         { "-h", "help", "True" },
@@ -56,6 +58,8 @@ public sealed class DesktopOptionsTests
         { "--quit-after -1", "--quit-after wants a number of at least 0, not '-1'." },
         { "--quit-after NaN", "--quit-after wants a number of at least 0, not 'NaN'." },
         { "--quit-after=", "--quit-after wants a number of at least 0, not ''." },
+        { "--open-pop-at 2", "--open-pop-at must follow an --open-pop NAME." },
+        { "--open-pop GetGoldPop --open-pop-at later", "--open-pop-at wants a number of at least 0, not 'later'." },
         { "--stats-from soon", "--stats-from wants a number of at least 0, not 'soon'." },
         { "--asset-delay Infinity", "--asset-delay wants a number of at least 0, not 'Infinity'." },
         { "--seed 1.5", "--seed wants a whole number, not '1.5'." },
@@ -158,9 +162,10 @@ public sealed class DesktopOptionsTests
         "delay" => options.AssetDelayMilliseconds.ToString(CultureInfo.InvariantCulture),
         "seed" => options.Seed?.ToString(CultureInfo.InvariantCulture) ?? "-",
         "verify" => options.Verify?.ToString(CultureInfo.InvariantCulture) ?? "-",
+        "pops" => options.Pops.Count == 0 ? "-" : string.Join(' ', options.Pops.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Name}@{p.AtSeconds}"))),
         "help" => options.Help.ToString(),
         "version" => options.Version.ToString(),
-        "defaults" => string.Join(' ', ((string[])["data", "size", "shots", "quit", "stats", "log", "level", "delay", "seed", "verify", "help", "version"]).Select(name => $"{name}={Describe(options, name)}")),
+        "defaults" => string.Join(' ', ((string[])["data", "size", "shots", "quit", "stats", "log", "level", "delay", "seed", "verify", "pops", "help", "version"]).Select(name => $"{name}={Describe(options, name)}")),
         _ => throw new ArgumentOutOfRangeException(nameof(field), field, null),
     };
 }

@@ -15,7 +15,7 @@ public sealed class FlightParallax : Component
     public GameManager gameManager = null!;
     public Sprite star = null!;
     public Image spaceTint = null!;
-    public int starsPerLayer = 14;
+    public int starsPerLayer = 18;
 
     /// <summary>Each layer's share of the stream speed, far to near; its stars are drawn that much bigger and brighter too.</summary>
     public float[] layerSpeeds = [0.3f, 0.6f, 1f];
@@ -23,7 +23,7 @@ public sealed class FlightParallax : Component
     /// <summary>Canvas units per second of the nearest layer at 1×; the stream grows with the multiplier's logarithm.</summary>
     public float climbSpeed = 160f;
     public float idleSpeed = 18f;
-    public float starSize = 22f;
+    public float starSize = 40f;
     public float maxTint = 0.55f;
 
     private Node[] stars = [];

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Liftoff.Engine;
+
+/// <summary>What the player sees at the crash and in long flights, read from the real game's draw list.</summary>
+public sealed class CrashLookTests
+{
+    public static TheoryData<int, int> SeedsAndFrameRates => new()
+    {
+        { 45, 60 },
+        { 1, 30 },
+        { 3, 60 },
+        { 4, 144 },
+        { 11, 20 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SeedsAndFrameRates))]
+    public void FromTheCrashFrameNoRocketOrFlameDrawsUntilTheNextRound(int seed, int framesPerSecond)
+    {
+        using var round = new RealRound(seed);
+        var host = round.Host;
+        var manager = round.Manager;
+        var delta = 1f / framesPerSecond;
+        Assert.True(host.StepUntil(() => manager.isFlying, 2000, delta));
+        Assert.NotEmpty(host.DrawList.ItemsOf(round.Plane));
+
+        Assert.True(host.StepUntil(() => !manager.isFlying, 20000, delta));
+        Assert.NotEmpty(host.DrawList.ItemsOf(manager.rocket.boomCom.Node));
+        var frames = 0;
+        while (!manager.isCountingDown)
+        {
+            Assert.Empty(host.DrawList.ItemsOf(round.Plane));
+            Assert.False(manager.crashOutBtn.GetComponent<UIButton>()!.IsInteractable());
+            host.Step(delta);
+            Assert.True(++frames < 10 * framesPerSecond, "The next round should begin.");
+        }
+
+        Assert.NotEmpty(host.DrawList.ItemsOf(round.Plane));
+    }
+
+    [Fact]
+    public void TheCrashTurnsTheMultiplierRedWithACrashedLineAndALossToastUntilTheNextCountdown()
+    {
+        using var round = new RealRound(3);
+        var host = round.Host;
+        var manager = round.Manager;
+        var look = manager.magText.GetComponent<MultiplierLook>()!;
+        host.Click(manager.betBtn);
+        Assert.True(host.StepUntil(() => manager.isFlying, 700));
+        Assert.Equal(look.calmColor, manager.magText.Color);
+        var shownBeforeCrash = "";
+        Assert.True(host.StepUntil(
+            () =>
+            {
+                if (manager.isFlying)
+                {
+                    shownBeforeCrash = manager.magText.Text;
+                }
+
+                return !manager.isFlying;
+            },
+            700));
+
+        var toast = round.View!.Node.Find("Flight/Toast")!.GetComponent<Label>()!;
+        Assert.Equal((look.crashColor, shownBeforeCrash), (manager.magText.Color, manager.magText.Text));
+        Assert.True(look.crashedLine.ActiveInHierarchy);
+        Assert.Equal(("\u221220", true), (toast.Text, toast.Node.ActiveInHierarchy));
+
+        Assert.True(host.StepUntil(() => manager.isCountingDown, 400));
+        Assert.False(look.crashedLine.ActiveInHierarchy);
+        Assert.False(manager.magText.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheShakeMovesOnlyTheFlightForAMomentAndPutsItBack()
+    {
+        using var round = new RealRound(45);
+        var host = round.Host;
+        var manager = round.Manager;
+        var flight = round.View!.Node.FindChild("Flight")!;
+        var hud = round.View.Node.FindChild("Hud")!;
+        var rest = (flight.AnchoredPosition, hud.AnchoredPosition);
+        Assert.True(host.StepUntil(() => manager.isFlying, 700));
+        Assert.True(host.StepUntil(() => !manager.isFlying, 700));
+
+        var largest = 0f;
+        for (var i = 0; i < 30; i++)
+        {
+            host.Step();
+            largest = MathF.Max(largest, Vector2.Distance(flight.AnchoredPosition, rest.Item1));
+            Assert.Equal(rest.Item2, hud.AnchoredPosition);
+        }
+
+        Assert.InRange(largest, 2f, 20f);
+        Assert.Equal(rest.Item1, flight.AnchoredPosition);
+    }
+
+    [Fact]
+    public void TheMultiplierRampsFromWhiteToGoldToOrangeAndPulsesAtEachMilestone()
+    {
+        using var round = new RealRound(3);
+        var host = round.Host;
+        var manager = round.Manager;
+        var look = manager.magText.GetComponent<MultiplierLook>()!;
+        manager.targetMag = 120f;
+        Assert.True(host.StepUntil(() => manager.isFlying, 700));
+
+        var pulses = new List<float>();
+        var colours = new List<(float Mag, Color Colour)>();
+        var wasScaled = false;
+        Assert.True(host.StepUntil(
+            () =>
+            {
+                var scaled = manager.magText.Node.LocalScale.X > 1.001f;
+                if (scaled && !wasScaled)
+                {
+                    pulses.Add(manager.MagNum);
+                }
+
+                wasScaled = scaled;
+                colours.Add((manager.MagNum, manager.magText.Color));
+                return manager.MagNum >= 110f;
+            },
+            30000,
+            1f / 30f));
+
+        Assert.Collection(
+            pulses,
+            m => Assert.InRange(m, 2f, 2.1f),
+            m => Assert.InRange(m, 5f, 5.1f),
+            m => Assert.InRange(m, 10f, 10.1f),
+            m => Assert.InRange(m, 50f, 50.1f),
+            m => Assert.InRange(m, 100f, 100.1f));
+        Assert.All(colours.Where(c => c.Mag < 1.95f), c => Assert.Equal(look.calmColor, c.Colour));
+        Assert.All(colours.Where(c => c.Mag is > 2.05f and < 9.95f), c => Assert.Equal(look.goldColor, c.Colour));
+        Assert.All(colours.Where(c => c.Mag > 10.05f), c => Assert.Equal(look.hotColor, c.Colour));
+    }
+
+    [Fact]
+    public void PastTheEndOfThePathTheStarsKeepStreamingAndTheRocketAndTrailStayInView()
+    {
+        using var round = new RealRound(3);
+        var host = round.Host;
+        var manager = round.Manager;
+        manager.targetMag = 200f;
+        Assert.True(host.StepUntil(() => manager.isFlying, 700));
+        Assert.True(host.StepUntil(() => !manager.isFollowingPath, 5000));
+        var sky = round.View!.Node.Find("Flight/Sky")!;
+        var star = sky.GetChild(sky.ChildCount - 1);
+
+        foreach (var mag in new[] { 20f, 80f, 199f })
+        {
+            Assert.True(host.StepUntil(() => manager.MagNum >= mag, 30000, 1f / 30f));
+            var before = star.LocalPosition;
+            host.Steps(3);
+            Assert.True(Vector3.Distance(before, star.LocalPosition) > 1f, $"The stars should stream at {mag}X.");
+            Assert.True(host.DrawList.TryFind(manager.hermiteLine.Node, out var trail) && trail.PointCount > 100);
+            var rocket = host.ScreenPointOf(manager.rocket.Node);
+            Assert.True(rocket.X is > 0f and < 450f && rocket.Y is > 0f and < 975f, $"The rocket should stay in view at {mag}X.");
+        }
+    }
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Liftoff.Engine;
+
+/// <summary>The real game, seeded, on a phone-sized screen, started from the home view's button and left at the game view's first countdown.</summary>
+internal sealed class RealRound : IDisposable
+{
+    public static readonly Vector2 PhoneScreen = new(450f, 975f);
+
+    public RealRound(int seed)
+    {
+        Host.Engine.ScreenSize = PhoneScreen;
+        GameRandom.Seed(seed);
+        RealStart.RunUntil(Host, "Game");
+        Host.Run(1f);
+        Host.Click(LayerManager.inst.ViewLayer.FindChild("HomeView")!.GetComponent<HomeView>()!.startBtn);
+        Assert.True(Host.StepUntil(() => View?.gameManager.isCountingDown == true, 120));
+    }
+
+    public HeadlessHost Host { get; } = GameHost.Start();
+
+    public GameView? View => LayerManager.inst.ViewLayer.FindChild("GameView")?.GetComponent<GameView>();
+
+    public GameManager Manager => View!.gameManager;
+
+    /// <summary>The rocket's visual: body, flame and glow.</summary>
+    public Node Plane => Manager.rocket.Node.GetChild(0);
+
+    public void Dispose() => Host.Dispose();
+}

@@ -1,0 +1,132 @@
+#!/usr/bin/env bash
+# Plays the real game on a private X display with a fixed seed and writes a screenshot of every state
+# into OUTPUT-FOLDER, plus contact-sheet.png of them all. Needs Xvfb and xdotool; imagemagick's montage
+# for the sheet. Takes about three minutes: the seeded first round climbs to 64.52X.
+#
+#   tools/gallery.sh OUTPUT-FOLDER
+set -euo pipefail
+
+if [[ $# -ne 1 ]]; then
+  echo "usage: tools/gallery.sh OUTPUT-FOLDER" >&2
+  exit 2
+fi
+
+for tool in Xvfb xdotool; do
+  command -v "$tool" >/dev/null || { echo "gallery: $tool is not installed" >&2; exit 2; }
+done
+
+repo="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+mkdir -p "$1"
+out="$(cd "$1" && pwd)"
+work="$(mktemp -d -t liftoff-gallery-XXXXXX)"
+xvfb_pid=""
+
+cleanup() {
+  if [[ -n "$xvfb_pid" ]]; then
+    kill "$xvfb_pid" 2>/dev/null || true
+  fi
+  rm -rf "$work"
+}
+trap cleanup EXIT
+
+echo "gallery: building the game (Release)"
+dotnet build -c Release "$repo/src/Liftoff.Desktop" -v quiet -nologo >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }
+game="$repo/src/Liftoff.Desktop/bin/Release/net10.0/Liftoff.dll"
+
+# A display of our own, picked by the server itself.
+exec 3<> <(:)
+Xvfb -displayfd 3 -screen 0 1280x1100x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
+xvfb_pid=$!
+read -r -t 10 display_number <&3 || { echo "gallery: Xvfb did not start" >&2; cat "$work/xvfb.log" >&2; exit 1; }
+export DISPLAY=":$display_number"
+
+# With this seed the first round crashes at 64.52X, about 127 s into its flight.
+seed=458
+
+# Window points in the 450 x 975 window (the 1125 x 2436 canvas drawn at 0.4).
+start=(225 775)
+gear=(410 70)
+details=(40 70)
+music=(321 435)
+outside=(225 920)
+bet=(127 724)
+cash_out=(323 724)
+continue_btn=(225 490)
+
+click() {
+  xdotool mousemove --window "$window" --sync "$1" "$2" mousedown 1 sleep 0.15 mouseup 1
+}
+
+# Runs the action when SECONDS have passed since the game's first frame.
+at() {
+  local seconds=$1
+  shift
+  local wait
+  wait=$(awk -v s="$seconds" -v t0="$ready_at" -v now="$(date +%s.%N)" 'BEGIN { w = s - (now - t0); print (w > 0 ? w : 0) }')
+  sleep "$wait"
+  "$@"
+}
+
+# Starts the game with the given options and waits for its first frame.
+launch() {
+  : >"$work/game.log"
+  dotnet "$game" --data-dir "$work/data" --size 450x975 --seed "$seed" "$@" >"$work/game.log" 2>&1 &
+  game_pid=$!
+  for _ in $(seq 1 600); do
+    if grep -q '^ready:' "$work/game.log"; then
+      ready_at=$(date +%s.%N)
+      window=$(xdotool search --sync --name '^Liftoff$' | head -1)
+      return
+    fi
+    sleep 0.1
+  done
+  echo "gallery: the game did not start" >&2
+  cat "$work/game.log" >&2
+  exit 1
+}
+
+shot() {
+  printf -- '--screenshot\n%s\n--screenshot-at\n%s\n' "$out/$1.png" "$2"
+}
+
+echo "gallery: loading screen"
+mapfile -t shots < <(shot 01-loading 0.5)
+launch --asset-delay 150 "${shots[@]}" --quit-after 1
+wait "$game_pid"
+rm -rf "$work/data"
+
+echo "gallery: a whole session (about 160 s)"
+mapfile -t shots < <(
+  shot 02-home 2.0
+  shot 03-settings 3.2
+  shot 04-settings-muted 4.1
+  shot 05-details 6.2
+  shot 06-countdown 8.5
+  shot 07-bet-placed 9.7
+  shot 08-flight-2x 19.8
+  shot 09-flight-10x 35.8
+  shot 10-cash-out-coins 40.5
+  shot 11-flight-50x 115.8
+  shot 12-crash-plus-0.3s 145.1
+  shot 13-next-countdown 149.0
+  shot 14-result-pop-up 151.0
+  shot 15-gold-offer 154.0
+)
+launch "${shots[@]}" --open-pop SettlementPop --open-pop-at 150.2 --open-pop GetGoldPop --open-pop-at 153.2 --quit-after 155
+at 2.3 click "${gear[@]}"
+at 3.5 click "${music[@]}"
+at 4.6 click "${outside[@]}"
+at 5.3 click "${details[@]}"
+at 6.6 click "${outside[@]}"
+at 7.3 click "${start[@]}"
+at 9.0 click "${bet[@]}"
+at 40.0 click "${cash_out[@]}"
+at 151.5 click "${continue_btn[@]}"
+wait "$game_pid"
+grep '^stats:' "$work/game.log" || true
+
+if command -v montage >/dev/null; then
+  montage "$out"/[0-9]*.png -label '%t' -tile 5x -geometry 225x488+8+8 -pointsize 14 -background '#1a1b3a' -fill white "$out/contact-sheet.png"
+  echo "gallery: contact sheet $out/contact-sheet.png"
+fi
+echo "gallery: $(ls "$out"/[0-9]*.png | wc -l) screenshots in $out"
