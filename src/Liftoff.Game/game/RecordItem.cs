@@ -34,6 +34,6 @@ public sealed class RecordItem : BaseComponent
         crashOutText.Text = isCashOut ? Payout(mag, bet).ToString(CultureInfo.InvariantCulture) : Unsettled;
     }
 
-    /// <summary>floor(mag × bet) in single precision, as the payout credited to the wallet.</summary>
-    public static int Payout(float mag, float bet) => (int)MathF.Floor(mag * bet);
+    // Single precision, as the payout credited to the wallet.
+    private static int Payout(float mag, float bet) => (int)MathF.Floor(mag * bet);
 }
