@@ -45,6 +45,7 @@ public sealed class CrashLookTests
         var host = round.Host;
         var manager = round.Manager;
         var look = manager.magText.GetComponent<MultiplierLook>()!;
+        manager.targetMag = 2.2f;
         host.Click(manager.betBtn);
         Assert.True(host.StepUntil(() => manager.isFlying, 700));
         Assert.Equal(look.calmColor, manager.magText.Color);
@@ -80,6 +81,7 @@ public sealed class CrashLookTests
         var flight = round.View!.Node.FindChild("Flight")!;
         var hud = round.View.Node.FindChild("Hud")!;
         var rest = (flight.AnchoredPosition, hud.AnchoredPosition);
+        manager.targetMag = 1.3f;
         Assert.True(host.StepUntil(() => manager.isFlying, 700));
         Assert.True(host.StepUntil(() => !manager.isFlying, 700));
 

@@ -44,6 +44,7 @@ public sealed class TextLayoutTests
     {
         using var round = new RealRound(3);
         var manager = round.Manager;
+        manager.targetMag = 2.6f;
         round.Host.Click(manager.betBtn);
         Assert.True(round.Host.StepUntil(() => manager.isFlying, 700));
         Assert.True(round.Host.StepUntil(() => !manager.isFlying, 700));
