@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Plays the real game on a private X display with a fixed seed and writes a screenshot of every state
 # into OUTPUT-FOLDER, plus contact-sheet.png of them all. Needs Xvfb and xdotool; imagemagick's montage
-# for the sheet. Takes about three minutes: the seeded first round climbs to 64.52X.
+# for the sheet. Takes about three minutes: the seeded first round climbs to 59.77X.
 #
 #   tools/gallery.sh OUTPUT-FOLDER
 set -euo pipefail
@@ -40,8 +40,8 @@ xvfb_pid=$!
 read -r -t 10 display_number <&3 || { echo "gallery: Xvfb did not start" >&2; cat "$work/xvfb.log" >&2; exit 1; }
 export DISPLAY=":$display_number"
 
-# With this seed the first round crashes at 64.52X, about 127 s into its flight.
-seed=458
+# With this seed the first round crashes at 59.77X, about 117.5 s into its flight (about 138 s in).
+seed=8002
 
 # Window points in the 450 x 975 window (the 1125 x 2436 canvas drawn at 0.4).
 start=(225 775)
@@ -95,33 +95,36 @@ launch --asset-delay 150 "${shots[@]}" --quit-after 1
 wait "$game_pid"
 rm -rf "$work/data"
 
-echo "gallery: a whole session (about 160 s)"
+echo "gallery: a whole session (about 150 s)"
 mapfile -t shots < <(
   shot 02-home 2.0
   shot 03-settings 3.2
   shot 04-settings-muted 4.1
-  shot 05-details 6.2
-  shot 06-countdown 8.5
-  shot 07-bet-placed 9.7
-  shot 08-flight-2x 19.8
-  shot 09-flight-10x 35.8
-  shot 10-cash-out-coins 40.5
-  shot 11-flight-50x 115.8
-  shot 12-crash-plus-0.3s 145.1
-  shot 13-next-countdown 149.0
-  shot 14-result-pop-up 151.0
-  shot 15-gold-offer 154.0
+  shot 05-details 7.6
+  shot 06-countdown 11.2
+  shot 07-bet-placed 12.4
+  shot 08-flight-2x 22.5
+  shot 09-queued-bet 24.7
+  shot 10-flight-10x 38.5
+  shot 11-cash-out-coins 43.2
+  shot 12-flight-50x 118.5
+  shot 13-crash-plus-0.3s 138.3
+  shot 14-next-round-with-the-queued-bet 142.2
+  shot 15-result-pop-up 144.0
+  shot 16-gold-offer 146.7
 )
-launch "${shots[@]}" --open-pop SettlementPop --open-pop-at 150.2 --open-pop GetGoldPop --open-pop-at 153.2 --quit-after 155
+launch "${shots[@]}" --open-pop SettlementPop --open-pop-at 143.2 --open-pop GetGoldPop --open-pop-at 145.9 --quit-after 147.5
 at 2.3 click "${gear[@]}"
 at 3.5 click "${music[@]}"
 at 4.6 click "${outside[@]}"
-at 5.3 click "${details[@]}"
-at 6.6 click "${outside[@]}"
-at 7.3 click "${start[@]}"
-at 9.0 click "${bet[@]}"
-at 40.0 click "${cash_out[@]}"
-at 151.5 click "${continue_btn[@]}"
+# A click just after a pop-up closed by a touch outside it is not taken; give it time.
+at 6.8 click "${details[@]}"
+at 8.0 click "${outside[@]}"
+at 10.0 click "${start[@]}"
+at 11.7 click "${bet[@]}"
+at 24.0 click "${bet[@]}"
+at 42.7 click "${cash_out[@]}"
+at 144.5 click "${continue_btn[@]}"
 wait "$game_pid"
 grep '^stats:' "$work/game.log" || true
 
