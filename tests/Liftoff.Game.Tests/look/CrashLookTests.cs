@@ -161,4 +161,32 @@ public sealed class CrashLookTests
             Assert.True(rocket.X is > 0f and < 450f && rocket.Y is > 0f and < 975f, $"The rocket should stay in view at {mag}X.");
         }
     }
+
+    [Fact]
+    public void AFlightFramePastThePathsEndWithStarsStreamingAllocatesNothing()
+    {
+        using var round = new RealRound(3);
+        var host = round.Host;
+        var manager = round.Manager;
+        manager.targetMag = 200f;
+        Assert.True(host.StepUntil(() => !manager.isFollowingPath && manager.isFlying, 5000));
+
+        // The backdrop's texture cycler formats its log line ten times a second, logger on or off; that is not the flight's.
+        host.Engine.ActiveScene.Find("Background")!.GetComponent<TextureCycler>()!.CancelInvoke();
+
+        // Long enough for the runtime to finish compiling the frame's code, which allocates too.
+        for (var i = 0; i < 600; i++)
+        {
+            host.Step();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++)
+        {
+            host.Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(manager.isFlying);
+    }
 }
