@@ -40,7 +40,8 @@ xvfb_pid=$!
 read -r -t 10 display_number <&3 || { echo "gallery: Xvfb did not start" >&2; cat "$work/xvfb.log" >&2; exit 1; }
 export DISPLAY=":$display_number"
 
-# With this seed the first round crashes at 59.77X, about 117.5 s into its flight (about 138 s in).
+# With this seed the first round crashes at 59.77X, about 117.5 s into its flight (about 138 s in), and the
+# second at 3.51X, where auto cash-out (switched on in its countdown) has paid out at 2X.
 seed=8002
 
 # Window points in the 450 x 975 window (the 1125 x 2436 canvas drawn at 0.4).
@@ -51,6 +52,7 @@ music=(321 435)
 outside=(225 920)
 bet=(127 724)
 cash_out=(323 724)
+auto_cash_out=(63 796)
 continue_btn=(225 490)
 
 click() {
@@ -95,7 +97,7 @@ launch --asset-delay 150 "${shots[@]}" --quit-after 1
 wait "$game_pid"
 rm -rf "$work/data"
 
-echo "gallery: a whole session (about 150 s)"
+echo "gallery: a whole session (about 165 s)"
 mapfile -t shots < <(
   shot 02-home 2.0
   shot 03-settings 3.2
@@ -109,11 +111,13 @@ mapfile -t shots < <(
   shot 11-cash-out-coins 43.2
   shot 12-flight-50x 118.5
   shot 13-crash-plus-0.3s 138.3
-  shot 14-next-round-with-the-queued-bet 142.2
-  shot 15-result-pop-up 144.0
-  shot 16-gold-offer 146.7
+  shot 14-queued-bet-placed-auto-cash-out-on 142.8
+  shot 15-auto-cash-out-at-2x 153.4
+  shot 16-history-strip 157.5
+  shot 17-result-pop-up 159.3
+  shot 18-gold-offer 161.8
 )
-launch "${shots[@]}" --open-pop SettlementPop --open-pop-at 143.2 --open-pop GetGoldPop --open-pop-at 145.9 --quit-after 147.5
+launch "${shots[@]}" --open-pop SettlementPop --open-pop-at 158.5 --open-pop GetGoldPop --open-pop-at 161.0 --quit-after 162.5
 at 2.3 click "${gear[@]}"
 at 3.5 click "${music[@]}"
 at 4.6 click "${outside[@]}"
@@ -124,7 +128,8 @@ at 10.0 click "${start[@]}"
 at 11.7 click "${bet[@]}"
 at 24.0 click "${bet[@]}"
 at 42.7 click "${cash_out[@]}"
-at 144.5 click "${continue_btn[@]}"
+at 142.0 click "${auto_cash_out[@]}"
+at 159.8 click "${continue_btn[@]}"
 wait "$game_pid"
 grep '^stats:' "$work/game.log" || true
 
