@@ -171,7 +171,7 @@ public sealed class CrashLookTests
         manager.targetMag = 200f;
         Assert.True(host.StepUntil(() => !manager.isFollowingPath && manager.isFlying, 5000));
 
-        // The backdrop's texture cycler formats its log line ten times a second, logger on or off; that is not the flight's.
+        // The backdrop's texture cycler still allocates on its ten calls a second; that is not the flight's.
         host.Engine.ActiveScene.Find("Background")!.GetComponent<TextureCycler>()!.CancelInvoke();
 
         // Long enough for the runtime to finish compiling the frame's code, which allocates too.
