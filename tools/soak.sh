@@ -4,7 +4,8 @@
 #
 #   tools/soak.sh [MINUTES] [OUT_DIR]      (default 60 minutes, a fresh folder under /tmp)
 #
-# Set SOAK_NO_BUILD=1 to use the Release build as it is, SOAK_NO_SOUND=1 to run without a sound server.
+# Set SOAK_NO_BUILD=1 to use the Release build as it is, SOAK_PROGRAM=path/Liftoff.dll to soak another build,
+# SOAK_NO_SOUND=1 to run without a sound server.
 # Writes OUT_DIR/rss.csv (seconds, RSS KiB, rounds, trips home) and prints a summary: the RSS after the
 # first minute (warm: every view, pop-up and sound used once), at the end, and the growth in percent.
 set -euo pipefail
@@ -20,11 +21,12 @@ done
 if [ -z "${SOAK_NO_BUILD:-}" ]; then
   dotnet build -c Release src/Liftoff.Desktop -v q -nologo >"$out/build.log"
 fi
-program=src/Liftoff.Desktop/bin/Release/net10.0/Liftoff.dll
+program=${SOAK_PROGRAM:-src/Liftoff.Desktop/bin/Release/net10.0/Liftoff.dll}
 
 pids=()
 cleanup() {
-  for pid in "${pids[@]}"; do kill "$pid" 2>/dev/null || true; done
+  # The game first, so it never outlives its display.
+  for ((i = ${#pids[@]} - 1; i >= 0; i--)); do kill "${pids[i]}" 2>/dev/null || true; done
   wait 2>/dev/null || true
 }
 trap cleanup EXIT
@@ -120,4 +122,5 @@ awk -F, 'NR == 1 { next }
     printf "soak: %d rounds, %d trips home; RSS %.1f MiB after 1 min, %.1f MiB at the end (peak %.1f MiB): %+.2f %%\n",
       rounds, trips, warm / 1024, last / 1024, peak / 1024, (last - warm) * 100 / warm
   }' "$out/rss.csv" | tee "$out/summary.txt"
+grep '^stats:' "$out/game.out" | tail -n 1 | tee -a "$out/summary.txt" || true
 echo "soak: samples in $out/rss.csv"
