@@ -55,7 +55,7 @@ public sealed class RaylibPlatform : IDisposable
         memoryTrimmer = new MemoryTrimmer();
         WindowIcon.Apply(Path.Combine(assetRoot, "Icons"));
         var canvas = Canvas.DefaultReferenceResolution;
-        textures = new TextureCache(Math.Min(Rl.GetRenderWidth() / canvas.X, Rl.GetRenderHeight() / canvas.Y));
+        textures = new TextureCache(canvas, Math.Min(Rl.GetRenderWidth() / canvas.X, Rl.GetRenderHeight() / canvas.Y));
         shaders = new ShaderLibrary(Path.Combine(assetRoot, "Shaders"));
         fonts = FontSet.Load();
         renderer = new RaylibRenderer(textures, shaders, fonts, capture);

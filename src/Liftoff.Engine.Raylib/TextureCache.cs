@@ -1,13 +1,15 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 
 namespace Liftoff.Engine.Raylib;
 
 /// <summary>
 /// GPU textures of the engine's textures. Each file is decoded once on a worker thread, as soon as its asset is
 /// read, and uploaded on the main thread between frames, after which its CPU copy is freed; until then whatever
-/// draws it is left out of the frame. A large file drawn smaller than its size (a canvas shown below its
-/// reference resolution) is halved while decoding, as often as still leaves a texel for every drawn pixel,
-/// instead of keeping mipmaps; small files stay whole, since tiled patterns do not follow the canvas's scale.
+/// draws it is left out of the frame. Instead of keeping mipmaps, art is sized for a canvas shown below its
+/// reference resolution while it decodes: a backdrop (a file of exactly the canvas's size) to the canvas on
+/// screen, other large files halved as often as still leaves a texel for every drawn pixel; small files stay
+/// whole, since tiled patterns do not follow the canvas's scale.
 /// Sampling is bilinear. Edges clamp, so sprites at an atlas edge do not pick up the opposite edge; material
 /// patterns repeat instead. A texture's width and height are the file's, whatever size its GPU copy has.
 /// </summary>
@@ -21,12 +23,15 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<Texture, Texture2D> byTexture = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Texture2D> byFile = new(StringComparer.Ordinal);
     private readonly HashSet<uint> patterns = [];
+    private readonly Vector2 canvasSize;
     private readonly float drawScale;
 
-    /// <param name="drawScale">Screen pixels per file pixel of art made for the canvas's reference resolution.</param>
-    public TextureCache(float drawScale)
+    /// <param name="canvasSize">The canvas's reference resolution, which full-canvas art is made at.</param>
+    /// <param name="drawScale">Screen pixels per canvas unit.</param>
+    public TextureCache(Vector2 canvasSize, float drawScale)
     {
         NativeMemory.ReturnLargeBlocksWhenFreed();
+        this.canvasSize = canvasSize;
         this.drawScale = drawScale;
         White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
@@ -134,6 +139,13 @@ internal sealed class TextureCache : IDisposable
     {
         var image = Rl.LoadImage(file);
         var (width, height) = (image.Width, image.Height);
+        if (image.Data != null && drawScale < 1f && new Vector2(width, height) == canvasSize)
+        {
+            // A backdrop: sized for the canvas as the screen shows it.
+            Rl.ImageResize(ref image, (int)MathF.Ceiling(width * drawScale), (int)MathF.Ceiling(height * drawScale));
+            return new Decoded(image, width, height);
+        }
+
         var halvings = 1;
         while (image.Data != null && drawScale <= 0.5f / halvings && Math.Min(image.Width, image.Height) / 2 >= MinHalvedSide)
         {
