@@ -3,13 +3,13 @@
 # both are published natively, then run interleaved under a private Xvfb (and a PulseAudio null sink when
 # pulseaudio is installed). Prints each run and the medians and ratios.
 #
-#   bench/startup.sh [RUNS]          RUNS of each (default 5); SPRITES=N sets the floor's sprite count (36,
-#                                    the most coins a cash-out flies); NO_BUILD=1 reuses the last build.
+#   bench/startup.sh [RUNS]          RUNS of each (default 5); SPRITES=N sets the floor's sprite count (70,
+#                                    about the items a flight with coins draws); NO_BUILD=1 reuses the last build.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 runs=${1:-5}
-sprites=${SPRITES:-36}
+sprites=${SPRITES:-70}
 game=src/Liftoff.Desktop/bin/publish/linux-x64/Liftoff
 floor=bench/Liftoff.Floor/bin/publish/linux-x64/Liftoff.Floor
 work=$(mktemp -d)
@@ -79,18 +79,19 @@ for i in $(seq "$runs"); do
   floor_first=$(field "$(grep '^ready:' "$work/floor")" ms)
   floor_rss=$(field "$(grep '^stats:' "$work/floor")" MiB)
   floor_cpu=$(field "$(grep '^stats:' "$work/sprites")" ms)
+  sprites_rss=$(field "$(grep '^stats:' "$work/sprites")" MiB)
   game_first=$(field "$(grep '^ready:' "$work/game")" ms)
   game_scene=$(field "$(grep '^scene: Game' "$work/game")" ms)
   game_rss=$(field "$(grep '^stats:' "$work/game")" MiB)
   game_cpu=$(field "$(grep '^stats:' "$work/game")" ms)
   printf '%-6s %-5s %10s %10s %8s %12s\n' "$i" floor "$floor_first" - "$floor_rss" "$floor_cpu" "$i" game "$game_first" "$game_scene" "$game_rss" "$game_cpu"
-  echo "$floor_first $floor_rss $floor_cpu $game_first $game_scene $game_rss $game_cpu" >>"$work/table"
+  echo "$floor_first $floor_rss $floor_cpu $game_first $game_scene $game_rss $game_cpu $sprites_rss" >>"$work/table"
 done
 
 median() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 column_median() { awk -v c="$1" '{ print $c }' "$work/table" | median; }
 ff=$(column_median 1); fr=$(column_median 2); fc=$(column_median 3)
-gf=$(column_median 4); gs=$(column_median 5); gr=$(column_median 6); gc=$(column_median 7)
+gf=$(column_median 4); gs=$(column_median 5); gr=$(column_median 6); gc=$(column_median 7); sr=$(column_median 8)
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf (b > 0 ? "%.2f" : "-"), a / b }'; }
 
 echo
@@ -99,4 +100,5 @@ printf '%-34s %10s %10s %7s\n' measure game floor ratio
 printf '%-34s %10s %10s %7s\n' "first frame (ms after start)" "$gf" "$ff" "$(ratio "$gf" "$ff")"
 printf '%-34s %10s %10s %7s\n' "scene Game active (ms after start)" "$gs" "$ff" "$(ratio "$gs" "$ff")"
 printf '%-34s %10s %10s %7s\n' "resident memory (MiB)" "$gr" "$fr" "$(ratio "$gr" "$fr")"
+printf '%-34s %10s %10s %7s\n' "resident memory, sprite floor (MiB)" "$gr" "$sr" "$(ratio "$gr" "$sr")"
 printf '%-34s %10s %10s %7s\n' "CPU per frame (ms)" "$gc" "$fc" "$(ratio "$gc" "$fc")"

@@ -52,6 +52,14 @@ internal sealed class FontFace : IDisposable
 
         // Drawn at no more than its base size, so plain bilinear filtering keeps it smooth.
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+
+        // raylib keeps each glyph's bitmap beside the atlas; only the atlas is drawn from.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Rl.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+
         return new FontFace(font, owned: true, spacing: 0f);
     }
 
