@@ -3,36 +3,40 @@ namespace Liftoff.Lab.Tests;
 public sealed class SessionTests
 {
     [Fact]
-    public void APlayerWhoCannotCoverTheStakeWentBrokeAndIsNotToppedUpAboveTwenty()
+    public void AutoBetStopsAtOnceWhenTheBalanceCannotCoverTheStake()
     {
-        // 30 gold cannot pay a stake of 50, and a lost round tops up only at 20 or less.
+        // 30 gold cannot pay a stake of 50: the game's auto bet switches off before the first bet.
         var result = Lab.Simulate("--rounds", "100", "--stake", "50", "--balance", "30", "--seed", "1");
-        Assert.Equal((0L, 1L, 0L), (result.Tally.Bets, result.Tally.BrokeSessions, result.Tally.TopUps));
+        Assert.Equal((0L, 0L, 1L, 0L), (result.Tally.Rounds, result.Tally.Bets, result.Tally.BrokeSessions, result.Tally.TopUps));
         Assert.Equal(30, result.SortedFinalBalances[0]);
     }
 
     [Fact]
-    public void AnEmptyBalanceIsToppedUpAfterEveryLostRoundAndThenBets()
+    public void ALostRoundThatLeavesTwentyOrLessIsToppedUpSoTheLowestStakeGoesOn()
     {
-        var result = Lab.Simulate("--rounds", "1000", "--stake", "20", "--balance", "0", "--cashout", "200", "--seed", "1");
+        // Never a win at 200X: 40 − 20 leaves 20, which the top-up brings back to 40, round after round.
+        var result = Lab.Simulate("--rounds", "1000", "--stake", "20", "--balance", "40", "--cashout", "200", "--seed", "1");
         var tally = result.Tally;
-
-        // Never a win at 200X: each round either bets the 20 topped up before or waits for one.
-        Assert.Equal(0, tally.Wins);
-        Assert.Equal(1000, tally.TopUps);
-        Assert.Equal(999, tally.Bets);
-        Assert.Equal(20, result.SortedFinalBalances[0]);
+        Assert.Equal((0L, 1000L, 1000L, 1000L, 0L), (tally.Wins, tally.Bets, tally.TopUps, (long)tally.LongestLosingStreak, tally.BrokeSessions));
+        Assert.Equal(40, result.SortedFinalBalances[0]);
     }
 
     [Theory]
-    [InlineData("--stop-after", "7", StopReason.Rounds)]
-    [InlineData("--stop-gain", "100", StopReason.Gain)]
-    [InlineData("--stop-loss", "100", StopReason.Loss)]
-    public void AutoBetStopsEndTheSession(string stop, string value, StopReason reason)
+    [InlineData("--stop-after", "7", AutoBetStop.Rounds)]
+    [InlineData("--stop-gain", "100", AutoBetStop.Gain)]
+    [InlineData("--stop-loss", "100", AutoBetStop.Loss)]
+    public void AutoBetStopsEndTheSession(string stop, string value, AutoBetStop reason)
     {
         var result = Lab.Simulate("--sessions", "200", "--rounds-per-session", "10000", stop, value, "--cashout", "5", "--seed", "9");
         Assert.True(result.Tally.Stopped(reason) > 150, $"{result.Tally.Stopped(reason)} sessions stopped for {reason}.");
         Assert.True(result.Tally.Rounds < 200 * 10000L);
+    }
+
+    [Fact]
+    public void StopAfterRoundsPlaysExactlyThatMany()
+    {
+        var result = Lab.Simulate("--sessions", "50", "--rounds-per-session", "100", "--stop-after", "7", "--seed", "4");
+        Assert.Equal((50 * 7L, 50L), (result.Tally.Bets, result.Tally.Stopped(AutoBetStop.Rounds)));
     }
 
     [Fact]

@@ -9,9 +9,9 @@ internal sealed record LabOptions
         Usage: dotnet run -c Release --project tools/Liftoff.Lab -- [options]
 
         Plays crash rounds headless with the game's own rules and reports how a strategy fares.
-        Each simulated player bets the stake every round the balance covers it (auto bet) and
-        cashes out at the --cashout multiplier (auto cash-out); a lost round tops a balance of
-        20 or less up by 20.
+        Each simulated player uses the game's auto bet (the stake at every round start, until the
+        balance no longer covers it or a stop is reached) and its auto cash-out at --cashout; a
+        lost round tops a balance of 20 or less up by 20.
 
           --rounds N              rounds in all (default 1000000)
           --sessions N            players, each from the start balance (default: rounds / 1000)
@@ -19,9 +19,9 @@ internal sealed record LabOptions
           --balance GOLD          start balance of each player (default 5000)
           --stake GOLD            the stake, one of 20 50 100 500 2000 10000 20000 50000 (default 20)
           --cashout X             cash-out multiplier, above 1 (default 2)
-          --stop-after N          auto bet stops after N bets
-          --stop-gain GOLD        auto bet stops once the session is GOLD ahead
-          --stop-loss GOLD        auto bet stops once the session is GOLD behind
+          --stop-after N          auto bet stops after N rounds
+          --stop-gain GOLD        auto bet stops once payouts exceed stakes by GOLD
+          --stop-loss GOLD        auto bet stops once stakes exceed payouts by GOLD
           --threads N             worker threads (default: every core)
           --seed N                run seed (default: a random one, printed); the same seed gives
                                   the same results on any number of threads
@@ -119,9 +119,9 @@ internal sealed record LabOptions
             Balance = Whole(values, "--balance", 5000, 0, int.MaxValue),
             Strategy = new Strategy(stake, cashOut)
             {
-                StopAfterBets = (int)Whole(values, "--stop-after", 0, 1, int.MaxValue),
-                StopAtGain = Whole(values, "--stop-gain", 0, 1, long.MaxValue / 2),
-                StopAtLoss = Whole(values, "--stop-loss", 0, 1, long.MaxValue / 2),
+                StopAfterRounds = (int)Whole(values, "--stop-after", 0, 1, int.MaxValue),
+                StopOnGain = (int)Whole(values, "--stop-gain", 0, 1, int.MaxValue),
+                StopOnLoss = (int)Whole(values, "--stop-loss", 0, 1, int.MaxValue),
             },
             Threads = (int)Whole(values, "--threads", Environment.ProcessorCount, 1, 1024),
             Seed = seedGiven ? seed : (ulong)Random.Shared.NextInt64(long.MaxValue),
@@ -149,7 +149,7 @@ internal sealed record LabOptions
             throw new FormatException($"--cashout wants a multiplier such as 2 or 1.5, not '{text}'.");
         }
 
-        return cashOut is > 1f and <= MaxCashOut
+        return AutoCashOut.IsValidTarget(cashOut) && cashOut <= MaxCashOut
             ? cashOut
             : throw new FormatException($"--cashout must be above 1 (a cash-out at or below 1 cannot win) and at most {MaxCashOut:0}, not {text}.");
     }

@@ -23,7 +23,7 @@ internal static class Report
         }
 
         // Every bet returns the win payout or nothing, so the return is a scaled binomial share.
-        var scale = (double)strategy.WinPayout / strategy.Stake;
+        var scale = (double)strategy.NewCashOut().PayoutFor(strategy.Stake) / strategy.Stake;
         var winShare = (double)tally.Wins / tally.Bets;
         var halfWidth = Z95 * scale * Math.Sqrt(winShare * (1 - winShare) / tally.Bets);
         return (winShare * scale, halfWidth, exact);
@@ -54,11 +54,11 @@ internal static class Report
         Line(text, $"Rounds played          {tally.Rounds:N0}");
         Line(text, $"Final balance          {Percentiles(result)}");
         Line(text, $"                       mean {Mean(result.SortedFinalBalances):N1}, lowest {result.SortedFinalBalances[0]:N0}, highest {result.SortedFinalBalances[^1]:N0}");
-        Line(text, $"Went broke             {Share(tally.BrokeSessions, tally.Sessions)} of sessions (a round the balance could not cover the stake)");
+        Line(text, $"Went broke             {Share(tally.BrokeSessions, tally.Sessions)} of sessions (auto bet stopped: the balance no longer covered the stake)");
         Line(text, $"Top-ups paid           {tally.TopUps:N0} ({tally.TopUps * RoundRules.TopUpGold:N0} gold)");
-        if (strategy.StopAfterBets > 0 || strategy.StopAtGain > 0 || strategy.StopAtLoss > 0)
+        if (strategy.HasStops)
         {
-            Line(text, $"Auto bet stopped       after the bets: {tally.Stopped(StopReason.Rounds):N0}, at the gain: {tally.Stopped(StopReason.Gain):N0}, at the loss: {tally.Stopped(StopReason.Loss):N0}, played out: {tally.Stopped(StopReason.None):N0}");
+            Line(text, $"Auto bet stopped       after the rounds: {tally.Stopped(AutoBetStop.Rounds):N0}, at the gain: {tally.Stopped(AutoBetStop.Gain):N0}, at the loss: {tally.Stopped(AutoBetStop.Loss):N0} sessions; played out: {tally.Stopped(AutoBetStop.None):N0}");
         }
 
         return text.ToString();
@@ -67,19 +67,19 @@ internal static class Report
     private static string Stops(Strategy strategy)
     {
         var stops = new List<string>();
-        if (strategy.StopAfterBets > 0)
+        if (strategy.StopAfterRounds > 0)
         {
-            stops.Add(string.Create(CultureInfo.InvariantCulture, $"after {strategy.StopAfterBets:N0} bets"));
+            stops.Add(string.Create(CultureInfo.InvariantCulture, $"after {strategy.StopAfterRounds:N0} rounds"));
         }
 
-        if (strategy.StopAtGain > 0)
+        if (strategy.StopOnGain > 0)
         {
-            stops.Add(string.Create(CultureInfo.InvariantCulture, $"at +{strategy.StopAtGain:N0}"));
+            stops.Add(string.Create(CultureInfo.InvariantCulture, $"at +{strategy.StopOnGain:N0}"));
         }
 
-        if (strategy.StopAtLoss > 0)
+        if (strategy.StopOnLoss > 0)
         {
-            stops.Add(string.Create(CultureInfo.InvariantCulture, $"at -{strategy.StopAtLoss:N0}"));
+            stops.Add(string.Create(CultureInfo.InvariantCulture, $"at -{strategy.StopOnLoss:N0}"));
         }
 
         return stops.Count == 0 ? string.Empty : ", auto bet stops " + string.Join(", ", stops);

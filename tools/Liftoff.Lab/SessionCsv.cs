@@ -22,11 +22,12 @@ internal static class SessionCsv
         }
     }
 
-    private static string StopName(StopReason stop) => stop switch
+    private static string StopName(AutoBetStop stop) => stop switch
     {
-        StopReason.Rounds => "bets",
-        StopReason.Gain => "gain",
-        StopReason.Loss => "loss",
+        AutoBetStop.Rounds => "rounds",
+        AutoBetStop.Gain => "gain",
+        AutoBetStop.Loss => "loss",
+        AutoBetStop.Balance => "balance",
         _ => "none",
     };
 }

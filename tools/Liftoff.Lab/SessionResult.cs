@@ -1,6 +1,6 @@
 namespace Liftoff.Lab;
 
-/// <summary>One simulated player's session.</summary>
+/// <summary>One simulated player's session; <see cref="Stop"/> is why auto bet ended it (<see cref="AutoBetStop.None"/>: it played every round).</summary>
 internal readonly record struct SessionResult(
     int Rounds,
     int Bets,
@@ -8,5 +8,8 @@ internal readonly record struct SessionResult(
     long FinalBalance,
     int TopUps,
     int LongestLosingStreak,
-    bool WentBroke,
-    StopReason Stop);
+    AutoBetStop Stop)
+{
+    /// <summary>Auto bet stopped because the balance no longer covered the stake.</summary>
+    public bool WentBroke => Stop == AutoBetStop.Balance;
+}

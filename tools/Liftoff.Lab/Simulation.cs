@@ -42,8 +42,9 @@ internal sealed class Simulation(LabOptions options)
                 var rounds = 0L;
                 for (var s = first; s < last; s++)
                 {
-                    var path = s < paths.Length ? paths[s] = [] : null;
-                    var session = player.Play(ref seeds, path, pathStep);
+                    var session = s < paths.Length
+                        ? player.Play(ref seeds, new BalancePath(paths[s] = [], pathStep))
+                        : player.Play(ref seeds);
                     tally.Add(session);
                     finals[s] = session.FinalBalance;
                     rounds += session.Rounds;

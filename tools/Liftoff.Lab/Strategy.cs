@@ -1,17 +1,23 @@
 namespace Liftoff.Lab;
 
-/// <summary>What the simulated player does every round: bet the stake and cash out at a multiplier, until a stop.</summary>
+/// <summary>
+/// What the simulated player does, with the game's own auto bet and auto cash-out: bet the stake at every
+/// round start until the balance no longer covers it or a stop is reached, and cash out at a multiplier.
+/// </summary>
 internal sealed record Strategy(int Stake, float CashOut)
 {
     /// <summary>Stop after this many bets; 0 for never.</summary>
-    public int StopAfterBets { get; init; }
+    public int StopAfterRounds { get; init; }
 
-    /// <summary>Stop once the balance is this much above the session's start; 0 for never.</summary>
-    public long StopAtGain { get; init; }
+    /// <summary>Stop once the session's payouts exceed its stakes by this much; 0 for never.</summary>
+    public int StopOnGain { get; init; }
 
-    /// <summary>Stop once the balance is this much below the session's start; 0 for never.</summary>
-    public long StopAtLoss { get; init; }
+    /// <summary>Stop once the session's stakes exceed its payouts by this much; 0 for never.</summary>
+    public int StopOnLoss { get; init; }
 
-    /// <summary>The gold one winning bet brings back, by the game's payout rule.</summary>
-    public int WinPayout => RoundRules.Payout(CashOut, Stake);
+    public bool HasStops => StopAfterRounds > 0 || StopOnGain > 0 || StopOnLoss > 0;
+
+    public AutoBetPlan NewPlan() => new(StopAfterRounds, StopOnGain, StopOnLoss);
+
+    public AutoCashOut NewCashOut() => new(isOn: true, CashOut);
 }

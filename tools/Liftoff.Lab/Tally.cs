@@ -3,7 +3,7 @@ namespace Liftoff.Lab;
 /// <summary>Sums over sessions; adding is exact, so any grouping of the same sessions gives the same tally.</summary>
 internal sealed class Tally
 {
-    private readonly long[] stops = new long[Enum.GetValues<StopReason>().Length];
+    private readonly long[] stops = new long[Enum.GetValues<AutoBetStop>().Length];
 
     public long Sessions { get; private set; }
 
@@ -19,7 +19,7 @@ internal sealed class Tally
 
     public int LongestLosingStreak { get; private set; }
 
-    public long Stopped(StopReason reason) => stops[(int)reason];
+    public long Stopped(AutoBetStop reason) => stops[(int)reason];
 
     public void Add(in SessionResult session)
     {

@@ -34,7 +34,8 @@ public sealed class AutoCashOut
     /// crashes at <paramref name="crashMag"/>. It is asked before the crash, so a frame long enough to pass both
     /// the target and the crash point still cashes out.
     /// </summary>
-    public bool Triggers(float nextMag, float crashMag) => IsOn && Target < crashMag && nextMag >= Target;
+    /// <remarks>Non-short-circuit: the strategy lab asks this millions of times a second, and whether a round reaches the target is a coin flip no branch predicts.</remarks>
+    public bool Triggers(float nextMag, float crashMag) => IsOn & RoundRules.Reaches(crashMag, Target) & (nextMag >= Target);
 
     public int PayoutFor(int stake) => RoundRules.Payout(Target, stake);
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Liftoff.Engine;
 
 /// <summary>
@@ -36,6 +37,7 @@ public static class RoundRules
     /// The target for a weight roll in [0, 100) and a step in [0, 2^24]: the first range whose running weight
     /// exceeds the roll, at that step of its width (both ends reachable).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float TargetAt(int weightRoll, int step)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(weightRoll);
@@ -66,6 +68,9 @@ public static class RoundRules
 
     /// <summary>The gold added after a lost round that leaves <paramref name="balance"/>: 20 at 20 or less, else 0.</summary>
     public static int TopUpAfterLoss(float balance) => balance <= TopUpThreshold ? TopUpGold : 0;
+
+    /// <summary>The same for a whole balance (exact in float below 2^24, where the threshold is), without the conversion.</summary>
+    public static int TopUpAfterLoss(long balance) => balance <= TopUpThreshold ? TopUpGold : 0;
 
     /// <summary>The next ladder position, wrapping from the top stake to the lowest.</summary>
     public static int NextStakeIndex(int index) => index + 1 >= stakeLadder.Length ? 0 : index + 1;

@@ -36,6 +36,15 @@ public sealed class RoundRulesTests
         Assert.Equal(topUp, RoundRules.TopUpAfterLoss(balance));
 
     [Fact]
+    public void TheWholeBalanceTopUpAgreesWithTheFloatOne()
+    {
+        for (long balance = -100; balance <= 100; balance++)
+        {
+            Assert.Equal(RoundRules.TopUpAfterLoss((float)balance), RoundRules.TopUpAfterLoss(balance));
+        }
+    }
+
+    [Fact]
     public void TheLadderWrapsBothWays()
     {
         var last = RoundRules.StakeLadder.Length - 1;
