@@ -33,7 +33,7 @@ public static class AudioManager
         var off = SoundSwitches.IsOff(SoundSwitches.Bgm);
         bgmCom.Clip = AssetCache.Get<AudioClip>(ClipPath("bgm"));
         bgmCom.Loop = true;
-        Log.Info("Init AudioManager:" + off);
+        Log.Info($"Init AudioManager:{off}");
         if (off)
         {
             bgmCom.Stop();

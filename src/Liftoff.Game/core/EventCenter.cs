@@ -29,13 +29,13 @@ public static class EventCenter
     {
         if (target is null || callback is null)
         {
-            Log.Info("Event: " + eventName + " listener or target cannot be null");
+            Log.Info($"Event: {eventName} listener or target cannot be null");
             return;
         }
 
         if (!Event(eventName).Add(target, callback, once))
         {
-            Log.Info("Event: " + eventName + " 重复注册");
+            Log.Info($"Event: {eventName} 重复注册");
         }
     }
 

@@ -131,7 +131,7 @@ public sealed class CashOutMarker : BaseComponent
             return false;
         }
 
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "dis:{0},siblingIndex:{1}", d, siblingIndex));
+        Log.Info($"dis:{d},siblingIndex:{siblingIndex}");
         return true;
     }
 }

@@ -97,7 +97,7 @@ public sealed class GameManager : BaseComponent
         {
             planePos = Plane.LocalPosition with { Z = 0f };
             planePosCaptured = true;
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "planePos,{0},{1}", planePos.X, planePos.Y));
+            Log.Info($"planePos,{planePos.X},{planePos.Y}");
             ShowHistory();
         }
 
@@ -138,7 +138,7 @@ public sealed class GameManager : BaseComponent
         // Each round draws from a seed of its own, taken from the run's stream, so one seed replays a whole run.
         roundSeed = GameRandom.NextSeed();
         targetMag = RoundSeed.Target(roundSeed);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "tarMag:{0}", targetMag));
+        Log.Info($"tarMag:{targetMag}");
 
         SetButton(betBtn, true);
         SetButton(addBtn, true);

@@ -111,7 +111,7 @@ public sealed class MenuUI : BasePanel
 
         shownGold = old;
         var diff = Math.Abs(@new - old);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "缓动数字 ，diff:{0},currGold:{1},targetGold:{2}", diff, old, @new));
+        Log.Info($"缓动数字 ，diff:{diff},currGold:{old},targetGold:{@new}");
         Tweens.KillById(GoldTweenId);
         Tweens.To(this, static m => ((MenuUI)m).shownGold, static (m, v) => ((MenuUI)m).ShowGold(v), @new, 1f)
             .SetEase(Ease.OutCubic)
@@ -129,7 +129,7 @@ public sealed class MenuUI : BasePanel
         cloneText.Text = (old < @new ? "+" : Minus) + diff.ToString(CultureInfo.InvariantCulture);
         cloneText.Color = old < @new ? Gain : Loss;
         var targetY = start.Y + FloatUpRise;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "targetY:{0}", targetY));
+        Log.Info($"targetY:{targetY}");
         clone.MoveLocalY(targetY, 0.5f).SetEase(Ease.OutSine).OnComplete(EndFloatUp);
     }
 

@@ -14,8 +14,8 @@ public sealed class SettingPop : BasePanel
     {
         var sfxOff = SoundSwitches.IsOff(SoundSwitches.Sfx);
         var bgmOff = SoundSwitches.IsOff(SoundSwitches.Bgm);
-        Log.Info("isSfxOff:" + sfxOff);
-        Log.Info("isBgmOff:" + bgmOff);
+        Log.Info($"isSfxOff:{sfxOff}");
+        Log.Info($"isBgmOff:{bgmOff}");
         ShowSwitch(sfxBtn, sfxOff);
         ShowSwitch(bgmBtn, bgmOff);
     }
@@ -23,8 +23,8 @@ public sealed class SettingPop : BasePanel
     public void OnSfxClick()
     {
         var old = SoundSwitches.IsOff(SoundSwitches.Sfx);
-        Log.Info("isSfxOff:" + old);
-        Log.Info(string.Format("音效是否静音，修改前:{0}，修改后:{1}", old, !old));
+        Log.Info($"isSfxOff:{old}");
+        Log.Info($"音效是否静音，修改前:{old}，修改后:{!old}");
         ShowSwitch(sfxBtn, !old);
         SetSfxSwitch(!old);
     }
@@ -32,7 +32,7 @@ public sealed class SettingPop : BasePanel
     public void OnBgmClick()
     {
         var old = SoundSwitches.IsOff(SoundSwitches.Bgm);
-        Log.Info(string.Format("bgm 是否静音，修改前:{0}，修改后:{1}", old, !old));
+        Log.Info($"bgm 是否静音，修改前:{old}，修改后:{!old}");
         ShowSwitch(bgmBtn, !old);
         SetBgmSwitch(!old);
 

@@ -98,7 +98,7 @@ public sealed class LoadingScene : Component
     protected override void OnStart()
     {
         Log.SwitchOff();
-        Log.Info(string.Format("Loading,{0}", TimeUtils.NowMilliseconds()));
+        Log.Info($"Loading,{TimeUtils.NowMilliseconds()}");
         _ = Init();
         RequireEngine().Orientation = ScreenOrientation.Portrait;
     }

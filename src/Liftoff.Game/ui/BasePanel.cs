@@ -87,7 +87,7 @@ public class BasePanel : BaseComponent
             return;
         }
 
-        Log.Info("TopView: " + target.Name);
+        Log.Info($"TopView: {target.Name}");
         EventCenter.Dispatch(TopView, [target]);
     }
 

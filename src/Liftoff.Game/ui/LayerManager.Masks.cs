@@ -85,7 +85,7 @@ public sealed partial class LayerManager
             }
         }
 
-        Log.Info("RefreshPop: " + top.Name);
+        Log.Info($"RefreshPop: {top.Name}");
     }
 
     /// <summary>Prepares a mask: black at <see cref="maskAlpha"/>, hidden, clear, and its touch layer a button.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Liftoff.Engine;
 using Liftoff.Tweening;
 
@@ -208,7 +207,7 @@ public sealed partial class LayerManager : Component
         {
             if (layer.GetChild(i).GetComponent<BasePanel>() is { } panel)
             {
-                Log.Info("prefabUrl:" + panel.ResUrl);
+                Log.Info($"prefabUrl:{panel.ResUrl}");
                 if (panel.ResUrl == resPath)
                 {
                     return panel;
@@ -391,7 +390,7 @@ public sealed partial class LayerManager : Component
         instance.Position = ViewLayer.Position;
     }
 
-    private void LogPosition() => Log.Info(string.Format(CultureInfo.InvariantCulture, "Pos:{0}", ViewLayer.Position));
+    private void LogPosition() => Log.Info($"Pos:{ViewLayer.Position}");
 
     private Node Wired(Node? node, string name) =>
         node ?? throw new InvalidOperationException($"The LayerManager on '{Node.Name}' has no {name}.");
