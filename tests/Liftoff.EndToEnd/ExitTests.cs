@@ -158,6 +158,35 @@ public sealed partial class ExitTests(VirtualDisplay display) : IClassFixture<Vi
     }
 
     [Theory]
+    [InlineData("Sprites/atlas.png", false, "missing texture 'Sprites/atlas'")]
+    [InlineData("Sprites/atlas.json", true, "Sprites/atlas.json: malformed JSON")]
+    [InlineData("Scenes/Loading.json", false, "Scenes/Loading.json")]
+    public void AMissingOrBrokenStartUpAssetIsNamedOnStderrAndExitsWithThree(string file, bool truncate, string named)
+    {
+        Requirement.Meet(display.Problem);
+        var installed = Path.GetDirectoryName(GameProcess.DesktopProgram)!;
+        var copy = Path.Combine(folder, "program");
+        CopyFolder(installed, copy);
+        var damaged = Path.Combine(copy, "assets", file);
+        if (truncate)
+        {
+            File.WriteAllBytes(damaged, File.ReadAllBytes(damaged)[..100]);
+        }
+        else
+        {
+            File.Delete(damaged);
+        }
+
+        var program = Path.Combine(copy, Path.GetFileName(GameProcess.DesktopProgram));
+        using var game = GameProcess.StartProgram(program, new Dictionary<string, string> { ["DISPLAY"] = display.Name! }, "--data-dir", Data);
+
+        Assert.Equal(3, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Contains("Liftoff cannot start: ", game.Errors, StringComparison.Ordinal);
+        Assert.Contains(named, game.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", game.Errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData(":4242", null, "Cannot reach the X display ':4242'")]
     [InlineData("localhost:4243", null, "Cannot reach the X display 'localhost:4243'")]
     [InlineData("nonsense", null, "Cannot reach the X display 'nonsense'")]
@@ -176,6 +205,20 @@ public sealed partial class ExitTests(VirtualDisplay display) : IClassFixture<Vi
         Assert.Contains(message, game.Errors, StringComparison.Ordinal);
         Assert.Contains("xvfb-run", game.Errors, StringComparison.Ordinal);
         Assert.False(File.Exists(SettingsFile));
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var sub in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, sub)));
+        }
+
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+        }
     }
 
     /// <summary>The top bar's log line for each balance change, written after the store has saved it.</summary>
