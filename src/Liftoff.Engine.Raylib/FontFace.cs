@@ -1,82 +1,89 @@
+using System.Numerics;
+
 namespace Liftoff.Engine.Raylib;
 
-/// <summary>A font atlas with its glyph metrics copied out once, so laying out text calls nothing native.</summary>
-internal sealed class FontFace : IDisposable
+/// <summary>
+/// A font's glyph metrics copied out once, so laying out text calls nothing native, and the texture its glyphs
+/// are drawn from: a glyph page shared with the other faces, or raylib's built-in font's own.
+/// </summary>
+internal sealed class FontFace
 {
-    private readonly Font font;
-    private readonly bool owned;
     private readonly Dictionary<int, int> indexOf = [];
     private readonly Glyph[] glyphs;
     private readonly int fallback;
 
-    private unsafe FontFace(Font font, bool owned, float spacing)
+    private unsafe FontFace(Font font, float spacing, uint textureId, float textureSize, int atlasX, int atlasY)
     {
-        this.font = font;
-        this.owned = owned;
         Spacing = spacing;
+        BaseSize = font.BaseSize;
+        Padding = font.GlyphPadding;
+        TextureId = textureId;
+        TextureWidth = textureSize > 0f ? textureSize : font.Texture.Width;
+        TextureHeight = textureSize > 0f ? textureSize : font.Texture.Height;
         glyphs = new Glyph[font.GlyphCount];
         for (var i = 0; i < glyphs.Length; i++)
         {
             var info = font.Glyphs[i];
             var rec = font.Recs[i];
-            glyphs[i] = new Glyph(info.OffsetX, info.OffsetY, info.AdvanceX != 0 ? info.AdvanceX : rec.Width, rec.X, rec.Y, rec.Width, rec.Height);
+            glyphs[i] = new Glyph(info.OffsetX, info.OffsetY, info.AdvanceX != 0 ? info.AdvanceX : rec.Width, rec.X + atlasX, rec.Y + atlasY, rec.Width, rec.Height);
             indexOf.TryAdd(info.Value, i);
         }
 
         fallback = indexOf.GetValueOrDefault('?');
     }
 
-    public uint TextureId => font.Texture.Id;
+    public uint TextureId { get; }
 
-    public float TextureWidth => font.Texture.Width;
+    public float TextureWidth { get; }
 
-    public float TextureHeight => font.Texture.Height;
+    public float TextureHeight { get; }
 
-    /// <summary>The pixel size the atlas was rendered at.</summary>
-    public float BaseSize => font.BaseSize;
+    public float BaseSize { get; }
 
-    /// <summary>Empty atlas pixels around each glyph, drawn with it so filtering does not cut its edges.</summary>
-    public float Padding => font.GlyphPadding;
+    public float Padding { get; }
 
-    /// <summary>Extra advance between glyphs, in atlas pixels.</summary>
     public float Spacing { get; }
 
-    /// <summary>A TrueType face (the file's bytes) rendered at the base size, or none when it does not load.</summary>
-    public static unsafe FontFace? Load(byte[] file, int baseSize, int[] codepoints)
+    /// <summary>
+    /// Rasterises the face and copies its atlas onto the first of <paramref name="pages"/> with room, adding a page
+    /// when none has; none when the file is not a usable font.
+    /// </summary>
+    public static FontFace? Load(byte[] file, int baseSize, int[] codepoints, List<GlyphPage> pages, int pageSize)
     {
         var font = Rl.LoadFontFromMemory(".ttf", file, baseSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.Glyphs == null || font.GlyphCount == 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id)
+        if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id)
         {
             return null;
         }
 
-        // Drawn at no more than its base size, so plain bilinear filtering keeps it smooth.
-        Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-
-        // raylib keeps each glyph's bitmap beside the atlas; only the atlas is drawn from.
-        for (var i = 0; i < font.GlyphCount; i++)
+        var atlas = Rl.LoadImageFromTexture(font.Texture);
+        Rl.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
+        try
         {
-            Rl.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
+            var page = pages.Find(p => p.CanHold(atlas));
+            if (page is null)
+            {
+                page = new GlyphPage(Math.Max(pageSize, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(atlas.Width, atlas.Height))));
+                pages.Add(page);
+            }
+
+            var (x, y) = page.Add(atlas);
+            return new FontFace(font, 0f, page.TextureId, page.Size, x, y);
         }
-
-        return new FontFace(font, owned: true, spacing: 0f);
-    }
-
-    /// <summary>raylib's built-in bitmap font, whose glyphs need a pixel between them.</summary>
-    public static FontFace BuiltIn() => new(Rl.GetFontDefault(), owned: false, spacing: 1f);
-
-    /// <summary>The glyph drawn for a codepoint; '?' for those the atlas lacks.</summary>
-    public ref readonly Glyph GlyphOf(int codepoint) => ref glyphs[indexOf.TryGetValue(codepoint, out var index) ? index : fallback];
-
-    public void Dispose()
-    {
-        if (owned)
+        finally
         {
+            Rl.UnloadImage(atlas);
             Rl.UnloadFont(font);
         }
     }
 
-    /// <summary>A glyph's placement and atlas rectangle, in atlas pixels.</summary>
+    public static FontFace BuiltIn()
+    {
+        var font = Rl.GetFontDefault();
+        return new FontFace(font, 1f, font.Texture.Id, 0f, 0, 0);
+    }
+
+    public ref readonly Glyph GlyphOf(int codepoint) => ref glyphs[indexOf.TryGetValue(codepoint, out var index) ? index : fallback];
+
     public readonly record struct Glyph(float OffsetX, float OffsetY, float Advance, float X, float Y, float Width, float Height);
 }

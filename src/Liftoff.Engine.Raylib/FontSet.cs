@@ -9,6 +9,9 @@ internal sealed class FontSet : IDisposable
 {
     private const string Extras = "×·•–—…✓";
 
+    // Faces up to a few dozen pixels tall fit many to a page; a larger atlas gets a page of its own size.
+    private const int PageSize = 2048;
+
     // About five steps per doubling: a glyph is drawn at no less than 80 % of the size it was rasterised at.
     private static readonly int[] SizeSteps = [8, 10, 12, 14, 16, 19, 22, 26, 30, 36, 42, 50, 60, 72, 86, 100, 120, 144];
 
@@ -17,6 +20,7 @@ internal sealed class FontSet : IDisposable
     private readonly byte[]? regularFile;
     private readonly byte[]? boldFile;
     private readonly Dictionary<int, FontFace> faces = [];
+    private readonly List<GlyphPage> pages = [];
     private FontFace? builtIn;
 
     private FontSet(byte[]? regularFile, byte[]? boldFile)
@@ -58,11 +62,12 @@ internal sealed class FontSet : IDisposable
 
     public void Dispose()
     {
-        foreach (var face in faces.Values)
+        foreach (var page in pages)
         {
-            face.Dispose();
+            page.Dispose();
         }
 
+        pages.Clear();
         faces.Clear();
     }
 
@@ -97,7 +102,7 @@ internal sealed class FontSet : IDisposable
 
     private FontFace Rasterise(byte[]? file, int size)
     {
-        if (file is not null && FontFace.Load(file, size, Codepoints) is { } face)
+        if (file is not null && FontFace.Load(file, size, Codepoints, pages, PageSize) is { } face)
         {
             return face;
         }
