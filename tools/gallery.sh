@@ -55,8 +55,9 @@ cash_out=(323 724)
 auto_cash_out=(63 796)
 continue_btn=(225 490)
 
+# No --sync: it waits for the pointer to move, which never happens when it is already there.
 click() {
-  xdotool mousemove --window "$window" --sync "$1" "$2" mousedown 1 sleep 0.15 mouseup 1
+  xdotool mousemove --window "$window" "$1" "$2" sleep 0.1 mousedown 1 sleep 0.15 mouseup 1
 }
 
 # Runs the action when SECONDS have passed since the game's first frame.
@@ -134,7 +135,7 @@ wait "$game_pid"
 grep '^stats:' "$work/game.log" || true
 
 if command -v montage >/dev/null; then
-  montage "$out"/[0-9]*.png -label '%t' -tile 5x -geometry 225x488+8+8 -pointsize 14 -background '#1a1b3a' -fill white "$out/contact-sheet.png"
+  montage -label '%t' "$out"/[0-9]*.png -tile 5x -geometry 225x488+8+8 -pointsize 14 -background '#1a1b3a' -fill white "$out/contact-sheet.png"
   echo "gallery: contact sheet $out/contact-sheet.png"
 fi
 echo "gallery: $(ls "$out"/[0-9]*.png | wc -l) screenshots in $out"

@@ -3,8 +3,8 @@ using Liftoff.Engine;
 
 /// <summary>
 /// Keeps a flight visibly climbing after the rocket has reached the end of its path: layers of stars stream
-/// down and to the left, faster as the multiplier grows, and the sky darkens with height. The stars drift
-/// slowly between rounds and coast to that drift after a crash.
+/// down and to the left, faster as the multiplier grows and drawn out into streaks by their speed, and the sky
+/// darkens with height. The stars drift slowly between rounds and coast to that drift after a crash.
 /// </summary>
 public sealed class FlightParallax : Component
 {
@@ -12,10 +12,14 @@ public sealed class FlightParallax : Component
     private const float SpeedResponse = 2.5f;
     private const float TintFullAt = 100f;
 
+    // Leans the streaks along the stream, which falls 1 for every DriftRatio to the left.
+    private const float StreakLean = -19.29f;
+    private const float MaxStreak = 5f;
+
     public GameManager gameManager = null!;
     public Sprite star = null!;
     public Image spaceTint = null!;
-    public int starsPerLayer = 18;
+    public int starsPerLayer = 24;
 
     /// <summary>Each layer's share of the stream speed, far to near; its stars are drawn that much bigger and brighter too.</summary>
     public float[] layerSpeeds = [0.3f, 0.6f, 1f];
@@ -23,7 +27,10 @@ public sealed class FlightParallax : Component
     /// <summary>Canvas units per second of the nearest layer at 1×; the stream grows with the multiplier's logarithm.</summary>
     public float climbSpeed = 160f;
     public float idleSpeed = 18f;
-    public float starSize = 40f;
+    public float starSize = 28f;
+
+    /// <summary>Canvas units per second at which a star is drawn twice its length.</summary>
+    public float streakSpeed = 260f;
     public float maxTint = 0.55f;
 
     private Node[] stars = [];
@@ -53,6 +60,7 @@ public sealed class FlightParallax : Component
             node.SetParent(Node);
             node.SizeDelta = new Vector2(starSize * (0.45f + (0.55f * layer)));
             node.LocalPosition = new Vector3((scatter.NextSingle() - 0.5f) * size.X, (scatter.NextSingle() - 0.5f) * size.Y, 0f);
+            node.LocalRotationZ = StreakLean;
             var image = node.AddComponent<Image>();
             image.Sprite = star;
             image.RaycastTarget = false;
@@ -98,6 +106,7 @@ public sealed class FlightParallax : Component
             }
 
             stars[i].LocalPosition = p;
+            stars[i].LocalScale = new Vector3(1f, MathF.Min(MaxStreak, 1f + (speed * starSpeeds[i] / streakSpeed)), 1f);
         }
     }
 

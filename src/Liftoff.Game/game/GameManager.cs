@@ -398,7 +398,7 @@ public sealed class GameManager : BaseComponent
         curRecord?.SetResult(true, mag, placedBet);
         history.SettleLastBet(true, mag);
         SetButton(crashOutBtn, false);
-        Settled?.Invoke(RoundRules.Payout(magNum, placedBet));
+        Settled?.Invoke(RoundRules.Payout(mag, placedBet));
     }
 
     public void Crash()

@@ -73,6 +73,27 @@ public sealed class CrashLookTests
     }
 
     [Fact]
+    public void TheWinToastShowsWhatTheCashOutPaysAndNoToastShowsWithoutABet()
+    {
+        using var round = new RealRound(3);
+        var host = round.Host;
+        var manager = round.Manager;
+        var toast = round.View!.Node.Find("Flight/Toast")!.GetComponent<Label>()!;
+        manager.targetMag = 1.6f;
+        Assert.True(host.StepUntil(() => manager.isFlying, 700));
+        Assert.True(host.StepUntil(() => manager.isCountingDown, 900));
+        Assert.False(toast.Node.ActiveInHierarchy);
+
+        manager.targetMag = 5f;
+        host.Click(manager.betBtn);
+        Assert.True(host.StepUntil(() => manager.MagNum >= 1.9f, 900));
+
+        // As auto cash-out pays: at its target, not at the frame's multiplier.
+        manager.CashOutAt(2f);
+        Assert.Equal(("+40", true), (toast.Text, toast.Node.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void TheShakeMovesOnlyTheFlightForAMomentAndPutsItBack()
     {
         using var round = new RealRound(45);
