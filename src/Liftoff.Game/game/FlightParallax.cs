@@ -36,7 +36,6 @@ public sealed class FlightParallax : Component
     private Node[] stars = [];
     private float[] starSpeeds = [];
     private float speed;
-    private float height;
 
     /// <summary>The stream speed of the nearest layer that a flight at <paramref name="mag"/> heads for.</summary>
     public float ClimbSpeedAt(float mag) => climbSpeed * (1f + MathF.Log(MathF.Max(mag, 1f)));
@@ -44,10 +43,14 @@ public sealed class FlightParallax : Component
     /// <summary>How dark the sky is at <paramref name="mag"/>: none at 1×, full from 100×.</summary>
     public float TintAt(float mag) => maxTint * Math.Clamp(MathF.Log(MathF.Max(mag, 1f)) / MathF.Log(TintFullAt), 0f, 1f);
 
-    protected override void OnCreate()
+    protected override void OnCreate() => gameManager.RoundStarted += ClearSky;
+
+    protected override void OnDestroy() => gameManager.RoundStarted -= ClearSky;
+
+    /// <summary>Scatters the stars once the view is laid out in its layer, which it is not yet when created.</summary>
+    protected override void OnStart()
     {
         var size = Node.Size;
-        height = size.Y;
         stars = new Node[starsPerLayer * layerSpeeds.Length];
         starSpeeds = new float[stars.Length];
 
@@ -70,10 +73,7 @@ public sealed class FlightParallax : Component
         }
 
         speed = idleSpeed;
-        gameManager.RoundStarted += ClearSky;
     }
-
-    protected override void OnDestroy() => gameManager.RoundStarted -= ClearSky;
 
     protected override void OnUpdate()
     {
@@ -86,8 +86,10 @@ public sealed class FlightParallax : Component
             spaceTint.Color = spaceTint.Color.WithAlpha(TintAt(gameManager.MagNum));
         }
 
+        var size = Node.Size;
+        var height = size.Y;
+        var width = size.X;
         var half = height * 0.5f;
-        var width = Node.Size.X;
         var halfWidth = width * 0.5f;
         for (var i = 0; i < stars.Length; i++)
         {

@@ -177,6 +177,14 @@ public sealed class CrashLookTests
             var before = star.LocalPosition;
             host.Steps(3);
             Assert.True(Vector3.Distance(before, star.LocalPosition) > 1f, $"The stars should stream at {mag}X.");
+            var onScreen = 0;
+            for (var i = 0; i < sky.ChildCount; i++)
+            {
+                var point = host.ScreenPointOf(sky.GetChild(i));
+                onScreen += point.X is >= 0f and <= 450f && point.Y is >= 0f and <= 975f ? 1 : 0;
+            }
+
+            Assert.True(onScreen > sky.ChildCount / 2, $"Most stars should be on screen at {mag}X, {onScreen} of {sky.ChildCount} are.");
             Assert.True(host.DrawList.TryFind(manager.hermiteLine.Node, out var trail) && trail.PointCount > 100);
             var rocket = host.ScreenPointOf(manager.rocket.Node);
             Assert.True(rocket.X is > 0f and < 450f && rocket.Y is > 0f and < 975f, $"The rocket should stay in view at {mag}X.");
