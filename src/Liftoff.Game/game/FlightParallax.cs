@@ -14,12 +14,12 @@ public sealed class FlightParallax : Component
 
     // Leans the streaks along the stream, which falls 1 for every DriftRatio to the left.
     private const float StreakLean = -19.29f;
-    private const float MaxStreak = 5f;
+    private const float MaxStreak = 4f;
 
     public GameManager gameManager = null!;
     public Sprite star = null!;
     public Image spaceTint = null!;
-    public int starsPerLayer = 24;
+    public int starsPerLayer = 16;
 
     /// <summary>Each layer's share of the stream speed, far to near; its stars are drawn that much bigger and brighter too.</summary>
     public float[] layerSpeeds = [0.3f, 0.6f, 1f];
@@ -27,7 +27,7 @@ public sealed class FlightParallax : Component
     /// <summary>Canvas units per second of the nearest layer at 1×; the stream grows with the multiplier's logarithm.</summary>
     public float climbSpeed = 160f;
     public float idleSpeed = 18f;
-    public float starSize = 28f;
+    public float starSize = 18f;
 
     /// <summary>Canvas units per second at which a star is drawn twice its length.</summary>
     public float streakSpeed = 260f;
@@ -67,7 +67,7 @@ public sealed class FlightParallax : Component
             var image = node.AddComponent<Image>();
             image.Sprite = star;
             image.RaycastTarget = false;
-            image.Color = Color.White.WithAlpha(0.3f + (0.6f * layer));
+            image.Color = Color.White.WithAlpha(0.2f + (0.45f * layer));
             stars[i] = node;
             starSpeeds[i] = layer;
         }
