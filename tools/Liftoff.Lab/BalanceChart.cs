@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using SkiaSharp;
 
 namespace Liftoff.Lab;
@@ -36,25 +37,33 @@ internal static class BalanceChart
 
     private static void Histogram(SKCanvas canvas, SKRect area, SimulationResult result, SKFont font, SKPaint ink)
     {
-        // The outer 0.5 % on each side would squeeze the rest into a few bins.
+        // The outer 0.5 % on each side would squeeze the rest into a few bins. Balances move in steps (of the
+        // stake and payout), so a bin spans a whole number of steps, or some bins would catch one more.
         var low = result.Percentile(0.005);
-        var high = Math.Max(result.Percentile(0.995), low + 1);
-        var counts = new long[Bins];
+        var high = result.Percentile(0.995);
+        var step = 0L;
         foreach (var balance in result.SortedFinalBalances)
         {
-            var bin = (int)((double)(Math.Clamp(balance, low, high) - low) / (high - low) * (Bins - 1));
-            counts[bin]++;
+            step = (long)BigInteger.GreatestCommonDivisor(step, Math.Abs(balance - low));
+        }
+
+        step = Math.Max(step, 1);
+        var width = Math.Max(1, (long)Math.Ceiling((high - low + 1d) / Bins / step)) * step;
+        var counts = new long[((high - low) / width) + 1];
+        foreach (var balance in result.SortedFinalBalances)
+        {
+            counts[(Math.Clamp(balance, low, high) - low) / width]++;
         }
 
         var most = Math.Max(1, counts.Max());
         canvas.DrawText($"Final balance of {result.Options.Sessions:N0} sessions", area.Left, area.Top - 20f, SKTextAlign.Left, font, ink);
         Frame(canvas, area);
         using var bar = new SKPaint { Color = PathColors[0], IsAntialias = true };
-        var width = area.Width / Bins;
-        for (var i = 0; i < Bins; i++)
+        var barWidth = area.Width / counts.Length;
+        for (var i = 0; i < counts.Length; i++)
         {
             var h = area.Height * counts[i] / most;
-            canvas.DrawRect(area.Left + (i * width) + 1f, area.Bottom - h, width - 2f, h, bar);
+            canvas.DrawRect(area.Left + (i * barWidth) + 1f, area.Bottom - h, barWidth - 2f, h, bar);
         }
 
         Label(canvas, low, area.Left, area.Bottom + 30f, SKTextAlign.Left, font, ink);

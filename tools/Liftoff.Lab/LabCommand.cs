@@ -66,7 +66,7 @@ internal static class LabCommand
             }
 
             errors.WriteLine(
-                $"{options.Rounds:N0} rounds in {elapsed.TotalSeconds:F2} s: {options.Rounds / elapsed.TotalSeconds / 1e6:N1} M rounds/s on {options.Threads} threads");
+                $"{result.Tally.Rounds:N0} rounds in {elapsed.TotalSeconds:F2} s: {result.Tally.Rounds / elapsed.TotalSeconds / 1e6:N1} M rounds/s on {options.Threads} threads");
         }
 
         return 0;

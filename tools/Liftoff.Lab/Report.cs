@@ -35,7 +35,8 @@ internal static class Report
         var strategy = options.Strategy;
         var tally = result.Tally;
         var text = new StringBuilder();
-        Line(text, $"Liftoff strategy lab: {options.Rounds:N0} rounds, {options.Sessions:N0} sessions of {options.RoundsPerSession:N0}, seed {options.Seed}");
+        var upTo = strategy.HasStops ? "up to " : string.Empty;
+        Line(text, $"Liftoff strategy lab: {options.Sessions:N0} sessions of {upTo}{options.RoundsPerSession:N0} rounds, seed {options.Seed}");
         Line(text, $"Strategy: stake {strategy.Stake:N0}, cash out at {strategy.CashOut:0.00###}X, start balance {options.Balance:N0}{Stops(strategy)}");
         text.Append('\n');
 
