@@ -23,6 +23,7 @@ public sealed class RaylibPlatform : IDisposable
     private readonly ScreenCapture capture = new();
     private readonly FramePacer pacer = new();
     private readonly MemoryTrimmer memoryTrimmer;
+    private readonly WindowIcon icon;
     private bool disposed;
 
     public RaylibPlatform(WindowOptions options, string assetRoot)
@@ -53,7 +54,7 @@ public sealed class RaylibPlatform : IDisposable
 
         isOpen = true;
         memoryTrimmer = new MemoryTrimmer();
-        WindowIcon.Apply(Path.Combine(assetRoot, "Icons"));
+        icon = new WindowIcon(Path.Combine(assetRoot, "Icons"));
         var canvas = Canvas.DefaultReferenceResolution;
         textures = new TextureCache(canvas, Math.Min(Rl.GetRenderWidth() / canvas.X, Rl.GetRenderHeight() / canvas.Y));
         shaders = new ShaderLibrary(Path.Combine(assetRoot, "Shaders"));
@@ -98,6 +99,11 @@ public sealed class RaylibPlatform : IDisposable
     {
         ArgumentNullException.ThrowIfNull(engine);
         ObjectDisposedException.ThrowIf(disposed, this);
+        if (engine.Clock.FrameCount > 0)
+        {
+            icon.ApplyWhenDecoded();
+        }
+
         var delta = pacer.WaitForNextFrame(engine.Clock.TargetFrameRate);
         var size = RenderSize;
         engine.ScreenSize = size;
@@ -131,6 +137,7 @@ public sealed class RaylibPlatform : IDisposable
             Rl.CloseAudioDevice();
         }
 
+        icon.Dispose();
         fonts.Dispose();
         shaders.Dispose();
         textures.Dispose();
