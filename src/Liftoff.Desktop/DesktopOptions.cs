@@ -35,7 +35,7 @@ internal sealed record DesktopOptions
         new("--verify", "SEED", "print the target a round seed draws and its SHA-256, then exit\n(also: Liftoff verify SEED)",
             (options, value) => options with { Verify = ParseRoundSeed(value) }),
         new("--open-pop", "NAME", "open the pop-up NAME (such as SettlementPop or GetGoldPop, which no\nbutton opens) for a look at it; may be given several times",
-            (options, value) => options with { Pops = [.. options.Pops, new ScheduledPop(value, DefaultScreenshotAt)] }),
+            (options, value) => options with { Pops = [.. options.Pops, new ScheduledPop(ParsePopName(value), DefaultScreenshotAt)] }),
         new("--open-pop-at", "SECONDS", "when to open the pop-up given just before, in seconds after the\nfirst frame (default 3)",
             (options, value) => options.WithLastPopAt(Number("--open-pop-at", value))),
         new("--version", null, "print the version and exit",
@@ -186,6 +186,12 @@ internal sealed record DesktopOptions
 
         throw new FormatException($"--size wants WIDTHxHEIGHT in pixels (100 to 8192), not '{text}'.");
     }
+
+    /// <summary>A plain panel name, so the option cannot reach a template outside the pop-up folder.</summary>
+    private static string ParsePopName(string text) =>
+        text.Length > 0 && text.All(char.IsAsciiLetterOrDigit)
+            ? text
+            : throw new FormatException($"--open-pop wants a pop-up name of letters and digits, such as SettlementPop, not '{text}'.");
 
     private static int ParseSeed(string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)

@@ -59,6 +59,7 @@ public sealed class DesktopOptionsTests
         { "--quit-after NaN", "--quit-after wants a number of at least 0, not 'NaN'." },
         { "--quit-after=", "--quit-after wants a number of at least 0, not ''." },
         { "--open-pop-at 2", "--open-pop-at must follow an --open-pop NAME." },
+        { "--open-pop ../Views/GameView", "--open-pop wants a pop-up name of letters and digits, such as SettlementPop, not '../Views/GameView'." },
         { "--open-pop GetGoldPop --open-pop-at later", "--open-pop-at wants a number of at least 0, not 'later'." },
         { "--stats-from soon", "--stats-from wants a number of at least 0, not 'soon'." },
         { "--asset-delay Infinity", "--asset-delay wants a number of at least 0, not 'Infinity'." },
