@@ -14,12 +14,21 @@ internal sealed class GlyphPage : IDisposable
     private int rowY;
     private int rowHeight;
 
-    public GlyphPage(int size)
+    public unsafe GlyphPage(int size)
     {
-        var blank = Rl.GenImageColor(size, size, new RlColor(0, 0, 0, 0));
-        Rl.ImageFormat(ref blank, PixelFormat.UncompressedGrayAlpha);
-        texture = Rl.LoadTextureFromImage(blank);
-        Rl.UnloadImage(blank);
+        // Zeroed grey-alpha pixels straight from the allocator: painting a colour image and converting it
+        // cost the first frame about a tenth of a second.
+        var pixels = System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)size * (nuint)size * 2);
+        try
+        {
+            var blank = new RlImage { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            texture = Rl.LoadTextureFromImage(blank);
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(pixels);
+        }
+
         Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
     }
 
