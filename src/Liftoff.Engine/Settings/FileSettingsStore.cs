@@ -40,8 +40,6 @@ public sealed class FileSettingsStore : ISettingsStore
         AtomicFile.RemoveLeftovers(this.path);
     }
 
-    public string FilePath => path;
-
     public int GetInt(string key, int defaultValue = 0) => values.GetInt(key, defaultValue);
 
     public float GetFloat(string key, float defaultValue = 0f) => values.GetFloat(key, defaultValue);
