@@ -6,8 +6,8 @@ namespace Liftoff.EndToEnd;
 /// <summary>A round played with real keys: Space starts, bets and cashes out; Escape on home only asks to quit.</summary>
 public sealed class KeyTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
 {
-    // With this seed the first round crashes at 3.79X, about 5.6 s into the flight.
-    private const string Seed = "3";
+    // With this seed the first round crashes at 3.83X, about 5.7 s into the flight.
+    private const string Seed = "723";
 
     private readonly string folder = Directory.CreateTempSubdirectory("liftoff-keys-").FullName;
 

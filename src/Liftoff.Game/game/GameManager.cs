@@ -138,6 +138,7 @@ public sealed class GameManager : BaseComponent
         // Each round draws from a seed of its own, taken from the run's stream, so one seed replays a whole run.
         roundSeed = GameRandom.NextSeed();
         targetMag = RoundSeed.Target(roundSeed);
+        Log.Info($"roundSeed:{roundSeed}");
         Log.Info($"tarMag:{targetMag}");
 
         SetButton(betBtn, true);
