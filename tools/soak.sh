@@ -115,12 +115,25 @@ echo "$((SECONDS - started)),$(rss),$(rounds),$trips" >>"$out/rss.csv"
 
 kill -TERM "$game"
 wait "$game" || true
-awk -F, 'NR == 1 { next }
-  $1 >= 60 && warm == "" { warm = $2 }
-  { last = $2; rounds = $3; trips = $4; if ($2 > peak) peak = $2 }
-  END {
-    printf "soak: %d rounds, %d trips home; RSS %.1f MiB after 1 min, %.1f MiB at the end (peak %.1f MiB): %+.2f %%\n",
-      rounds, trips, warm / 1024, last / 1024, peak / 1024, (last - warm) * 100 / warm
-  }' "$out/rss.csv" | tee "$out/summary.txt"
+summarise() {
+  local csv=$1
+  # Single samples swing by a few megabytes between heap trims; medians over minutes show the trend.
+  median() { awk -F, -v from="$1" -v to="$2" 'NR > 1 && $1 >= from && $1 <= to { print $2 }' "$csv" | sort -n |
+    awk '{ v[NR] = $1 } END { print v[int((NR + 1) / 2)] }'; }
+  local end early late
+  end=$(tail -n 1 "$csv" | cut -d, -f1)
+  early=$(median 60 360)
+  late=$(median $((end - 300)) "$end")
+  awk -F, -v early="$early" -v late="$late" 'NR == 1 { next }
+    $1 >= 60 && warm == "" { warm = $2 }
+    { last = $2; rounds = $3; trips = $4; if ($2 > peak) peak = $2 }
+    END {
+      printf "soak: %d rounds, %d trips home; RSS %.1f MiB after 1 min, %.1f MiB at the end (peak %.1f MiB): %+.2f %%\n",
+        rounds, trips, warm / 1024, last / 1024, peak / 1024, (last - warm) * 100 / warm
+      printf "soak: median RSS %.1f MiB over minutes 1-6, %.1f MiB over the last 5 minutes: %+.2f %%\n",
+        early / 1024, late / 1024, (late - early) * 100 / early
+    }' "$csv"
+}
+summarise "$out/rss.csv" | tee "$out/summary.txt"
 grep '^stats:' "$out/game.out" | tail -n 1 | tee -a "$out/summary.txt" || true
 echo "soak: samples in $out/rss.csv"
