@@ -54,6 +54,7 @@ public sealed class AudioTests(DesktopSession session) : IDisposable
         }
 
         channel.Stop();
+        recording.WaitUntilItHolds(Recorded);
         recording.Finish();
         var rms = recording.RmsFrom(from);
         Assert.True(audible ? rms > Silence : rms < Silence, $"{playback}: RMS amplitude from {from} s is {rms}; expected {(audible ? "sound" : "silence")}.");

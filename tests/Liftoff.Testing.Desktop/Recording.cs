@@ -34,6 +34,33 @@ public sealed partial class Recording : IDisposable
 
     public void Finish() => recorder.Stop();
 
+    /// <summary>
+    /// Waits until the file holds <paramref name="length"/> of sound. Samples reach the recorder some time after
+    /// they are played, so a recorder stopped when playing ends may lose the last of them.
+    /// </summary>
+    public void WaitUntilItHolds(TimeSpan length)
+    {
+        const int HeaderBytes = 44;
+        const int ByteRateOffset = 28;
+        Assert.True(
+            recorder.WaitUntil(
+                () =>
+                {
+                    using var stream = new FileStream(File, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                    if (stream.Length < HeaderBytes)
+                    {
+                        return false;
+                    }
+
+                    Span<byte> header = stackalloc byte[HeaderBytes];
+                    stream.ReadExactly(header);
+                    var byteRate = BitConverter.ToInt32(header[ByteRateOffset..]);
+                    return byteRate > 0 && stream.Length - HeaderBytes >= byteRate * length.TotalSeconds;
+                },
+                TimeSpan.FromSeconds(10)),
+            $"The recording never held {length.TotalSeconds} s: " + recorder.Description);
+    }
+
     /// <summary>The RMS amplitude (0..1) of the recording from a time on, as sox measures it.</summary>
     public double RmsFrom(double seconds) => Measure(seconds).Rms;
 
