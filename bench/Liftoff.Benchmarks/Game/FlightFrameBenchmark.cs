@@ -19,14 +19,9 @@ public class FlightFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(componentCatalogs: [Liftoff.Game.GeneratedComponents.Catalog]);
-        GameRandom.Seed(7);
-        host.Engine.Scenes.LoadScene("Loading");
-        host.StepUntil(() => host.Engine.ActiveScene.Name == "Game", maxFrames: 600);
-        host.Steps(60);
-        host.Click(host.Engine.ActiveScene.Find("HomeView")!.GetComponent<HomeView>()!.startBtn);
-        host.Steps(60);
-        round = host.Engine.ActiveScene.Find("GameView")!.GetComponent<GameView>()!.gameManager;
+        host = RealGame.StartOnHome();
+        RealGame.ClickStart(host);
+        round = RealGame.RoundOf(host);
         bar = host.Engine.ActiveScene.Find("MenuUI")!.GetComponent<MenuUI>()!;
     }
 

@@ -19,16 +19,13 @@ public class KeyFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(componentCatalogs: [Liftoff.Game.GeneratedComponents.Catalog]);
-        GameRandom.Seed(7);
-        host.Settings.SetString("AutoCashOut", "True");
-        host.Settings.SetString("AutoCashOutAt", "100.00");
-        host.Engine.Scenes.LoadScene("Loading");
-        host.StepUntil(() => host.Engine.ActiveScene.Name == "Game", maxFrames: 600);
-        host.Steps(60);
+        host = RealGame.StartOnHome(settings =>
+        {
+            settings.SetString("AutoCashOut", "True");
+            settings.SetString("AutoCashOutAt", "100.00");
+        });
         host.TapKey(Key.Space);
-        host.Steps(60);
-        round = host.Engine.ActiveScene.Find("GameView")!.GetComponent<GameView>()!.gameManager;
+        round = RealGame.RoundOf(host);
     }
 
     /// <summary>Plays on to a flight with a bet, placed with Space in a countdown.</summary>

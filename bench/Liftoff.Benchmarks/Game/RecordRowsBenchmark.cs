@@ -29,14 +29,9 @@ public class RecordRowsBenchmark
 
     private void Setup(int rows)
     {
-        host = new HeadlessHost(componentCatalogs: [Liftoff.Game.GeneratedComponents.Catalog]);
-        GameRandom.Seed(7);
-        host.Engine.Scenes.LoadScene("Loading");
-        host.StepUntil(() => host.Engine.ActiveScene.Name == "Game", maxFrames: 600);
-        host.Steps(60);
-        host.Click(host.Engine.ActiveScene.Find("HomeView")!.GetComponent<HomeView>()!.startBtn);
-        host.Steps(60);
-        var round = host.Engine.ActiveScene.Find("GameView")!.GetComponent<GameView>()!.gameManager;
+        host = RealGame.StartOnHome();
+        RealGame.ClickStart(host);
+        var round = RealGame.RoundOf(host);
         for (var i = 0; i < rows; i++)
         {
             round.CreateRecordItem();
