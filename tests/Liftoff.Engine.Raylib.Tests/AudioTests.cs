@@ -8,6 +8,7 @@ public sealed class AudioTests(DesktopSession session) : IDisposable
 {
     private const double Silence = 0.001;
     private const float ToneSeconds = 0.5f;
+    private const double LeadSeconds = 0.3;
     private static readonly TimeSpan Recorded = TimeSpan.FromSeconds(2.2);
 
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("liftoff-audio-");
@@ -54,9 +55,13 @@ public sealed class AudioTests(DesktopSession session) : IDisposable
         }
 
         channel.Stop();
-        recording.WaitUntilItHolds(Recorded);
+        recording.WaitUntilItHolds(Recorded + TimeSpan.FromSeconds(1));
         recording.Finish();
-        var rms = recording.RmsFrom(from);
+        // The recorder's file starts some way before the first sample played, and how far varies with the
+        // sound server's latency, so times count from where the tone is first heard, taken as 0.3 s.
+        var heardAt = recording.FirstSoundAt(Silence);
+        Assert.True(heardAt is not null, $"{playback}: nothing was heard at all.");
+        var rms = recording.RmsFrom(from == 0 ? 0 : Math.Max(0, heardAt.Value - LeadSeconds) + from);
         Assert.True(audible ? rms > Silence : rms < Silence, $"{playback}: RMS amplitude from {from} s is {rms}; expected {(audible ? "sound" : "silence")}.");
     }
 
