@@ -13,44 +13,31 @@ public sealed class AudioTests(DesktopSession session) : IDisposable
 
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("liftoff-audio-");
 
-    public enum Playback
-    {
-        OneShot,
-        Looping,
-        StoppedLoop,
-    }
-
     /// <summary>From 1.4 s on, a single play of the 0.5 s tone (started near 0.3 s) is long over.</summary>
     [Theory]
-    [InlineData(Playback.OneShot, 0.0, true)]
-    [InlineData(Playback.Looping, 1.4, true)]
-    [InlineData(Playback.StoppedLoop, 1.4, false)]
-    public void TheSoundDeviceHearsWhatTheChannelPlays(Playback playback, double from, bool audible)
+    [InlineData(false, 0.0, true)]
+    [InlineData(false, 1.4, false)]
+    [InlineData(true, 1.4, true)]
+    public void TheSoundDeviceHearsWhatTheChannelPlays(bool loop, double from, bool audible)
     {
         var platform = session.RequireAudio();
         using var engine = session.NewEngine(platform);
-        var clip = ToneWav.Write(Path.Combine(folder.FullName, "tone.wav"), ToneSeconds, 440f);
         var channel = new Node("Speaker").AddComponent<AudioChannel>();
-        using var recording = Recording.Start(Path.Combine(folder.FullName, "recorded.wav"), session.PulseServer!);
-        if (playback == Playback.OneShot)
+        using var recording = StartRecording();
+        if (loop)
         {
-            channel.PlayOneShot(clip);
+            channel.Clip = Tone();
+            channel.Loop = true;
+            channel.Play();
         }
         else
         {
-            channel.Clip = clip;
-            channel.Loop = true;
-            channel.Play();
+            channel.PlayOneShot(Tone());
         }
 
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < Recorded)
         {
-            if (playback == Playback.StoppedLoop && channel.IsPlaying && watch.Elapsed.TotalSeconds > 0.3)
-            {
-                channel.Stop();
-            }
-
             engine.Step(platform.BeginFrame(engine));
         }
 
@@ -60,10 +47,60 @@ public sealed class AudioTests(DesktopSession session) : IDisposable
         // The recorder's file starts some way before the first sample played, and how far varies with the
         // sound server's latency, so times count from where the tone is first heard, taken as 0.3 s.
         var heardAt = recording.FirstSoundAt(Silence);
-        Assert.True(heardAt is not null, $"{playback}: nothing was heard at all.");
+        Assert.True(heardAt is not null, $"loop {loop}: nothing was heard at all.");
         var rms = recording.RmsFrom(from == 0 ? 0 : Math.Max(0, heardAt.Value - LeadSeconds) + from);
-        Assert.True(audible ? rms > Silence : rms < Silence, $"{playback}: RMS amplitude from {from} s is {rms}; expected {(audible ? "sound" : "silence")}.");
+        Assert.True(audible ? rms > Silence : rms < Silence, $"loop {loop}: RMS amplitude from {from} s is {rms}; expected {(audible ? "sound" : "silence")}.");
+    }
+
+    /// <summary>
+    /// The loop is stopped only once the recorder has heard it: the device may take longer than any fixed delay
+    /// to start, and a loop stopped before its first sample proves nothing. Positions are read from the file,
+    /// which lags the clock by the recorder's latency.
+    /// </summary>
+    [Fact]
+    public void AStoppedLoopFallsSilent()
+    {
+        var platform = session.RequireAudio();
+        using var engine = session.NewEngine(platform);
+        var channel = new Node("Speaker").AddComponent<AudioChannel>();
+        using var recording = StartRecording();
+        channel.Clip = Tone();
+        channel.Loop = true;
+        channel.Play();
+
+        var watch = Stopwatch.StartNew();
+        var listened = TimeSpan.Zero;
+        while (channel.IsPlaying)
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "The looping tone was never heard.");
+            if (watch.Elapsed - listened > TimeSpan.FromMilliseconds(50))
+            {
+                listened = watch.Elapsed;
+                if (recording.FirstSoundAt(Silence) is not null)
+                {
+                    channel.Stop();
+                }
+            }
+
+            engine.Step(platform.BeginFrame(engine));
+        }
+
+        var stoppedAt = recording.HeldSeconds();
+        var quietFrom = stoppedAt + 1.5;
+        while (recording.HeldSeconds() < quietFrom + 1)
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "The recording stopped growing.");
+            engine.Step(platform.BeginFrame(engine));
+        }
+
+        recording.Finish();
+        var rms = recording.RmsFrom(quietFrom);
+        Assert.True(rms < Silence, $"RMS amplitude 1.5 s after the stop is {rms}; expected silence.");
     }
 
     public void Dispose() => folder.Delete(recursive: true);
+
+    private Recording StartRecording() => Recording.Start(Path.Combine(folder.FullName, "recorded.wav"), session.PulseServer!);
+
+    private AudioClip Tone() => ToneWav.Write(Path.Combine(folder.FullName, "tone.wav"), ToneSeconds, 440f);
 }

@@ -38,27 +38,26 @@ public sealed partial class Recording : IDisposable
     /// Waits until the file holds <paramref name="length"/> of sound. Samples reach the recorder some time after
     /// they are played, so a recorder stopped when playing ends may lose the last of them.
     /// </summary>
-    public void WaitUntilItHolds(TimeSpan length)
+    public void WaitUntilItHolds(TimeSpan length) =>
+        Assert.True(
+            recorder.WaitUntil(() => HeldSeconds() >= length.TotalSeconds, TimeSpan.FromSeconds(10)),
+            $"The recording never held {length.TotalSeconds} s: " + recorder.Description);
+
+    /// <summary>How many seconds of sound the file holds so far (the recorder is still writing it).</summary>
+    public double HeldSeconds()
     {
         const int HeaderBytes = 44;
         const int ByteRateOffset = 28;
-        Assert.True(
-            recorder.WaitUntil(
-                () =>
-                {
-                    using var stream = new FileStream(File, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-                    if (stream.Length < HeaderBytes)
-                    {
-                        return false;
-                    }
+        using var stream = OpenShared();
+        if (stream.Length < HeaderBytes)
+        {
+            return 0;
+        }
 
-                    Span<byte> header = stackalloc byte[HeaderBytes];
-                    stream.ReadExactly(header);
-                    var byteRate = BitConverter.ToInt32(header[ByteRateOffset..]);
-                    return byteRate > 0 && stream.Length - HeaderBytes >= byteRate * length.TotalSeconds;
-                },
-                TimeSpan.FromSeconds(10)),
-            $"The recording never held {length.TotalSeconds} s: " + recorder.Description);
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        stream.ReadExactly(header);
+        var byteRate = BitConverter.ToInt32(header[ByteRateOffset..]);
+        return byteRate > 0 ? (stream.Length - HeaderBytes) / (double)byteRate : 0;
     }
 
     /// <summary>The RMS amplitude (0..1) of the recording from a time on, as sox measures it.</summary>
@@ -102,7 +101,18 @@ public sealed partial class Recording : IDisposable
     /// <summary>The stretches (start and end in seconds) whose 50 ms windows are louder than the RMS threshold.</summary>
     public IReadOnlyList<(double Start, double End)> LoudStretches(double rmsThreshold)
     {
-        var bytes = System.IO.File.ReadAllBytes(File);
+        byte[] bytes;
+        using (var stream = OpenShared())
+        {
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+        }
+
+        if (bytes.Length < 44)
+        {
+            return [];
+        }
+
         var data = DataChunk(bytes, out var channels, out var sampleRate);
         var window = sampleRate / 20 * channels;
         var stretches = new List<(double Start, double End)>();
@@ -137,6 +147,9 @@ public sealed partial class Recording : IDisposable
     }
 
     public void Dispose() => recorder.Dispose();
+
+    // The recorder keeps writing while tests read.
+    private FileStream OpenShared() => new(File, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
 
     /// <summary>The 16-bit samples of a PCM WAV file.</summary>
     private static short[] DataChunk(byte[] bytes, out int channels, out int sampleRate)
