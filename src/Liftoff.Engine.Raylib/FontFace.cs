@@ -12,20 +12,20 @@ internal sealed class FontFace
     private readonly Glyph[] glyphs;
     private readonly int fallback;
 
-    private unsafe FontFace(Font font, float spacing, uint textureId, float textureSize, int atlasX, int atlasY)
+    private FontFace(ReadOnlySpan<GlyphInfo> infos, ReadOnlySpan<Rectangle> boxes, float baseSize, float padding, float spacing, uint textureId, float textureWidth, float textureHeight)
     {
         Spacing = spacing;
-        BaseSize = font.BaseSize;
-        Padding = font.GlyphPadding;
+        BaseSize = baseSize;
+        Padding = padding;
         TextureId = textureId;
-        TextureWidth = textureSize > 0f ? textureSize : font.Texture.Width;
-        TextureHeight = textureSize > 0f ? textureSize : font.Texture.Height;
-        glyphs = new Glyph[font.GlyphCount];
+        TextureWidth = textureWidth;
+        TextureHeight = textureHeight;
+        glyphs = new Glyph[infos.Length];
         for (var i = 0; i < glyphs.Length; i++)
         {
-            var info = font.Glyphs[i];
-            var rec = font.Recs[i];
-            glyphs[i] = new Glyph(info.OffsetX, info.OffsetY, info.AdvanceX != 0 ? info.AdvanceX : rec.Width, rec.X + atlasX, rec.Y + atlasY, rec.Width, rec.Height);
+            var info = infos[i];
+            var box = boxes[i];
+            glyphs[i] = new Glyph(info.OffsetX, info.OffsetY, info.AdvanceX != 0 ? info.AdvanceX : box.Width, box.X, box.Y, box.Width, box.Height);
             indexOf.TryAdd(info.Value, i);
         }
 
@@ -45,42 +45,62 @@ internal sealed class FontFace
     public float Spacing { get; }
 
     /// <summary>
-    /// Rasterises the face and copies its atlas onto the first of <paramref name="pages"/> with room, adding a page
-    /// when none has; none when the file is not a usable font.
+    /// Rasterises the face's glyphs, packs them into one block and copies it onto the first of
+    /// <paramref name="pages"/> with room, adding a page when none has; none when the file is not a usable font.
     /// </summary>
-    public static FontFace? Load(byte[] file, int baseSize, int[] codepoints, List<GlyphPage> pages, int pageSize)
+    public static unsafe FontFace? Load(byte[] file, int baseSize, int[] codepoints, List<GlyphPage> pages, (int Width, int Height) pageSize)
     {
-        var font = Rl.LoadFontFromMemory(".ttf", file, baseSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id)
+        GlyphInfo* loaded;
+        fixed (byte* data = file)
+        fixed (int* wanted = codepoints)
+        {
+            loaded = Rl.LoadFontData(data, file.Length, baseSize, wanted, codepoints.Length, FontType.Default);
+        }
+
+        if (loaded == null)
         {
             return null;
         }
 
-        var atlas = Rl.LoadImageFromTexture(font.Texture);
-        Rl.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
         try
         {
-            var page = pages.Find(p => p.CanHold(atlas));
+            var infos = new ReadOnlySpan<GlyphInfo>(loaded, codepoints.Length);
+            var sizes = new (int Width, int Height)[infos.Length];
+            for (var i = 0; i < infos.Length; i++)
+            {
+                sizes[i] = (infos[i].Image.Width, infos[i].Image.Height);
+            }
+
+            var layout = GlyphLayout.Pack(sizes);
+            var page = pages.Find(p => p.CanHold(layout.Width, layout.Height));
             if (page is null)
             {
-                page = new GlyphPage(Math.Max(pageSize, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(atlas.Width, atlas.Height))));
+                page = new GlyphPage(
+                    Math.Max(pageSize.Width, (int)BitOperations.RoundUpToPowerOf2((uint)layout.Width)),
+                    Math.Max(pageSize.Height, (int)BitOperations.RoundUpToPowerOf2((uint)layout.Height)));
                 pages.Add(page);
             }
 
-            var (x, y) = page.Add(atlas);
-            return new FontFace(font, 0f, page.TextureId, page.Size, x, y);
+            var (x, y) = page.Add(infos, layout);
+            var boxes = new Rectangle[infos.Length];
+            for (var i = 0; i < boxes.Length; i++)
+            {
+                boxes[i] = new Rectangle(layout.Positions[i].X + x, layout.Positions[i].Y + y, sizes[i].Width, sizes[i].Height);
+            }
+
+            return new FontFace(infos, boxes, baseSize, GlyphLayout.Padding, 0f, page.TextureId, page.Width, page.Height);
         }
         finally
         {
-            Rl.UnloadImage(atlas);
-            Rl.UnloadFont(font);
+            Rl.UnloadFontData(loaded, codepoints.Length);
         }
     }
 
-    public static FontFace BuiltIn()
+    public static unsafe FontFace BuiltIn()
     {
         var font = Rl.GetFontDefault();
-        return new FontFace(font, 1f, font.Texture.Id, 0f, 0, 0);
+        var infos = new ReadOnlySpan<GlyphInfo>(font.Glyphs, font.GlyphCount);
+        return new FontFace(infos, new ReadOnlySpan<Rectangle>(font.Recs, font.GlyphCount), font.BaseSize, font.GlyphPadding, 1f, font.Texture.Id, font.Texture.Width, font.Texture.Height);
     }
 
     public ref readonly Glyph GlyphOf(int codepoint) => ref glyphs[indexOf.TryGetValue(codepoint, out var index) ? index : fallback];

@@ -9,8 +9,9 @@ internal sealed class FontSet : IDisposable
 {
     private const string Extras = "×·•–—…✓";
 
-    // Faces up to a few dozen pixels tall fit many to a page; a larger atlas gets a page of its own size.
-    private const int PageSize = 2048;
+    // Every face the game draws in a window of its default size fits on one page, so text stays one batch; the
+    // driver keeps every texel of a page resident whether used or not. A face too large gets a page of its own.
+    private static readonly (int Width, int Height) PageSize = (2048, 1024);
 
     // About five steps per doubling: a glyph is drawn at no less than 80 % of the size it was rasterised at.
     private static readonly int[] SizeSteps = [8, 10, 12, 14, 16, 19, 22, 26, 30, 36, 42, 50, 60, 72, 86, 100, 120, 144];

@@ -6,7 +6,7 @@ namespace Liftoff.Engine.Raylib;
 /// </summary>
 internal sealed class GlyphPage : IDisposable
 {
-    // Keeps filtering from reaching across into a neighbouring atlas.
+    // Keeps filtering from reaching across into a neighbouring block.
     private const int Gap = 2;
 
     private readonly Texture2D texture;
@@ -14,36 +14,38 @@ internal sealed class GlyphPage : IDisposable
     private int rowY;
     private int rowHeight;
 
-    public unsafe GlyphPage(int size)
+    public unsafe GlyphPage(int width, int height)
     {
-        // Zeroed grey-alpha pixels straight from the allocator: painting a colour image and converting it
-        // cost the first frame about a tenth of a second.
-        var pixels = System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)size * (nuint)size * 2);
-        try
+        // No pixels: the driver leaves the memory of a region untouched, so not resident, until a face is copied
+        // there, and nothing draws from a region no face was copied to.
+        texture = new Texture2D
         {
-            var blank = new RlImage { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            texture = Rl.LoadTextureFromImage(blank);
-        }
-        finally
-        {
-            System.Runtime.InteropServices.NativeMemory.Free(pixels);
-        }
-
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedGrayAlpha, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedGrayAlpha,
+        };
         Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
     }
 
     public uint TextureId => texture.Id;
 
-    public int Size => texture.Width;
+    public int Width => texture.Width;
 
-    /// <summary>Whether the atlas fits in what is left, in this row or a new one.</summary>
-    public bool CanHold(RlImage atlas) =>
-        atlas.Width <= Size && (rowX + atlas.Width <= Size ? rowY : rowY + rowHeight + Gap) + atlas.Height <= Size;
+    public int Height => texture.Height;
 
-    /// <summary>Copies a font's atlas onto the page (which must <see cref="CanHold"/> it) and returns where.</summary>
-    public unsafe (int X, int Y) Add(RlImage atlas)
+    /// <summary>Whether a block of this size fits in what is left, in this row or a new one.</summary>
+    public bool CanHold(int width, int height) =>
+        width <= Width && (rowX + width <= Width ? rowY : rowY + rowHeight + Gap) + height <= Height;
+
+    /// <summary>
+    /// Copies a face's glyph bitmaps onto the page as laid out (the page must <see cref="CanHold"/> the block) and
+    /// returns where the block went.
+    /// </summary>
+    public unsafe (int X, int Y) Add(ReadOnlySpan<GlyphInfo> glyphs, GlyphLayout layout)
     {
-        if (rowX + atlas.Width > Size)
+        if (rowX + layout.Width > Width)
         {
             rowX = 0;
             rowY += rowHeight + Gap;
@@ -51,11 +53,54 @@ internal sealed class GlyphPage : IDisposable
         }
 
         var at = (rowX, rowY);
-        Rl.UpdateTextureRec(texture, new Rectangle(rowX, rowY, atlas.Width, atlas.Height), atlas.Data);
-        rowX += atlas.Width + Gap;
-        rowHeight = Math.Max(rowHeight, atlas.Height);
+        var bytes = (nuint)layout.Width * (nuint)layout.Height * 2;
+        var pixels = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc(bytes);
+        try
+        {
+            // White everywhere, margins included, so filtering at a glyph's edge blends in no dark colour.
+            var block = new Span<byte>(pixels, (int)bytes);
+            for (var i = 0; i < block.Length; i += 2)
+            {
+                block[i] = 255;
+                block[i + 1] = 0;
+            }
+
+            for (var g = 0; g < glyphs.Length; g++)
+            {
+                CopyCoverage(glyphs[g].Image, block, layout.Width, layout.Positions[g]);
+            }
+
+            Rl.UpdateTextureRec(texture, new Rectangle(rowX, rowY, layout.Width, layout.Height), pixels);
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(pixels);
+        }
+
+        rowX += layout.Width + Gap;
+        rowHeight = Math.Max(rowHeight, layout.Height);
         return at;
     }
 
     public void Dispose() => Rl.UnloadTexture(texture);
+
+    /// <summary>A glyph's one-byte coverage into the alpha bytes of a grey-alpha block.</summary>
+    private static unsafe void CopyCoverage(RlImage glyph, Span<byte> block, int blockWidth, (int X, int Y) at)
+    {
+        if (glyph.Data == null || glyph.Format != PixelFormat.UncompressedGrayscale)
+        {
+            return;
+        }
+
+        var coverage = new ReadOnlySpan<byte>(glyph.Data, glyph.Width * glyph.Height);
+        for (var y = 0; y < glyph.Height; y++)
+        {
+            var row = coverage.Slice(y * glyph.Width, glyph.Width);
+            var start = (((at.Y + y) * blockWidth) + at.X) * 2;
+            for (var x = 0; x < row.Length; x++)
+            {
+                block[start + (x * 2) + 1] = row[x];
+            }
+        }
+    }
 }
