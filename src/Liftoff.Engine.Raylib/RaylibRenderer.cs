@@ -36,7 +36,7 @@ public sealed class RaylibRenderer : IRenderer, IBatchDescriber
     public void Render(DrawList drawList)
     {
         ArgumentNullException.ThrowIfNull(drawList);
-        textures.UploadDecoded();
+        textures.BeginFrame();
         Rl.BeginDrawing();
         Rl.ClearBackground(Letterbox);
         var width = Rl.GetRenderWidth();

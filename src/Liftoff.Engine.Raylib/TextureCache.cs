@@ -12,19 +12,26 @@ namespace Liftoff.Engine.Raylib;
 /// whole, since tiled patterns do not follow the canvas's scale.
 /// Sampling is bilinear. Edges clamp, so sprites at an atlas edge do not pick up the opposite edge; material
 /// patterns repeat instead. A texture's width and height are the file's, whatever size its GPU copy has.
+/// A texture no frame has drawn for <see cref="IdleFramesBeforeRelease"/> frames, such as the loading screen's
+/// backdrop once the game runs, is released; should something draw it again, it decodes anew.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
     private const int MinHalvedSide = 512;
 
+    // Ten seconds at the game's frame rate: far longer than any texture a running scene draws now and then waits.
+    internal const int IdleFramesBeforeRelease = 600;
+
     private readonly ConcurrentDictionary<string, Lazy<Task<Decoded>>> decodes = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> started = new();
     private readonly List<string> uploading = [];
-    private readonly Dictionary<Texture, Texture2D> byTexture = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<string, Texture2D> byFile = new(StringComparer.Ordinal);
+    private readonly Dictionary<Texture, Uploaded> byTexture = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, Uploaded> byFile = new(StringComparer.Ordinal);
+    private readonly List<string> idle = [];
     private readonly HashSet<uint> patterns = [];
     private readonly Vector2 canvasSize;
     private readonly float drawScale;
+    private int frame;
 
     /// <param name="canvasSize">The canvas's reference resolution, which full-canvas art is made at.</param>
     /// <param name="drawScale">Screen pixels per canvas unit.</param>
@@ -42,23 +49,15 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Starts decoding the texture's file on a worker thread, once; safe from any thread.</summary>
     public void Prepare(Texture texture) => _ = decodes.GetOrAdd(texture.FilePath, Start).Value;
 
-    /// <summary>Uploads every texture whose decode has finished; on the main thread, between frames.</summary>
-    public void UploadDecoded()
+    /// <summary>
+    /// Uploads every texture whose decode has finished and releases those left idle; on the main thread, between
+    /// frames.
+    /// </summary>
+    public void BeginFrame()
     {
-        while (started.TryDequeue(out var file))
-        {
-            uploading.Add(file);
-        }
-
-        for (var i = uploading.Count - 1; i >= 0; i--)
-        {
-            var decode = decodes[uploading[i]].Value;
-            if (decode.IsCompleted)
-            {
-                byFile.Add(uploading[i], Upload(uploading[i], decode.Result));
-                uploading.RemoveAt(i);
-            }
-        }
+        frame++;
+        ReleaseIdle();
+        UploadDecoded();
     }
 
     /// <summary>Waits for every decode started so far and uploads it, so a test's next frame draws everything.</summary>
@@ -82,19 +81,21 @@ internal sealed class TextureCache : IDisposable
             return true;
         }
 
-        if (byTexture.TryGetValue(texture, out gpu))
+        if (!byTexture.TryGetValue(texture, out var uploaded) && byFile.TryGetValue(texture.FilePath, out uploaded))
         {
-            return true;
+            byTexture.Add(texture, uploaded);
         }
 
-        if (byFile.TryGetValue(texture.FilePath, out gpu))
+        if (uploaded is null)
         {
-            byTexture.Add(texture, gpu);
-            return true;
+            Prepare(texture);
+            gpu = default;
+            return false;
         }
 
-        Prepare(texture);
-        return false;
+        uploaded.LastDrawnFrame = frame;
+        gpu = uploaded.Gpu;
+        return true;
     }
 
     /// <summary>A texture a shader samples as a repeating pattern, or false while it is decoding.</summary>
@@ -116,17 +117,68 @@ internal sealed class TextureCache : IDisposable
     public void Dispose()
     {
         CompleteDecodes();
-        foreach (var gpu in byFile.Values)
+        foreach (var uploaded in byFile.Values)
         {
-            if (gpu.Id != White.Id)
+            if (uploaded.Gpu.Id != White.Id)
             {
-                Rl.UnloadTexture(gpu);
+                Rl.UnloadTexture(uploaded.Gpu);
             }
         }
 
         byFile.Clear();
         byTexture.Clear();
         patterns.Clear();
+    }
+
+    private void UploadDecoded()
+    {
+        while (started.TryDequeue(out var file))
+        {
+            uploading.Add(file);
+        }
+
+        for (var i = uploading.Count - 1; i >= 0; i--)
+        {
+            var decode = decodes[uploading[i]].Value;
+            if (decode.IsCompleted)
+            {
+                byFile.Add(uploading[i], new Uploaded(Upload(uploading[i], decode.Result), frame));
+                uploading.RemoveAt(i);
+            }
+        }
+    }
+
+    private void ReleaseIdle()
+    {
+        foreach (var (file, uploaded) in byFile)
+        {
+            if (frame - uploaded.LastDrawnFrame >= IdleFramesBeforeRelease && uploaded.Gpu.Id != White.Id)
+            {
+                idle.Add(file);
+            }
+        }
+
+        foreach (var file in idle)
+        {
+            var gpu = byFile[file].Gpu;
+            Rl.UnloadTexture(gpu);
+            patterns.Remove(gpu.Id);
+            byFile.Remove(file);
+            decodes.TryRemove(file, out _);
+        }
+
+        if (idle.Count > 0)
+        {
+            foreach (var texture in byTexture.Keys)
+            {
+                if (!byFile.ContainsKey(texture.FilePath))
+                {
+                    byTexture.Remove(texture);
+                }
+            }
+        }
+
+        idle.Clear();
     }
 
     private Lazy<Task<Decoded>> Start(string file) => new(() =>
@@ -174,4 +226,12 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>A decoded image, perhaps halved, with the file's own size.</summary>
     private readonly record struct Decoded(RlImage Image, int Width, int Height);
+
+    /// <summary>A texture on the GPU, and the last frame that drew it.</summary>
+    private sealed class Uploaded(Texture2D gpu, int lastDrawnFrame)
+    {
+        public Texture2D Gpu { get; } = gpu;
+
+        public int LastDrawnFrame { get; set; } = lastDrawnFrame;
+    }
 }

@@ -114,6 +114,34 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
     }
 
     [Fact]
+    public void ATextureNoFrameDrewForAWhileIsReleasedAndDecodedAgainWhenDrawnAgain()
+    {
+        var platform = session.RequireWindow();
+        using var engine = session.NewEngine(platform);
+        var scene = new TestScene(folder.FullName);
+        Frames(platform, engine, 1);
+        platform.CompleteTextureLoads();
+        Frames(platform, engine, 1);
+        Assert.Equal(TestScene.Batches, platform.BatchesLastFrame);
+
+        // The nine-slice's texture is its own batch and drawn by nothing else.
+        scene.Sliced.SetActive(false);
+        Frames(platform, engine, 1);
+        for (var i = 0; i < TextureCache.IdleFramesBeforeRelease; i++)
+        {
+            platform.Renderer.Render(engine.DrawList);
+        }
+
+        scene.Sliced.SetActive(true);
+        Frames(platform, engine, 1);
+        Assert.True(platform.BatchesLastFrame < TestScene.Batches, $"{platform.BatchesLastFrame} batches: the released texture drew at once.");
+
+        platform.CompleteTextureLoads();
+        Frames(platform, engine, 1);
+        Assert.Equal(TestScene.Batches, platform.BatchesLastFrame);
+    }
+
+    [Fact]
     public void SteadyFramesAllocateNothing()
     {
         var platform = session.RequireWindow();
