@@ -175,7 +175,9 @@ public sealed class MenuUI : BasePanel
     private void ShowGold(int value)
     {
         shownGold = value;
-        currencyText.Text = value.ToString(CultureInfo.InvariantCulture);
+        Span<char> digits = stackalloc char[11];
+        _ = value.TryFormat(digits, out var length, provider: NumberFormatInfo.InvariantInfo);
+        currencyText.SetText(digits[..length]);
     }
 
     private void EndFloatUp()

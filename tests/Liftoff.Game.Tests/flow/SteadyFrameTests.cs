@@ -88,6 +88,35 @@ public sealed class SteadyFrameTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void TheHomeScreenWithTheGoldCounterRunningAndTheShimmerCyclingAllocatesNothing()
+    {
+        var scene = RealStart.RunUntil(host, "Game");
+        Log.KeepLinesWhenOff = false;
+        host.Steps(60);
+        var counter = scene.Find("MenuUI")!.GetComponent<MenuUI>()!.currencyText;
+        var shimmer = scene.Find("Background")!.GetComponent<TextureCycler>()!;
+        Assert.NotNull(shimmer.material);
+
+        // Each count runs a second, then the shimmer cycles on alone; earlier counts let the runtime finish
+        // compiling the frame's code, which allocates too.
+        var allocated = 0L;
+        for (var count = 0; count < 4; count++)
+        {
+            GameData.Instance().ChangeGold(250, isAdd: true);
+            host.Steps(5);
+            var (shown, step) = (counter.Text, shimmer.index);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Steps(110);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.NotEqual(shown, counter.Text);
+            Assert.NotEqual(step, shimmer.index);
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(GameData.Instance().gold.ToString(CultureInfo.InvariantCulture), counter.Text);
+    }
+
     private static bool Interactable(Node button) => button.GetComponent<UIButton>()!.IsInteractable();
 
     /// <summary>Plays on to a flight with a bet, cashes out and lets the coins take off.</summary>
