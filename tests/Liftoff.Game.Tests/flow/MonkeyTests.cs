@@ -2,8 +2,8 @@ using System.Numerics;
 using Liftoff.Engine;
 
 /// <summary>
-/// Random presses, drags and time steps over many rounds of the real game. Nothing throws, and at every frame
-/// the stored balance is the start, less the stakes, plus the payouts and the top-ups, and never below zero.
+/// Random presses, drags, keys and time steps over many rounds of the real game. Nothing throws, and at every
+/// frame the stored balance is the start, less the stakes, plus the payouts and the top-ups, and never below zero.
 /// </summary>
 public sealed class MonkeyTests : IDisposable
 {
@@ -11,12 +11,24 @@ public sealed class MonkeyTests : IDisposable
     private const int TopUp = 20;
     private static readonly int[] Stakes = [20, 50, 100, 500, 2000, 10000, 20000, 50000];
 
+    // The keys the game binds, listed twice so they come up more often, and some it leaves alone.
+    private static readonly Key[] Keys =
+    [
+        Key.Space, Key.Enter, Key.KeypadEnter, Key.Left, Key.Right, Key.Minus, Key.Equal, Key.KeypadAdd,
+        Key.KeypadSubtract, Key.A, Key.Escape,
+        Key.Space, Key.Enter, Key.KeypadEnter, Key.Left, Key.Right, Key.Minus, Key.Equal, Key.KeypadAdd,
+        Key.KeypadSubtract, Key.A, Key.Escape,
+        Key.Tab, Key.Backspace, Key.Up, Key.Down, Key.B, Key.Q, Key.Z, Key.F1, Key.F11, Key.F12,
+    ];
+
     private readonly HeadlessHost host = GameHost.Start();
     private readonly List<int> owed = [];
     private long stakes;
     private long payouts;
     private long topUps;
     private int owedSeen;
+    private int keyBets;
+    private int keyCashOuts;
 
     public void Dispose() => host.Dispose();
 
@@ -35,12 +47,19 @@ public sealed class MonkeyTests : IDisposable
         var rounds = 0;
         for (var action = 0; rounds < 40 && action < 60_000; action++)
         {
-            Act(random);
+            var held = Act(random);
             CheckLedger();
             var frames = random.Next(1, 12);
             for (var f = 0; f < frames; f++)
             {
                 host.Step(random.NextSingle() * 0.1f + (1f / 240f));
+                CheckLedger();
+            }
+
+            if (held != Key.None)
+            {
+                ByKey(() => host.ReleaseKey(held));
+                NoteCashOut();
                 CheckLedger();
             }
 
@@ -52,16 +71,44 @@ public sealed class MonkeyTests : IDisposable
         CheckLedger();
         Assert.Empty(owed);
         Assert.True(payouts > 0 && stakes > 0, $"stakes {stakes}, payouts {payouts}: the monkey should both bet and cash out");
+        Assert.True(keyBets > 0 && keyCashOuts > 0, $"{keyBets} bets and {keyCashOuts} cash-outs by key: the keys should reach the game");
+    }
+
+    /// <summary>Counts the bets and cash-outs a key press made, to show the keys reach the game.</summary>
+    private void ByKey(Action press)
+    {
+        var (stakesBefore, owedBefore) = (stakes, GameData.Instance().OwedPayoutCount);
+        press();
+        keyBets += stakes > stakesBefore ? 1 : 0;
+        keyCashOuts += GameData.Instance().OwedPayoutCount > owedBefore ? 1 : 0;
     }
 
     private static Vector2 RandomPoint(Random random, Vector2 screen) => new(random.NextSingle() * screen.X, random.NextSingle() * screen.Y);
 
-    /// <summary>Mostly a click on one of the buttons on screen, otherwise a press or drag anywhere.</summary>
-    private void Act(Random random)
+    /// <summary>
+    /// A click on one of the buttons on screen, a key tapped or held down over the next frames (the key to
+    /// release is returned), or a press or drag anywhere.
+    /// </summary>
+    private Key Act(Random random)
     {
         var screen = host.Engine.ScreenSize;
         var targets = Buttons().Where(static node => node.ActiveInHierarchy).ToList();
-        if (targets.Count > 0 && random.NextDouble() < 0.8)
+        var held = Key.None;
+        var choice = random.NextDouble();
+        if (choice < 0.3)
+        {
+            var key = Keys[random.Next(Keys.Length)];
+            if (random.Next(3) == 0)
+            {
+                ByKey(() => host.PressKey(key));
+                held = key;
+            }
+            else
+            {
+                ByKey(() => host.TapKey(key));
+            }
+        }
+        else if (targets.Count > 0 && choice < 0.85)
         {
             host.Click(targets[random.Next(targets.Count)]);
         }
@@ -77,6 +124,7 @@ public sealed class MonkeyTests : IDisposable
         }
 
         NoteCashOut();
+        return held;
     }
 
     private IEnumerable<Node> Buttons()
