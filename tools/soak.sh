@@ -1,13 +1,20 @@
 #!/usr/bin/env bash
 # Long-session memory soak: plays the Release build under a private Xvfb (and PulseAudio null sink when
-# available) with xdotool, round after round with trips home, and samples resident memory every 30 s.
+# available) with the game's keys and a few clicks, round after round with trips home, and samples resident
+# memory every 30 s.
 #
 #   tools/soak.sh [MINUTES] [OUT_DIR]      (default 60 minutes, a fresh folder under /tmp)
 #
-# Set SOAK_NO_BUILD=1 to use the Release build as it is, SOAK_PROGRAM=path/Liftoff.dll to soak another build,
-# SOAK_NO_SOUND=1 to run without a sound server.
-# Writes OUT_DIR/rss.csv (seconds, RSS KiB, rounds, trips home) and prints a summary: the RSS after the
-# first minute (warm: every view, pop-up and sound used once), at the end, and the growth in percent.
+# Set SOAK_NO_BUILD=1 to use the Release build as it is, SOAK_PROGRAM to soak another build (a Liftoff.dll, or
+# the published native Liftoff), SOAK_NO_SOUND=1 to run without a sound server.
+# The driver reads the game's log (--log) to time its keys: each round's "tarMag:" line starts a 10 s
+# countdown (bet in it), the flight rises 0.5X a second (cash out soon after liftoff), and a flight that would
+# still run long goes home and back instead, and every fourth round goes home after its crash.
+# Writes OUT_DIR/driver.log (what it pressed when), OUT_DIR/rss.csv (seconds, RSS KiB and its anonymous, file and shared parts, rounds started, trips
+# home) and prints a summary: the RSS after the first minute (warm: every view, pop-up and sound used once),
+# at the end, the highest sample and the highest held for two samples in a row (a level, not a passing burst),
+# the medians of minutes 1-6 and of the last 5 minutes, the growth in percent,
+# and the rounds the game itself recorded as played to the crash.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -22,6 +29,8 @@ if [ -z "${SOAK_NO_BUILD:-}" ]; then
   dotnet build -c Release src/Liftoff.Desktop -v q -nologo >"$out/build.log"
 fi
 program=${SOAK_PROGRAM:-src/Liftoff.Desktop/bin/Release/net10.0/Liftoff.dll}
+launcher=()
+case $program in *.dll) launcher=(dotnet) ;; esac
 
 pids=()
 cleanup() {
@@ -50,90 +59,153 @@ if [ -z "${SOAK_NO_SOUND:-}" ] && command -v pulseaudio >/dev/null; then
   export PULSE_SERVER="unix:$out/pulse/native"
 fi
 
-dotnet "$program" --data-dir "$out/data" --size 450x975 --seed 7 --log >"$out/game.out" 2>"$out/game.err" &
+"${launcher[@]}" "$program" --data-dir "$out/data" --size 450x975 --seed 7 --log >"$out/game.out" 2>"$out/game.err" &
 game=$!
 pids+=($game)
 for _ in $(seq 300); do grep -q '^ready:' "$out/game.out" 2>/dev/null && break; sleep 0.2; done
 window=$(xdotool search --sync --name '^Liftoff$' | head -n 1)
 
+# Each round's target, as the game logs it when the round's countdown starts; the reader ends with the game.
+exec {targets}< <(tail --pid="$game" -n +1 -F "$out/game.err" 2>/dev/null | grep --line-buffered -o 'tarMag:[0-9.E+-]*')
+
+ms() { local t=${EPOCHREALTIME/[.,]/}; echo $((t / 1000)); }
+# What the driver did and when (seconds since the start), to check its timing against the game's log.
+did() { local t=$(($(ms) - started)); echo "$((t / 1000)).$(printf %03d $((t % 1000))) $*" >>"$out/driver.log"; }
+sleep_ms() { [ "$1" -gt 0 ] && sleep "$(($1 / 1000)).$(printf %03d $(($1 % 1000)))" || true; }
+sleep_until() { sleep_ms $(($1 - $(ms))); }
+between() { echo $(($1 + RANDOM % ($2 - $1 + 1))); }
+
 # Window points in a 450 x 975 window.
 # raylib polls the button once a frame, so a press is held long enough to be seen.
-click() { xdotool mousemove --window "$window" --sync "$1" "$2" mousedown 1 sleep 0.1 mouseup 1; }
+# A synced move to where the pointer already is waits for a motion that never comes, so a repeated click
+# lands one point aside.
+last_click=
+click() {
+  local x=$1
+  [ "$last_click" != "$1,$2" ] || x=$(($1 + 1))
+  last_click="$x,$2"
+  did "click $x,$2"
+  xdotool mousemove --window "$window" --sync "$x" "$2" mousedown 1 sleep 0.1 mouseup 1
+}
 start_button() { click 225 775; }
 bet_button() { click 127 724; }
-cash_out_button() { click 323 724; }
 home_button() { click 409 70; }
 details_button() { click 39 70; }
-more_stake() { click 393 655; }
-less_stake() { click 57 655; }
+key() { did "key $1"; xdotool windowfocus --sync "$window" key "$1"; }
 
-rss() { awk '/^VmRSS:/ { print $2 }' "/proc/$game/status"; }
+rss() { awk '/^(VmRSS|RssAnon|RssFile|RssShmem):/ { printf ",%s", $2 }' "/proc/$game/status"; }
 rounds() { grep -c 'tarMag:' "$out/game.err" || true; }
 
+# Samples on a clock of its own, every 30 s, whatever the driver is waiting for.
+started=$(ms)
+echo 0 >"$out/trips"
+echo "seconds,rss_kib,anon_kib,file_kib,shmem_kib,rounds,trips_home" >"$out/rss.csv"
+(
+  for ((n = 0; n * 30 < minutes * 60; n++)); do
+    sleep_until $((started + n * 30000))
+    kill -0 "$game" 2>/dev/null || exit 0
+    echo "$((n * 30))$(rss),$(rounds),$(cat "$out/trips")" >>"$out/rss.csv"
+  done
+) &
+sampler=$!
+pids+=($sampler)
+
 trips=0
-echo "seconds,rss_kib,rounds,trips_home" >"$out/rss.csv"
-started=$SECONDS
-next_sample=0
-next_home=$((RANDOM % 20 + 40))
+since_trip=0
+auto_cash_out=0
 sleep 5
-start_button
-while [ $((SECONDS - started)) -lt $((minutes * 60)) ]; do
+key space
+deadline=$((started + minutes * 60000))
+while [ "$(ms)" -lt "$deadline" ]; do
   kill -0 "$game" 2>/dev/null || { echo "soak: the game exited early" >&2; tail -n 20 "$out/game.err" >&2; exit 1; }
-  elapsed=$((SECONDS - started))
-  if [ "$elapsed" -ge "$next_sample" ]; then
-    echo "$elapsed,$(rss),$(rounds),$trips" >>"$out/rss.csv"
-    next_sample=$((next_sample + 30))
+  if ! read -r -t 45 -u "$targets" line; then
+    # No round began: START on the home view, harmless in the game view.
+    echo "soak: no round started within 45 s at $((($(ms) - started) / 1000)) s; pressing Space" >&2
+    key space
+    continue
   fi
+  countdown_start=$(ms)
+  did "round ${line#tarMag:}"
+  liftoff=$((countdown_start + 10000))
+  crash=$((liftoff + $(awk -v t="${line#tarMag:}" 'BEGIN { printf "%d", (t - 1) * 2000 }')))
 
-  # Blind play: bets only take during the countdown and cash-outs only in flight, so both are tried often.
-  # The start button's place is empty list space in the game view, so a missed start is retried harmlessly.
-  case $((RANDOM % 9)) in
-    0) more_stake ;;
-    1) less_stake ;;
-    2) start_button ;;
-    3|4|5) bet_button ;;
-    *) cash_out_button ;;
+  # The countdown: now and then a stake step or the auto cash-out (at 2.00X) switched, then the bet,
+  # mostly by key and sometimes by a click. Each round starts at the lowest stake, and a step down from it
+  # wraps to a stake the balance does not cover, so a step down only follows a step up.
+  sleep_ms "$(between 300 1500)"
+  case $((RANDOM % 8)) in
+    0) key Right ;;
+    1) key Right; key Left ;;
+    2) key equal; key minus ;;
+    3) key a; auto_cash_out=$((1 - auto_cash_out)) ;;
   esac
-  sleep 0.$((RANDOM % 5 + 5))
+  sleep_ms "$(between 200 1500)"
+  if [ $((RANDOM % 4)) -eq 0 ]; then bet_button; else key space; fi
 
-  if [ "$elapsed" -ge "$next_home" ]; then
-    home_button
-    sleep 1.5
-    if [ $((trips % 3)) -eq 0 ]; then
-      details_button
-      sleep 1.2
-      click 225 500
-      sleep 1
-    fi
-    start_button
-    trips=$((trips + 1))
-    next_home=$((elapsed + RANDOM % 20 + 40))
-    sleep 1.5
+  # Cash out soon after liftoff, so most rounds are won and none waits on the player.
+  if [ "$auto_cash_out" -eq 0 ]; then
+    sleep_until $((liftoff + $(between 300 1500)))
+    key space
   fi
+
+  # A flight that would still run long is left for home; every fourth round goes home after its crash.
+  since_trip=$((since_trip + 1))
+  if [ $((crash - $(ms))) -gt 12000 ]; then
+    sleep_until $((liftoff + 2500))
+  elif [ "$since_trip" -ge 4 ]; then
+    sleep_until $((crash + 1500))
+  else
+    continue
+  fi
+  if [ $((RANDOM % 2)) -eq 0 ]; then key Escape; else home_button; fi
+  sleep 1.5
+  if [ $((trips % 3)) -eq 0 ]; then
+    details_button
+    sleep 1.2
+    key Escape
+    sleep 1
+  fi
+  # A round the left view began meanwhile is not the one the next START shows.
+  while read -r -t 0.05 -u "$targets" line; do :; done
+  if [ $((RANDOM % 2)) -eq 0 ]; then key space; else start_button; fi
+  trips=$((trips + 1))
+  since_trip=0
+  echo "$trips" >"$out/trips"
 done
-echo "$((SECONDS - started)),$(rss),$(rounds),$trips" >>"$out/rss.csv"
+kill "$sampler" 2>/dev/null || true
+echo "$((($(ms) - started) / 1000))$(rss),$(rounds),$trips" >>"$out/rss.csv"
 
 kill -TERM "$game"
 wait "$game" || true
 summarise() {
-  local csv=$1
+  local csv=$1 stats=$2
   # Single samples swing by a few megabytes between heap trims; medians over minutes show the trend.
   median() { awk -F, -v from="$1" -v to="$2" 'NR > 1 && $1 >= from && $1 <= to { print $2 }' "$csv" | sort -n |
     awk '{ v[NR] = $1 } END { print v[int((NR + 1) / 2)] }'; }
-  local end early late
+  local end early late played
   end=$(tail -n 1 "$csv" | cut -d, -f1)
   early=$(median 60 360)
   late=$(median $((end - 300)) "$end")
-  awk -F, -v early="$early" -v late="$late" 'NR == 1 { next }
+  # The game's own statistics: rounds played to the crash, bets and wins.
+  played=$(grep -o '"text": "1|[0-9]*|[0-9]*|[0-9]*' "$stats" 2>/dev/null | cut -d'|' -f2- | tr '|' ' ' || true)
+  awk -F, -v early="$early" -v late="$late" -v played="${played:-? ? ?}" 'NR == 1 { next }
     $1 >= 60 && warm == "" { warm = $2 }
-    { last = $2; rounds = $3; trips = $4; if ($2 > peak) peak = $2 }
+    { last = $2; rounds = $6; trips = $7 }
+    $1 >= 60 && $2 > peak { peak = $2; at = $1; anon = $3; file = $4 }
+    $1 >= 60 && previous != "" && (held = ($2 < previous ? $2 : previous)) > level { level = held }
+    $1 >= 60 { previous = $2 }
     END {
-      printf "soak: %d rounds, %d trips home; RSS %.1f MiB after 1 min, %.1f MiB at the end (peak %.1f MiB): %+.2f %%\n",
-        rounds, trips, warm / 1024, last / 1024, peak / 1024, (last - warm) * 100 / warm
+      split(played, p, " ")
+      printf "soak: %d rounds started, %s played to the crash (%s bets, %s wins), %d trips home\n",
+        rounds, p[1], p[2], p[3], trips
+      printf "soak: RSS %.1f MiB after 1 min, %.1f MiB at the end: %+.2f %%\n", warm / 1024, last / 1024, (last - warm) * 100 / warm
+      printf "soak: highest sample %.1f MiB at %d s (anonymous %.1f, files %.1f): %+.2f %%\n",
+        peak / 1024, at, anon / 1024, file / 1024, (peak - warm) * 100 / warm
+      printf "soak: highest level held over two samples in a row %.1f MiB: %+.2f %%\n", level / 1024, (level - warm) * 100 / warm
       printf "soak: median RSS %.1f MiB over minutes 1-6, %.1f MiB over the last 5 minutes: %+.2f %%\n",
         early / 1024, late / 1024, (late - early) * 100 / early
     }' "$csv"
 }
-summarise "$out/rss.csv" | tee "$out/summary.txt"
+summarise "$out/rss.csv" "$out/data/stats.json" | tee "$out/summary.txt"
 grep '^stats:' "$out/game.out" | tail -n 1 | tee -a "$out/summary.txt" || true
 echo "soak: samples in $out/rss.csv"
