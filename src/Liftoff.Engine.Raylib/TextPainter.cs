@@ -43,13 +43,15 @@ internal sealed class TextPainter
         {
             var outline = RaylibColors.From(item.OutlineColor);
             var distance = item.OutlineWidth / pixelsPerUnit;
+            var outlineSink = new QuadSink(batch, transform, outline);
             foreach (var direction in OutlineDirections)
             {
-                DrawBlock(item, face, size, direction * distance, outline);
+                Walk(item, face, size, direction * distance, ref outlineSink);
             }
         }
 
-        DrawBlock(item, face, size, Vector2.Zero, RaylibColors.From(item.Color));
+        var fill = new QuadSink(batch, transform, RaylibColors.From(item.Color));
+        Walk(item, face, size, Vector2.Zero, ref fill);
     }
 
     private static int LineCount(ReadOnlySpan<char> text)
@@ -77,46 +79,25 @@ internal sealed class TextPainter
         return width;
     }
 
-    /// <summary>
-    /// The screen box the text may paint: its laid-out lines with room for glyphs reaching past them and the
-    /// outline, and at least the label's own rectangle.
-    /// </summary>
+    /// <summary>The screen box of the glyph quads the text draws, outline included; empty when it draws none.</summary>
     public Rect Bounds(in DrawItem item)
     {
         var transform = item.Transform;
         var pixelsPerUnit = new Vector2(transform.M21, transform.M22).Length();
         if (item.TextChars.IsEmpty || item.FontSize <= 0f || pixelsPerUnit <= 0f)
         {
-            return item.ScreenBounds;
+            return default;
         }
 
-        var face = fonts.For(item.Bold, item.FontSize);
-        var size = item.FontSize / pixelsPerUnit;
-        var text = item.TextChars.Span;
-        var rect = item.LocalRect;
-        var (top, lineAdvance, blockHeight) = Block(item, size, text);
-        var min = new Vector2(rect.X, top - blockHeight);
-        var max = new Vector2(rect.Max.X, top);
-        var scale = size / face.BaseSize;
-        while (true)
+        var box = new InkBox();
+        Walk(item, fonts.For(item.Bold, item.FontSize), item.FontSize / pixelsPerUnit, Vector2.Zero, ref box);
+        if (!box.Any)
         {
-            var end = text.IndexOf('\n');
-            var line = (end < 0 ? text : text[..end]).TrimEnd('\r');
-            var width = LineWidth(line, face) * scale;
-            var left = LineLeft(item, width);
-            min.X = MathF.Min(min.X, left);
-            max.X = MathF.Max(max.X, left + width);
-            if (end < 0)
-            {
-                break;
-            }
-
-            text = text[(end + 1)..];
+            return default;
         }
 
-        var margin = (size * 0.5f) + (item.OutlineWidth / pixelsPerUnit);
-        var painted = Rect.FromMinMax(min - new Vector2(margin), max + new Vector2(margin));
-        return item.ScreenBounds.Union(painted.BoundsThrough(transform));
+        var outline = item.OutlineWidth > 0f && item.OutlineColor.A > 0f ? item.OutlineWidth / pixelsPerUnit : 0f;
+        return Rect.FromMinMax(box.Min - new Vector2(outline), box.Max + new Vector2(outline)).BoundsThrough(transform);
     }
 
     /// <summary>The top of the first line, the distance between lines and the height of the whole block, in local units.</summary>
@@ -145,8 +126,9 @@ internal sealed class TextPainter
         };
     }
 
-    /// <summary>Every line of the text, offset in local units; sizes are in local units too.</summary>
-    private void DrawBlock(in DrawItem item, FontFace face, float size, Vector2 offset, RlColor color)
+    /// <summary>Hands every glyph quad of the text to <paramref name="sink"/>, line by line, offset in local units; sizes are in local units too.</summary>
+    private static void Walk<TSink>(in DrawItem item, FontFace face, float size, Vector2 offset, ref TSink sink)
+        where TSink : struct, IGlyphSink
     {
         var text = item.TextChars.Span;
         var (top, lineAdvance, _) = Block(item, size, text);
@@ -156,7 +138,7 @@ internal sealed class TextPainter
             var end = text.IndexOf('\n');
             var line = (end < 0 ? text : text[..end]).TrimEnd('\r');
             var width = LineWidth(line, face) * scale;
-            DrawLine(line, face, scale, new Vector2(LineLeft(item, width), top) + offset, item.Transform, color);
+            WalkLine(line, face, scale, new Vector2(LineLeft(item, width), top) + offset, ref sink);
             if (end < 0)
             {
                 return;
@@ -167,7 +149,8 @@ internal sealed class TextPainter
         }
     }
 
-    private void DrawLine(ReadOnlySpan<char> line, FontFace face, float scale, Vector2 origin, in Matrix3x2 transform, RlColor color)
+    private static void WalkLine<TSink>(ReadOnlySpan<char> line, FontFace face, float scale, Vector2 origin, ref TSink sink)
+        where TSink : struct, IGlyphSink
     {
         var pad = face.Padding;
         var pen = origin.X;
@@ -185,10 +168,38 @@ internal sealed class TextPainter
                     (glyph.Y - pad) / face.TextureHeight,
                     (glyph.X + glyph.Width + pad) / face.TextureWidth,
                     (glyph.Y + glyph.Height + pad) / face.TextureHeight);
-                batch.Quad(transform, new Rect(x, yTop - height, width, height), uv, color);
+                sink.Glyph(new Rect(x, yTop - height, width, height), uv);
             }
 
             pen += (glyph.Advance + face.Spacing) * scale;
+        }
+    }
+
+    private interface IGlyphSink
+    {
+        void Glyph(Rect local, UvRect uv);
+    }
+
+    /// <summary>Draws each glyph quad through the item's transform in one colour.</summary>
+    private readonly struct QuadSink(QuadBatch batch, Matrix3x2 transform, RlColor color) : IGlyphSink
+    {
+        public void Glyph(Rect local, UvRect uv) => batch.Quad(transform, local, uv, color);
+    }
+
+    /// <summary>Gathers the local box around the glyph quads.</summary>
+    private struct InkBox : IGlyphSink
+    {
+        public bool Any { get; private set; }
+
+        public Vector2 Min { get; private set; }
+
+        public Vector2 Max { get; private set; }
+
+        public void Glyph(Rect local, UvRect uv)
+        {
+            Min = Any ? Vector2.Min(Min, local.Min) : local.Min;
+            Max = Any ? Vector2.Max(Max, local.Max) : local.Max;
+            Any = true;
         }
     }
 }

@@ -5,6 +5,7 @@ using Liftoff.Engine;
 /// Keeps a flight visibly climbing after the rocket has reached the end of its path: layers of stars stream
 /// down and to the left, faster as the multiplier grows and drawn out into streaks by their speed, and the sky
 /// darkens with height. The stars drift slowly between rounds and coast to that drift after a crash.
+/// The darkening tints the scene's backdrop itself rather than laying a second full-screen layer over it.
 /// </summary>
 public sealed class FlightParallax : Component
 {
@@ -18,7 +19,16 @@ public sealed class FlightParallax : Component
 
     public GameManager gameManager = null!;
     public Sprite star = null!;
-    public Image spaceTint = null!;
+
+    /// <summary>
+    /// The colour the backdrop is multiplied towards with height. The backdrop's own colour multiplies it too, so it
+    /// is lighter than the dark it gives: the authored one gives the sky about the dark a layer of #030412 would.
+    /// </summary>
+    public Color spaceTint = Color.Black;
+
+    /// <summary>The scene node whose image is the backdrop; without one nothing darkens.</summary>
+    public string backdrop = "Background";
+
     public int starsPerLayer = 16;
 
     /// <summary>Each layer's share of the stream speed, far to near; its stars are drawn that much bigger and brighter too.</summary>
@@ -33,6 +43,7 @@ public sealed class FlightParallax : Component
     public float streakSpeed = 260f;
     public float maxTint = 0.55f;
 
+    private Image? sky;
     private Node[] stars = [];
     private float[] starSpeeds = [];
     private float speed;
@@ -47,9 +58,13 @@ public sealed class FlightParallax : Component
 
     protected override void OnDestroy() => gameManager.RoundStarted -= ClearSky;
 
+    /// <summary>The backdrop outlives the view, so it is given back untinted when the view goes.</summary>
+    protected override void OnDisable() => ClearSky();
+
     /// <summary>Scatters the stars once the view is laid out in its layer, which it is not yet when created.</summary>
     protected override void OnStart()
     {
+        sky = Engine!.ActiveScene.Find(backdrop)?.GetComponent<Image>();
         var size = Node.Size;
         stars = new Node[starsPerLayer * layerSpeeds.Length];
         starSpeeds = new float[stars.Length];
@@ -83,7 +98,7 @@ public sealed class FlightParallax : Component
         speed += (target - speed) * MathF.Min(1f, SpeedResponse * dt);
         if (flying)
         {
-            spaceTint.Color = spaceTint.Color.WithAlpha(TintAt(gameManager.MagNum));
+            Shade(TintAt(gameManager.MagNum));
         }
 
         var size = Node.Size;
@@ -112,5 +127,14 @@ public sealed class FlightParallax : Component
         }
     }
 
-    private void ClearSky() => spaceTint.Color = spaceTint.Color.WithAlpha(0f);
+    private void ClearSky() => Shade(0f);
+
+    /// <summary>Multiplies the backdrop by white mixed with the tint at <paramref name="amount"/>.</summary>
+    private void Shade(float amount)
+    {
+        if (sky is not null)
+        {
+            sky.Color = Color.FromVector4(Vector4.Lerp(Color.White.ToVector4(), spaceTint.WithAlpha(1f).ToVector4(), amount));
+        }
+    }
 }

@@ -192,6 +192,48 @@ public sealed class CrashLookTests
     }
 
     [Fact]
+    public void TheSkyDarkensWithHeightInTheBackdropItselfAndIsClearAgainAtTheNextRoundAndAtHome()
+    {
+        using var round = new RealRound(3);
+        var host = round.Host;
+        var manager = round.Manager;
+        var parallax = round.View!.Node.Find("Flight/Sky")!.GetComponent<FlightParallax>()!;
+        var backdrop = host.Engine.ActiveScene.Find("Background")!.GetComponent<Image>()!;
+        Assert.Equal(Color.White, backdrop.Color);
+        manager.targetMag = 12f;
+
+        Assert.True(host.StepUntil(() => manager.MagNum >= 10f, 30000, 1f / 30f));
+        var amount = parallax.TintAt(manager.MagNum);
+        Assert.InRange(amount, 0.25f, parallax.maxTint);
+        Assert.Equal(1f + (amount * (parallax.spaceTint.R - 1f)), backdrop.Color.R, 0.001f);
+        Assert.Equal(1f + (amount * (parallax.spaceTint.B - 1f)), backdrop.Color.B, 0.001f);
+        Assert.Equal(1f, backdrop.Color.A);
+        var fullScreen = new List<string>();
+        foreach (var item in host.DrawList.Items)
+        {
+            if (item.ScreenBounds is { Width: > 440f, Height: > 960f })
+            {
+                fullScreen.Add(item.Node.Name);
+            }
+        }
+
+        Assert.Equal(["Background"], fullScreen);
+
+        Assert.True(host.StepUntil(() => !manager.isFlying, 30000, 1f / 30f));
+        Assert.NotEqual(Color.White, backdrop.Color);
+        Assert.True(host.StepUntil(() => manager.isCountingDown, 700));
+        Assert.Equal(Color.White, backdrop.Color);
+
+        manager.targetMag = 50f;
+        Assert.True(host.StepUntil(() => manager.isFlying && manager.MagNum >= 3f, 30000, 1f / 30f));
+        Assert.NotEqual(Color.White, backdrop.Color);
+        host.Click(host.Engine.ActiveScene.Find("MenuUI")!.GetComponent<MenuUI>()!.goHomeBtn);
+        host.Steps(2);
+        Assert.Null(round.View);
+        Assert.Equal(Color.White, backdrop.Color);
+    }
+
+    [Fact]
     public void AFlightFramePastThePathsEndWithStarsStreamingAllocatesNothing()
     {
         using var round = new RealRound(3);
