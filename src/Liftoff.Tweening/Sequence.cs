@@ -174,7 +174,7 @@ public readonly struct Sequence : IEquatable<Sequence>
         if (!Unsafe.IsNullRef(ref record) && !Unsafe.IsNullRef(ref child))
         {
             ThrowIfOwned(record.owned);
-            float length = Tweens.Adopt(ref child);
+            float length = Tweens.Adopt(tween.Index);
             record.Place(new SequenceChild { index = tween.Index, length = length }, join);
         }
 

@@ -55,6 +55,10 @@ public readonly struct Tween : IEquatable<Tween>
         if (!Unsafe.IsNullRef(ref motion))
         {
             motion.ease = ease;
+            if (motion.IsFast)
+            {
+                motion.lane!.SetEase(index, ease);
+            }
         }
 
         return this;
@@ -67,6 +71,7 @@ public readonly struct Tween : IEquatable<Tween>
         if (!Unsafe.IsNullRef(ref motion))
         {
             ThrowIfOwned(motion.IsOwned);
+            Tweens.LeaveLane(index);
             motion.delay = MathF.Max(seconds, 0f);
         }
 
@@ -106,6 +111,7 @@ public readonly struct Tween : IEquatable<Tween>
         if (!Unsafe.IsNullRef(ref motion))
         {
             ThrowIfOwned(motion.IsOwned);
+            Tweens.LeaveLane(index);
             motion.loops = Tweens.NormalizeLoops(loops);
             motion.loopType = type;
             motion.SetFlag(TweenFlags.Looping, motion.loops != 1);
@@ -120,6 +126,7 @@ public readonly struct Tween : IEquatable<Tween>
         ref TweenMotion motion = ref Motion;
         if (!Unsafe.IsNullRef(ref motion))
         {
+            Tweens.LeaveLane(index);
             motion.SetFlag(TweenFlags.Watched, action is not null);
             Tweens.tweenPool.Record(index).onUpdate = action;
         }

@@ -21,4 +21,7 @@ internal enum TweenFlags : byte
 
     /// <summary>Has an onUpdate callback.</summary>
     Watched = 16,
+
+    /// <summary>Advanced by its <see cref="FloatLane"/> rather than on the general way.</summary>
+    Fast = 32,
 }

@@ -15,6 +15,12 @@ internal struct TweenMotion
     /// <summary>The target handed to target-form getters and setters; null for the closure form.</summary>
     public object? state;
 
+    /// <summary>Where a float tween's property lives; floats are read and written only through it.</summary>
+    public FloatLane? lane;
+
+    /// <summary>Position in the runner's list of general tweens, or in the lane's runs once <see cref="TweenFlags.Fast"/>.</summary>
+    public int position;
+
     /// <summary>Time since creation; a double so that endless loops stay smooth for days.</summary>
     public double elapsed;
 
@@ -52,17 +58,13 @@ internal struct TweenMotion
 
     public readonly bool IsWatched => (flags & TweenFlags.Watched) != 0;
 
+    public readonly bool IsFast => (flags & TweenFlags.Fast) != 0;
+
     /// <summary>Length on a parent sequence's timeline, delay included.</summary>
     public readonly float TimelineLength => delay + duration * loops;
 
     /// <summary>Progress once ended: exactly 0 or 1, so the setter receives the exact start or end value.</summary>
     public readonly float EndProgress => loopType == LoopType.Yoyo && loops % 2 == 0 ? 0f : 1f;
-
-    /// <summary>
-    /// Whether the runner advances this tween in update <paramref name="frame"/>: it must be top-level and not
-    /// born during that update. Started tweens skip the frame check, as a tween starts only in a later update.
-    /// </summary>
-    public readonly bool IsDue(int frame) => IsPlaying && (IsStarted || bornFrame != frame);
 
     public void SetFlag(TweenFlags flag, bool on) => flags = on ? flags | flag : flags & ~flag;
 
@@ -82,14 +84,14 @@ internal struct TweenMotion
     public readonly float SinglePlayProgress(double playTime) =>
         Easing.Evaluate(ease, (float)(playTime * inverseDuration));
 
-    /// <summary>Sends the value at <paramref name="eased"/> progress to the setter.</summary>
+    /// <summary>Sends the value at <paramref name="eased"/> progress to the setter of tween <paramref name="index"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public readonly void Write(float eased)
+    public readonly void Write(int index, float eased)
     {
         switch (kind)
         {
             case ValueKind.Float:
-                Set(from.X * (1f - eased) + to.X * eased);
+                lane!.Write(index, FloatAt(eased));
                 break;
             case ValueKind.Int:
                 Set((int)Math.Round(fromInt * (1d - eased) + toInt * (double)eased));
@@ -124,7 +126,9 @@ internal struct TweenMotion
         return Easing.Evaluate(ease, backward ? 1f - t : t);
     }
 
-    // This form lands exactly on both ends, unlike from + (to - from) * eased.
+    // These forms land exactly on both ends, unlike from + (to - from) * eased.
+    public readonly float FloatAt(float eased) => from.X * (1f - eased) + to.X * eased;
+
     readonly Vector4 Lerp(float eased) => from * (1f - eased) + to * eased;
 
     // The form is known from state, so the call needs no type test.

@@ -3,49 +3,50 @@ using System.Runtime.CompilerServices;
 
 namespace Liftoff.Tweening;
 
-/// <summary>Advances tweens: the runner's hot loop.</summary>
+/// <summary>
+/// Advances tweens. A started float tween that plays once, top-level and without onUpdate (most tweens) is
+/// plain: its lane advances it in a loop of its own. Every other running tween goes the general way first, one
+/// by one in the order it joined; a float tween that turns plain there moves to its lane.
+/// </summary>
 internal static class TweenPlayer
 {
-    /// <summary>Flags of most tweens: started, top-level, one play, no onUpdate.</summary>
     const TweenFlags Plain = TweenFlags.Playing | TweenFlags.Started;
+
+    /// <summary>The update whose lanes run or ran last; see <see cref="FloatLane.Leave"/>.</summary>
+    internal static int lanesFrame = -1;
 
     /// <summary>Advances every running top-level tween by <paramref name="deltaTime"/>.</summary>
     public static void Update(float deltaTime)
     {
-        TweenPool pool = Tweens.tweenPool;
-        int frame = Tweens.frame;
         double step = deltaTime;
+        RunList<ScheduledTween> scheduled = Tweens.scheduled;
+        int frame = Tweens.frame;
+        scheduled.Close();
 
         // Count is re-read: callbacks may start tweens, which then wait for the next frame.
-        for (int i = 0; i < pool.Count; i++)
+        for (int i = 0; i < scheduled.Count; i++)
         {
-            ref TweenMotion motion = ref pool.Motion(i);
-            if (motion.flags == Plain)
+            if (scheduled[i].slot >= 0)
             {
-                // One compare finds a plain tween, which takes the short way until its end.
-                motion.elapsed += step;
-                double playTime = motion.PlayTime(motion.elapsed);
-                if (playTime < motion.duration)
-                {
-                    motion.Write(motion.SinglePlayProgress(playTime));
-                }
-                else
-                {
-                    Evaluate(i, motion.elapsed);
-                }
+                Advance(i, frame, step);
             }
-            else if (motion.IsDue(frame))
+        }
+
+        // Lanes go last, so a tween that turned plain above has already moved in this update.
+        int late = scheduled.Count;
+        lanesFrame = frame;
+        List<FloatLane> lanes = Tweens.lanes;
+        for (int l = 0; l < lanes.Count; l++)
+        {
+            lanes[l].Run(step);
+        }
+
+        // A tween that a lane's callback took out of its lane before the lane reached it moves now.
+        for (int i = late; i < scheduled.Count; i++)
+        {
+            if (scheduled[i].slot >= 0 && scheduled[i].owedFrame == frame)
             {
-                // Started tweens come back every frame, so their way is inlined too.
-                motion.elapsed += step;
-                if (motion.IsStarted)
-                {
-                    Show(i, motion.elapsed);
-                }
-                else
-                {
-                    Evaluate(i, motion.elapsed);
-                }
+                Advance(i, frame, step);
             }
         }
     }
@@ -62,6 +63,59 @@ internal static class TweenPlayer
         if (motion.IsStarted || (time >= motion.delay && TryStart(index)))
         {
             Show(index, time);
+        }
+    }
+
+    /// <summary>Sets tween <paramref name="index"/>'s end value, frees it and runs its callbacks.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void Complete(int index)
+    {
+        // Freed before any callback runs, so a throwing callback leaves no half-finished tween.
+        TweenPool pool = Tweens.tweenPool;
+        TweenMotion motion = pool.Motion(index);
+        TweenRecord record = pool.Record(index);
+        if (motion.lane is { } lane)
+        {
+            lane.ReleaseThenWrite(index, motion.FloatAt(motion.EndProgress));
+        }
+        else
+        {
+            Tweens.ReleaseTween(index);
+            motion.Write(index, motion.EndProgress);
+        }
+
+        record.onUpdate?.Invoke();
+        record.onComplete?.Invoke();
+        record.onKill?.Invoke();
+    }
+
+    /// <summary>Advances the tween at position <paramref name="i"/> of the general list, and hands it to its lane once it is plain.</summary>
+    static void Advance(int i, int frame, double step)
+    {
+        TweenPool pool = Tweens.tweenPool;
+        int index = Tweens.scheduled[i].slot;
+        ref TweenMotion motion = ref pool.Motion(index);
+        if (motion.IsStarted)
+        {
+            motion.elapsed += step;
+            Show(index, motion.elapsed);
+        }
+        else if (motion.bornFrame != frame)
+        {
+            motion.elapsed += step;
+            Evaluate(index, motion.elapsed);
+        }
+        else
+        {
+            return;
+        }
+
+        // Callbacks may have grown the pool, or freed the slot (a tween born in it is not started).
+        motion = ref pool.Motion(index);
+        if (motion.flags == Plain && motion.lane is { } lane)
+        {
+            Tweens.scheduled.Remove(i);
+            lane.Enter(index);
         }
     }
 
@@ -90,7 +144,7 @@ internal static class TweenPlayer
         // The setter is user code: it may kill this tween, and then onUpdate must not run.
         Action? onUpdate = motion.IsWatched ? pool.Record(index).onUpdate : null;
         int version = onUpdate is null ? 0 : pool.VersionOf(index);
-        motion.Write(eased);
+        motion.Write(index, eased);
         if (onUpdate is not null && pool.VersionOf(index) == version)
         {
             onUpdate();
@@ -104,7 +158,16 @@ internal static class TweenPlayer
         TweenPool pool = Tweens.tweenPool;
         int version = pool.VersionOf(index);
         ref TweenMotion motion = ref pool.Motion(index);
-        pool.Record(index).ReadCurrent(motion.kind, motion.state, out Vector4 vector, out int integer);
+        Vector4 vector = default;
+        int integer = 0;
+        if (motion.lane is { } lane)
+        {
+            vector.X = lane.Read(index);
+        }
+        else
+        {
+            pool.Record(index).ReadCurrent(motion.kind, motion.state, out vector, out integer);
+        }
 
         // The getter is user code: it may have killed this tween or grown the pool.
         if (pool.VersionOf(index) != version)
@@ -117,19 +180,5 @@ internal static class TweenPlayer
         motion.fromInt = integer;
         motion.flags |= TweenFlags.Started;
         return true;
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    static void Complete(int index)
-    {
-        // Freed before any callback runs, so a throwing callback leaves no half-finished tween.
-        TweenPool pool = Tweens.tweenPool;
-        TweenMotion motion = pool.Motion(index);
-        TweenRecord record = pool.Record(index);
-        Tweens.ReleaseTween(index);
-        motion.Write(motion.EndProgress);
-        record.onUpdate?.Invoke();
-        record.onComplete?.Invoke();
-        record.onKill?.Invoke();
     }
 }

@@ -17,16 +17,13 @@ internal struct TweenRecord
     public Action? onComplete;
     public Action? onKill;
 
-    /// <summary>Reads the animated property's current value through the getter.</summary>
+    /// <summary>Reads the animated property's current value through the getter; a float's is read through its lane.</summary>
     public readonly void ReadCurrent(ValueKind kind, object? state, out Vector4 vector, out int integer)
     {
         vector = default;
         integer = 0;
         switch (kind)
         {
-            case ValueKind.Float:
-                vector.X = Get<float>(state);
-                break;
             case ValueKind.Int:
                 integer = Get<int>(state);
                 break;

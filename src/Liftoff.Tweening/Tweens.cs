@@ -14,6 +14,12 @@ public static class Tweens
     internal static readonly TweenPool tweenPool = new();
     internal static readonly RecordPool<SequenceRecord> sequenceRecords = new();
 
+    /// <summary>Running top-level tweens on the general way; plain float tweens are in their <see cref="lanes"/> instead.</summary>
+    internal static readonly RunList<ScheduledTween> scheduled = new();
+
+    /// <summary>One lane per float property kind, in the order the kinds were first used.</summary>
+    internal static readonly List<FloatLane> lanes = [];
+
     /// <summary>Counts updates, so that whatever an update starts waits for the next one.</summary>
     internal static int frame;
 
@@ -53,7 +59,7 @@ public static class Tweens
     }
 
     public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
-        Start(ValueKind.Float, getter, setter, null, new Vector4(endValue, 0f, 0f, 0f), 0, duration);
+        ToDelegates(getter, setter, null, endValue, duration);
 
     /// <summary>Int tween: the eased value is rounded to nearest, ties to even, and ends exactly on <paramref name="endValue"/>.</summary>
     public static Tween To(Func<int> getter, Action<int> setter, int endValue, float duration) =>
@@ -74,7 +80,15 @@ public static class Tweens
     /// <see cref="Tween.Target"/>, so static lambdas suffice and nothing allocates.
     /// </summary>
     public static Tween To(object target, Func<object, float> getter, Action<object, float> setter, float endValue, float duration) =>
-        Start(ValueKind.Float, getter, setter, Required(target), new Vector4(endValue, 0f, 0f, 0f), 0, duration);
+        ToDelegates(getter, setter, Required(target), endValue, duration);
+
+    /// <summary>
+    /// Typed form: the fastest way to animate a float. Tweens of one property kind are advanced together
+    /// with the property's setter compiled into the loop; the tween's target is the property's.
+    /// </summary>
+    public static Tween To<TProperty>(TProperty property, float endValue, float duration)
+        where TProperty : struct, IFloatProperty =>
+        StartFloat(property, Required(property.Target), endValue, duration);
 
     public static Tween To(object target, Func<object, int> getter, Action<object, int> setter, int endValue, float duration) =>
         Start(ValueKind.Int, getter, setter, Required(target), default, endValue, duration);
@@ -167,9 +181,10 @@ public static class Tweens
         DefaultEase = Ease.OutQuad;
     }
 
-    /// <summary>Hands a tween to a sequence; returns its length on the sequence's timeline.</summary>
-    internal static float Adopt(ref TweenMotion child)
+    /// <summary>Hands tween <paramref name="index"/> to a sequence; returns its length on the sequence's timeline.</summary>
+    internal static float Adopt(int index)
     {
+        ref TweenMotion child = ref tweenPool.Motion(index);
         if (child.IsOwned)
         {
             throw new InvalidOperationException("The tween already belongs to a sequence.");
@@ -180,6 +195,12 @@ public static class Tweens
             throw new InvalidOperationException("A tween that loops forever can't go in a sequence.");
         }
 
+        if (child.IsPlaying)
+        {
+            Unschedule(index);
+        }
+
+        child = ref tweenPool.Motion(index);
         child.flags = (child.flags & ~TweenFlags.Playing) | TweenFlags.Owned;
         activeCount--;
         return child.TimelineLength;
@@ -205,14 +226,33 @@ public static class Tweens
 
     internal static int NormalizeLoops(int loops) => loops < 0 ? -1 : Math.Max(loops, 1);
 
+    internal static void AddLane(FloatLane lane) => lanes.Add(lane);
+
+    /// <summary>Puts tween <paramref name="index"/> on the general way; <paramref name="owed"/> if it is still to move in this update.</summary>
+    internal static void Schedule(int index, bool owed = false) =>
+        tweenPool.Motion(index).position = scheduled.Add(new ScheduledTween { slot = index, owedFrame = owed ? frame : -1 });
+
+    /// <summary>Takes a plain float tween back from its lane before something makes it not plain.</summary>
+    internal static void LeaveLane(int index)
+    {
+        ref TweenMotion motion = ref tweenPool.Motion(index);
+        if (motion.IsFast)
+        {
+            motion.lane!.Leave(index);
+        }
+    }
+
     /// <summary>Frees a tween without callbacks.</summary>
     internal static void ReleaseTween(int index)
     {
-        if (tweenPool.Motion(index).IsPlaying)
+        ref TweenMotion motion = ref tweenPool.Motion(index);
+        if (motion.IsPlaying)
         {
+            Unschedule(index);
             activeCount--;
         }
 
+        motion.lane?.Forget(index);
         tweenPool.Clear(index);
         tweenPool.Free(index);
     }
@@ -257,10 +297,45 @@ public static class Tweens
         onKill?.Invoke();
     }
 
-    static Tween Start(ValueKind kind, Delegate getter, Delegate setter, object? target, Vector4 endValue, int endInt, float duration)
+    static Tween ToDelegates(Delegate getter, Delegate setter, object? target, float endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
+        return StartFloat(new DelegateFloat(getter, setter, target), target, endValue, duration);
+    }
+
+    static Tween StartFloat<TProperty>(TProperty property, object? target, float endValue, float duration)
+        where TProperty : struct, IFloatProperty
+    {
+        PropertyLane<TProperty> lane = PropertyLane<TProperty>.Instance;
+        Tween tween = Start(ValueKind.Float, null, null, target, new Vector4(endValue, 0f, 0f, 0f), 0, duration);
+        lane.Store(tween.Index, property);
+        tweenPool.Motion(tween.Index).lane = lane;
+        return tween;
+    }
+
+    static void Unschedule(int index)
+    {
+        ref TweenMotion motion = ref tweenPool.Motion(index);
+        if (motion.IsFast)
+        {
+            motion.lane!.Drop(index);
+        }
+        else
+        {
+            scheduled.Remove(motion.position);
+        }
+    }
+
+    /// <summary>Starts a tween; a float one is given its lane by the caller. Getter and setter are null for floats.</summary>
+    static Tween Start(ValueKind kind, Delegate? getter, Delegate? setter, object? target, Vector4 endValue, int endInt, float duration)
+    {
+        if (kind != ValueKind.Float)
+        {
+            ArgumentNullException.ThrowIfNull(getter);
+            ArgumentNullException.ThrowIfNull(setter);
+        }
+
         duration = MathF.Max(duration, 0f);
         int index = tweenPool.Allocate();
 
@@ -282,6 +357,7 @@ public static class Tweens
         record.target = target;
         record.serial = ++serial;
         activeCount++;
+        Schedule(index);
         return new Tween(index, tweenPool.VersionOf(index));
     }
 
@@ -342,6 +418,12 @@ public static class Tweens
             }
         }
 
+        for (int l = 0; l < lanes.Count; l++)
+        {
+            lanes[l].Clear();
+        }
+
+        scheduled.Clear();
         tweenPool.FreeAll();
         sequenceRecords.FreeAll();
         activeCount = 0;

@@ -9,6 +9,8 @@ internal sealed class Box
 
     public float Y { get; set; }
 
+    public float Width { get; set; }
+
     public int Count { get; set; }
 
     public Vector2 Point { get; set; }
@@ -19,6 +21,9 @@ internal sealed class Box
 
     public Tween MoveX(float to, float duration, Ease ease = Ease.Linear) =>
         Tweens.To(this, static o => ((Box)o).X, static (o, v) => ((Box)o).X = v, to, duration).SetEase(ease);
+
+    public Tween Grow(float to, float duration, Ease ease = Ease.Linear) =>
+        Tweens.To(new BoxWidth(this), to, duration).SetEase(ease);
 
     public Tween MoveY(float to, float duration, Ease ease = Ease.Linear) =>
         Tweens.To(this, static o => ((Box)o).Y, static (o, v) => ((Box)o).Y = v, to, duration).SetEase(ease);

@@ -4,8 +4,9 @@ using Liftoff.Tweening;
 namespace Liftoff.Benchmarks.Tweening;
 
 /// <summary>
-/// One runner update over 10,000 running float tweens, against a hand-written loop doing the same
-/// ease and interpolation straight into an array. OperationsPerInvoke makes Mean the cost per tween.
+/// One runner update over 10,000 running float tweens, typed (the engine's shortcuts) or through getter and
+/// setter delegates, against a hand-written loop doing the same ease and interpolation straight into an
+/// array. OperationsPerInvoke makes Mean the cost per tween.
 /// </summary>
 [MemoryDiagnoser]
 public class TweenUpdateBenchmark
@@ -20,28 +21,25 @@ public class TweenUpdateBenchmark
     readonly HandTween[] handTweens = new HandTween[TweenCount];
     readonly float[] values = new float[TweenCount];
 
-    [GlobalSetup]
-    public void Setup()
-    {
-        Tweens.Reset();
-        Tweens.Init();
-        for (int i = 0; i < TweenCount; i++)
-        {
-            dots[i] = new Dot();
-            Tweens.To(dots[i], static o => ((Dot)o).Value, static (o, v) => ((Dot)o).Value = v, 100f, Duration)
-                .SetEase(Ease.OutQuad);
-            handTweens[i] = new HandTween { to = 100f, duration = Duration };
-        }
+    [GlobalSetup(Target = nameof(RunnerUpdate))]
+    public void SetupTyped() => Setup(static dot => Tweens.To(new DotValue(dot), 100f, Duration));
 
-        // Every tween reads its start value on its first update; measure the steady state after it.
-        Tweens.Update(FrameTime);
-    }
+    [GlobalSetup(Target = nameof(RunnerUpdateThroughDelegates))]
+    public void SetupDelegates() =>
+        Setup(static dot => Tweens.To(dot, static o => ((Dot)o).Value, static (o, v) => ((Dot)o).Value = v, 100f, Duration));
+
+    [GlobalSetup(Targets = [nameof(HandWrittenLoop), nameof(HandWrittenLoopThroughSetters)])]
+    public void SetupHand() => Setup(null);
 
     [GlobalCleanup]
     public void Cleanup() => Tweens.Reset();
 
     [Benchmark(OperationsPerInvoke = TweenCount)]
     public void RunnerUpdate() => Tweens.Update(FrameTime);
+
+    /// <summary>The same runner update over tweens made from getter and setter delegates.</summary>
+    [Benchmark(OperationsPerInvoke = TweenCount)]
+    public void RunnerUpdateThroughDelegates() => Tweens.Update(FrameTime);
 
     [Benchmark(Baseline = true, OperationsPerInvoke = TweenCount)]
     public void HandWrittenLoop()
@@ -71,6 +69,21 @@ public class TweenUpdateBenchmark
             float eased = 1f - (1f - t) * (1f - t);
             setter(dots[i], tween.from + (tween.to - tween.from) * eased);
         }
+    }
+
+    void Setup(Func<Dot, Tween>? start)
+    {
+        Tweens.Reset();
+        Tweens.Init();
+        for (int i = 0; i < TweenCount; i++)
+        {
+            dots[i] = new Dot();
+            start?.Invoke(dots[i]).SetEase(Ease.OutQuad);
+            handTweens[i] = new HandTween { to = 100f, duration = Duration };
+        }
+
+        // Every tween reads its start value on its first update; measure the steady state after it.
+        Tweens.Update(FrameTime);
     }
 
     static readonly Action<object, float> DotSetter = static (o, v) => ((Dot)o).Value = v;

@@ -5,19 +5,16 @@ namespace Liftoff.Engine;
 
 /// <summary>
 /// Tween shortcuts on nodes and widgets. Each tween's target is the node (or the widget), so
-/// <see cref="KillTweens(Node)"/> cancels them all without completing. The accessors are static lambdas:
-/// starting a shortcut allocates nothing once the tween pool is warm.
+/// <see cref="KillTweens(Node)"/> cancels them all without completing. Float shortcuts use typed properties,
+/// the others static lambdas: starting a shortcut allocates nothing once the tween pool is warm.
 /// </summary>
 public static class NodeTweens
 {
-    public static Tween MoveLocalX(this Node node, float x, float duration) =>
-        Tweens.To(node, static n => ((Node)n).LocalPosition.X, static (n, v) => SetLocalX((Node)n, v), x, duration);
+    public static Tween MoveLocalX(this Node node, float x, float duration) => Tweens.To(new NodeLocalX(node), x, duration);
 
-    public static Tween MoveLocalY(this Node node, float y, float duration) =>
-        Tweens.To(node, static n => ((Node)n).LocalPosition.Y, static (n, v) => SetLocalY((Node)n, v), y, duration);
+    public static Tween MoveLocalY(this Node node, float y, float duration) => Tweens.To(new NodeLocalY(node), y, duration);
 
-    public static Tween MoveX(this Node node, float x, float duration) =>
-        Tweens.To(node, static n => ((Node)n).Position.X, static (n, v) => SetWorldX((Node)n, v), x, duration);
+    public static Tween MoveX(this Node node, float x, float duration) => Tweens.To(new NodeWorldX(node), x, duration);
 
     public static Tween MoveLocal(this Node node, Vector3 position, float duration) =>
         Tweens.To(node, static n => ((Node)n).LocalPosition, static (n, v) => ((Node)n).LocalPosition = v, position, duration);
@@ -25,11 +22,9 @@ public static class NodeTweens
     public static Tween ScaleTo(this Node node, Vector3 scale, float duration) =>
         Tweens.To(node, static n => ((Node)n).LocalScale, static (n, v) => ((Node)n).LocalScale = v, scale, duration);
 
-    public static Tween RotateTo(this Node node, float degrees, float duration) =>
-        Tweens.To(node, static n => ((Node)n).LocalRotationZ, static (n, v) => ((Node)n).LocalRotationZ = v, degrees, duration);
+    public static Tween RotateTo(this Node node, float degrees, float duration) => Tweens.To(new NodeRotationZ(node), degrees, duration);
 
-    public static Tween FadeTo(this CanvasGroup group, float alpha, float duration) =>
-        Tweens.To(group, static g => ((CanvasGroup)g).Alpha, static (g, v) => ((CanvasGroup)g).Alpha = v, alpha, duration);
+    public static Tween FadeTo(this CanvasGroup group, float alpha, float duration) => Tweens.To(new GroupAlpha(group), alpha, duration);
 
     public static Tween ColorTo(this Graphic graphic, Color color, float duration) =>
         Tweens.ToColor(
@@ -43,22 +38,4 @@ public static class NodeTweens
     public static int KillTweens(this Node node) => Tweens.Kill(node);
 
     public static int KillTweens(this Component component) => Tweens.Kill(component);
-
-    private static void SetLocalX(Node node, float x)
-    {
-        var p = node.LocalPosition;
-        node.LocalPosition = p with { X = x };
-    }
-
-    private static void SetLocalY(Node node, float y)
-    {
-        var p = node.LocalPosition;
-        node.LocalPosition = p with { Y = y };
-    }
-
-    private static void SetWorldX(Node node, float x)
-    {
-        var p = node.Position;
-        node.Position = p with { X = x };
-    }
 }

@@ -1,0 +1,140 @@
+using System.Runtime.CompilerServices;
+
+namespace Liftoff.Tweening;
+
+/// <summary>
+/// The lane of one property kind. Its loop is compiled for <typeparamref name="TProperty"/>, so writing a
+/// value is the property's own setter, inlined: no delegate and no virtual call per tween.
+/// </summary>
+internal sealed class PropertyLane<TProperty> : FloatLane
+    where TProperty : struct, IFloatProperty
+{
+    public static readonly PropertyLane<TProperty> Instance = new();
+
+    readonly RunList<FloatRun<TProperty>> runs = new();
+
+    /// <summary>Each tween's property, by pool slot.</summary>
+    TProperty[] properties = [];
+
+    // Where the loop is, so that a tween leaving during it knows whether it already moved this frame.
+    int runFrame = -1;
+    int cursor = -1;
+
+    // Tweens that entered during this frame's general pass, from freshFrom on, have moved already.
+    int enterFrame = -1;
+    int freshFrom;
+
+    // Read from the field in the loop: held in a register, the step was spilled and reloaded every turn,
+    // which chained each turn to the last through the store.
+    double runStep;
+
+    PropertyLane() => Tweens.AddLane(this);
+
+    public void Store(int index, TProperty property)
+    {
+        if (index >= properties.Length)
+        {
+            Array.Resize(ref properties, Math.Max(Math.Max(16, index + 1), properties.Length * 2));
+        }
+
+        properties[index] = property;
+    }
+
+    public override float Read(int index) => properties[index].Value;
+
+    public override void Write(int index, float value) => properties[index].Value = value;
+
+    public override void ReleaseThenWrite(int index, float value)
+    {
+        TProperty property = properties[index];
+        Tweens.ReleaseTween(index);
+        property.Value = value;
+    }
+
+    public override void Forget(int index) => properties[index] = default;
+
+    public override void Enter(int index)
+    {
+        if (enterFrame != Tweens.frame)
+        {
+            enterFrame = Tweens.frame;
+            freshFrom = runs.Count;
+        }
+
+        ref TweenMotion motion = ref Tweens.tweenPool.Motion(index);
+        motion.position = runs.Add(new FloatRun<TProperty>
+        {
+            property = properties[index],
+            playTime = motion.PlayTime(motion.elapsed),
+            inverseDuration = motion.inverseDuration,
+            duration = motion.duration,
+            from = motion.from.X,
+            to = motion.to.X,
+            slot = index,
+            ease = motion.ease,
+        });
+        motion.flags |= TweenFlags.Fast;
+    }
+
+    public override void Leave(int index)
+    {
+        ref TweenMotion motion = ref Tweens.tweenPool.Motion(index);
+        int position = motion.position;
+        motion.elapsed = runs[position].playTime + motion.delay;
+
+        // Past the general pass, a tween this update has yet to move is owed its move (see TweenPlayer.Update).
+        int frame = Tweens.frame;
+        bool owed = TweenPlayer.lanesFrame == frame && !(runFrame == frame && position <= cursor)
+            && !(enterFrame == frame && position >= freshFrom);
+        Drop(index);
+        Tweens.Schedule(index, owed);
+    }
+
+    public override void Drop(int index)
+    {
+        ref TweenMotion motion = ref Tweens.tweenPool.Motion(index);
+        runs.Remove(motion.position);
+        motion.flags &= ~TweenFlags.Fast;
+    }
+
+    public override void SetEase(int index, Ease ease) => runs[Tweens.tweenPool.Motion(index).position].ease = ease;
+
+    public override void Run(double step)
+    {
+        runStep = step;
+        runFrame = Tweens.frame;
+        cursor = -1;
+        Span<FloatRun<TProperty>> items = runs.Items.AsSpan(0, enterFrame == runFrame ? freshFrom : runs.Count);
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref FloatRun<TProperty> run = ref items[i];
+            double playTime = run.playTime += runStep;
+            if (playTime < run.duration)
+            {
+                float eased = Easing.Evaluate(run.ease, (float)(playTime * run.inverseDuration));
+                run.property.Value = run.from * (1f - eased) + run.to * eased;
+            }
+            else if (run.slot >= 0)
+            {
+                cursor = i;
+                Finish(run.slot);
+
+                // Callbacks may have cleared the lane.
+                items = runs.Items.AsSpan(0, Math.Min(items.Length, runs.Count));
+            }
+        }
+
+        cursor = int.MaxValue;
+        runs.Close();
+    }
+
+    public override void Clear()
+    {
+        runs.Clear();
+        Array.Clear(properties);
+    }
+
+    // Kept out of the loop, where it is the rare way.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void Finish(int index) => TweenPlayer.Complete(index);
+}
