@@ -13,7 +13,9 @@ internal struct FloatRun<TProperty> : IRun
     /// <summary>NaN in a hole, so that the loop's one end test also sends holes the rare way.</summary>
     public double duration;
     public float from;
-    public float to;
+
+    /// <summary>End minus start: the loop's one multiply and add. The end itself is written exactly when the tween completes.</summary>
+    public float change;
     public int slot;
     public Ease ease;
 

@@ -69,7 +69,7 @@ internal sealed class PropertyLane<TProperty> : FloatLane
             inverseDuration = motion.inverseDuration,
             duration = motion.duration,
             from = motion.from.X,
-            to = motion.to.X,
+            change = motion.to.X - motion.from.X,
             slot = index,
             ease = motion.ease,
         });
@@ -112,7 +112,7 @@ internal sealed class PropertyLane<TProperty> : FloatLane
             if (playTime < run.duration)
             {
                 float eased = Easing.Evaluate(run.ease, (float)(playTime * run.inverseDuration));
-                run.property.Value = run.from * (1f - eased) + run.to * eased;
+                run.property.Value = run.from + run.change * eased;
             }
             else if (run.slot >= 0)
             {
