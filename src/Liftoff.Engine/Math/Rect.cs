@@ -35,8 +35,19 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
         var b = Vector2.Transform(Max, transform);
         var c = Vector2.Transform(new Vector2(X, Max.Y), transform);
         var d = Vector2.Transform(new Vector2(Max.X, Y), transform);
-        return FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+
+        // Plain compares on scalars: Vector2.Min and Max follow NaN and signed-zero rules that cost several
+        // times the rest here, and the draw list takes the bounds of every item it builds.
+        var minX = Lower(Lower(a.X, b.X), Lower(c.X, d.X));
+        var minY = Lower(Lower(a.Y, b.Y), Lower(c.Y, d.Y));
+        var maxX = Higher(Higher(a.X, b.X), Higher(c.X, d.X));
+        var maxY = Higher(Higher(a.Y, b.Y), Higher(c.Y, d.Y));
+        return new Rect(minX, minY, maxX - minX, maxY - minY);
     }
 
     public static Rect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+
+    private static float Lower(float p, float q) => p < q ? p : q;
+
+    private static float Higher(float p, float q) => p > q ? p : q;
 }
