@@ -8,7 +8,7 @@ namespace Liftoff.Lab;
 internal sealed class SessionPlayer(Strategy strategy, long startBalance, int roundsPerSession)
 {
     private readonly int stake = strategy.Stake;
-    private readonly AutoBetPlan plan = strategy.NewPlan();
+    private readonly AutoBetStops stops = strategy.Stops;
     private readonly AutoCashOut cashOut = strategy.NewCashOut();
     private readonly int winPayout = strategy.NewCashOut().PayoutFor(strategy.Stake);
 
@@ -21,12 +21,12 @@ internal sealed class SessionPlayer(Strategy strategy, long startBalance, int ro
         var balance = startBalance;
         int wins = 0, topUps = 0, streak = 0, longest = 0, round = 0;
         var stop = AutoBetStop.None;
-        plan.Start();
+        var session = default(AutoBetSession);
         trace.Record(0, balance);
         while (round < roundsPerSession)
         {
             var target = RoundSeed.Target(seeds.Next());
-            stop = plan.Decide(balance, stake);
+            stop = session.Decide(stops, balance, stake);
             if (stop != AutoBetStop.None)
             {
                 break;
@@ -35,25 +35,29 @@ internal sealed class SessionPlayer(Strategy strategy, long startBalance, int ro
             // A round without frames: the multiplier runs up to the crash, so the target is the last it could reach.
             round++;
             // Whether a round reaches the cash-out is a coin flip no branch predicts, so what it decides is
-            // worked out by multiplying with 0 or 1 rather than by branching; it does not hang on the balance,
-            // which keeps the balance's own chain from round to round short.
-            var won = cashOut.Triggers(target, target) ? 1 : 0;
-            var lost = 1 - won;
+            // worked out by multiplying with 0 or 1 rather than by branching.
+            var won = cashOut.CashesOut(target) ? 1 : 0;
             var payout = winPayout * won;
-            plan.Paid(payout);
+            session.Paid(payout);
+            balance += payout - stake;
             wins += won;
-            streak = (streak + 1) * lost;
-            longest = Math.Max(longest, streak);
+            streak = (streak + 1) * (1 - won);
+            if (streak > longest)
+            {
+                longest = streak;
+            }
 
-            // Only a lost round tops up.
-            var afterBet = balance - stake;
-            var topUp = RoundRules.TopUpAfterLoss(afterBet) * lost;
-            balance = afterBet + payout + topUp;
-            topUps += topUp > 0 ? 1 : 0;
+            // Only a lost round tops up; a balance that low is rare, so this branch is predicted well.
+            var topUp = RoundRules.TopUpAfterLoss(balance);
+            if (topUp > 0 && won == 0)
+            {
+                balance += topUp;
+                topUps++;
+            }
 
             trace.Record(round, balance);
         }
 
-        return new SessionResult(round, plan.RoundsBet, wins, balance, topUps, longest, stop);
+        return new SessionResult(round, session.RoundsBet, wins, balance, topUps, longest, stop);
     }
 }

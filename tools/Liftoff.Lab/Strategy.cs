@@ -17,7 +17,7 @@ internal sealed record Strategy(int Stake, float CashOut)
 
     public bool HasStops => StopAfterRounds > 0 || StopOnGain > 0 || StopOnLoss > 0;
 
-    public AutoBetPlan NewPlan() => new(StopAfterRounds, StopOnGain, StopOnLoss);
+    public AutoBetStops Stops => new(StopAfterRounds, StopOnGain, StopOnLoss);
 
     public AutoCashOut NewCashOut() => new(isOn: true, CashOut);
 }

@@ -11,12 +11,11 @@ public sealed class AutoBetPlan
     private static readonly int[] roundStops = [0, 5, 10, 25, 50, 100];
     private static readonly int[] goldStops = [0, 100, 500, 1000, 5000, 20000];
 
-    public AutoBetPlan(int stopAfterRounds = 0, int stopOnGain = 0, int stopOnLoss = 0)
-    {
-        StopAfterRounds = stopAfterRounds;
-        StopOnGain = stopOnGain;
-        StopOnLoss = stopOnLoss;
-    }
+    private AutoBetStops stops;
+    private AutoBetSession session;
+
+    public AutoBetPlan(int stopAfterRounds = 0, int stopOnGain = 0, int stopOnLoss = 0) =>
+        stops = new AutoBetStops(stopAfterRounds, stopOnGain, stopOnLoss);
 
     public static ReadOnlySpan<int> RoundStops => roundStops;
 
@@ -24,17 +23,29 @@ public sealed class AutoBetPlan
 
     public bool IsOn { get; private set; }
 
-    public int StopAfterRounds { get; set; }
+    public int StopAfterRounds
+    {
+        get => stops.AfterRounds;
+        set => stops = stops with { AfterRounds = value };
+    }
 
-    public int StopOnGain { get; set; }
+    public int StopOnGain
+    {
+        get => stops.OnGain;
+        set => stops = stops with { OnGain = value };
+    }
 
-    public int StopOnLoss { get; set; }
+    public int StopOnLoss
+    {
+        get => stops.OnLoss;
+        set => stops = stops with { OnLoss = value };
+    }
 
     /// <summary>Bets placed in this session.</summary>
-    public int RoundsBet { get; private set; }
+    public int RoundsBet => session.RoundsBet;
 
     /// <summary>Payouts minus stakes in this session.</summary>
-    public long Net { get; private set; }
+    public long Net => session.Net;
 
     /// <summary>The next value of a stop's choices after <paramref name="current"/>, wrapping to 0 (off).</summary>
     public static int NextStop(ReadOnlySpan<int> choices, int current)
@@ -63,8 +74,7 @@ public sealed class AutoBetPlan
     public void Start()
     {
         IsOn = true;
-        RoundsBet = 0;
-        Net = 0;
+        session = default;
     }
 
     public void Stop() => IsOn = false;
@@ -75,21 +85,14 @@ public sealed class AutoBetPlan
     /// </summary>
     public AutoBetStop Decide(float balance, int stake)
     {
-        var stop = StopAfterRounds > 0 && RoundsBet >= StopAfterRounds ? AutoBetStop.Rounds
-            : StopOnGain > 0 && Net >= StopOnGain ? AutoBetStop.Gain
-            : StopOnLoss > 0 && -Net >= StopOnLoss ? AutoBetStop.Loss
-            : balance < stake ? AutoBetStop.Balance
-            : AutoBetStop.None;
+        var stop = session.Decide(stops, balance, stake);
         if (stop != AutoBetStop.None)
         {
             IsOn = false;
-            return stop;
         }
 
-        RoundsBet++;
-        Net -= stake;
-        return AutoBetStop.None;
+        return stop;
     }
 
-    public void Paid(int payout) => Net += payout;
+    public void Paid(int payout) => session.Paid(payout);
 }

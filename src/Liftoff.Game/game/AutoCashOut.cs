@@ -34,8 +34,11 @@ public sealed class AutoCashOut
     /// crashes at <paramref name="crashMag"/>. It is asked before the crash, so a frame long enough to pass both
     /// the target and the crash point still cashes out.
     /// </summary>
+    public bool Triggers(float nextMag, float crashMag) => CashesOut(crashMag) & (nextMag >= Target);
+
+    /// <summary>Whether a round that crashes at <paramref name="crashMag"/> is cashed out at some frame before the crash.</summary>
     /// <remarks>Non-short-circuit: the strategy lab asks this millions of times a second, and whether a round reaches the target is a coin flip no branch predicts.</remarks>
-    public bool Triggers(float nextMag, float crashMag) => IsOn & RoundRules.Reaches(crashMag, Target) & (nextMag >= Target);
+    public bool CashesOut(float crashMag) => IsOn & RoundRules.Reaches(crashMag, Target);
 
     public int PayoutFor(int stake) => RoundRules.Payout(Target, stake);
 

@@ -39,6 +39,19 @@ public sealed class AutoBetPlanTests
         Assert.Equal(expected == AutoBetStop.None ? 4 : 3, plan.RoundsBet);
     }
 
+    [Fact]
+    public void AStopSetDuringASessionCountsTheBetsAlreadyPlaced()
+    {
+        var plan = new AutoBetPlan();
+        plan.Start();
+        Assert.Equal(AutoBetStop.None, plan.Decide(5000, 20));
+        Assert.Equal(AutoBetStop.None, plan.Decide(5000, 20));
+
+        plan.StopAfterRounds = 2;
+        Assert.Equal(AutoBetStop.Rounds, plan.Decide(5000, 20));
+        Assert.Equal((false, 2, 2, -40L), (plan.IsOn, plan.StopAfterRounds, plan.RoundsBet, plan.Net));
+    }
+
     [Theory]
     [InlineData(AutoBetStop.Rounds, "Auto bet stopped: 10 rounds played")]
     [InlineData(AutoBetStop.Gain, "Auto bet stopped: net gain +500 reached")]

@@ -33,6 +33,21 @@ public sealed class AutoCashOutTests
     public void ItTriggersWhenTheMultiplierReachesATargetBelowTheCrashPoint(bool isOn, double target, double next, double crash, bool triggers) =>
         Assert.Equal(triggers, new AutoCashOut(isOn, (float)target).Triggers((float)next, (float)crash));
 
+    [Theory]
+    [InlineData(true, 2.0, 5.0, true)]
+    [InlineData(true, 2.0, 2.01, true)]
+    [InlineData(true, 2.0, 2.0, false)]
+    [InlineData(true, 2.0, 1.5, false)]
+    [InlineData(false, 2.0, 5.0, false)]
+    public void ARoundIsCashedOutWhenItCrashesAboveTheTarget(bool isOn, double target, double crash, bool cashedOut)
+    {
+        var autoCashOut = new AutoCashOut(isOn, (float)target);
+        Assert.Equal(cashedOut, autoCashOut.CashesOut((float)crash));
+
+        // The frame that would reach the crash point is the last one that could trigger.
+        Assert.Equal(cashedOut, autoCashOut.Triggers((float)crash, (float)crash));
+    }
+
     [Fact]
     public void TheTargetStepsAlongTheLadderAndStopsAtItsEnds()
     {
