@@ -18,6 +18,8 @@ internal sealed class SessionPlayer(Strategy strategy, long startBalance, int ro
     public SessionResult Play<TTrace>(ref SplitMix64 seeds, TTrace trace)
         where TTrace : struct, IBalanceTrace
     {
+        // Through the reference every draw would store the generator's state and load it back; a local stays in a register.
+        var random = seeds;
         var balance = startBalance;
         int wins = 0, topUps = 0, streak = 0, longest = 0, round = 0;
         var stop = AutoBetStop.None;
@@ -25,7 +27,7 @@ internal sealed class SessionPlayer(Strategy strategy, long startBalance, int ro
         trace.Record(0, balance);
         while (round < roundsPerSession)
         {
-            var target = RoundSeed.Target(seeds.Next());
+            var target = RoundSeed.Target(random.Next());
             stop = session.Decide(stops, balance, stake);
             if (stop != AutoBetStop.None)
             {
@@ -58,6 +60,7 @@ internal sealed class SessionPlayer(Strategy strategy, long startBalance, int ro
             trace.Record(round, balance);
         }
 
+        seeds = random;
         return new SessionResult(round, session.RoundsBet, wins, balance, topUps, longest, stop);
     }
 }

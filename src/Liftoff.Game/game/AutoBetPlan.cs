@@ -85,7 +85,8 @@ public sealed class AutoBetPlan
     /// </summary>
     public AutoBetStop Decide(float balance, int stake)
     {
-        var stop = session.Decide(stops, balance, stake);
+        // Truncating keeps "balance < stake" for every balance, as stakes are whole and positive.
+        var stop = session.Decide(stops, (long)balance, stake);
         if (stop != AutoBetStop.None)
         {
             IsOn = false;

@@ -13,9 +13,9 @@ public struct AutoBetSession
 
     /// <summary>
     /// <see cref="AutoBetStop.None"/> when it bets the stake (counted at once), else the first of
-    /// <paramref name="stops"/> reached, or that the balance no longer covers the stake.
+    /// <paramref name="stops"/> reached, or that the balance (whole gold) no longer covers the stake.
     /// </summary>
-    public AutoBetStop Decide(AutoBetStops stops, float balance, int stake)
+    public AutoBetStop Decide(AutoBetStops stops, long balance, int stake)
     {
         var stop = stops.AfterRounds > 0 && RoundsBet >= stops.AfterRounds ? AutoBetStop.Rounds
             : stops.OnGain > 0 && Net >= stops.OnGain ? AutoBetStop.Gain

@@ -39,6 +39,18 @@ public sealed class AutoBetPlanTests
         Assert.Equal(expected == AutoBetStop.None ? 4 : 3, plan.RoundsBet);
     }
 
+    [Theory]
+    [InlineData(19.5f, AutoBetStop.Balance)]
+    [InlineData(-0.5f, AutoBetStop.Balance)]
+    [InlineData(20f, AutoBetStop.None)]
+    [InlineData(20.5f, AutoBetStop.None)]
+    public void ABalanceBelowTheStakeStopsItEvenByAFraction(float balance, AutoBetStop expected)
+    {
+        var plan = new AutoBetPlan();
+        plan.Start();
+        Assert.Equal(expected, plan.Decide(balance, 20));
+    }
+
     [Fact]
     public void AStopSetDuringASessionCountsTheBetsAlreadyPlaced()
     {
