@@ -150,7 +150,7 @@ while [ "$(ms)" -lt "$deadline" ]; do
 
   # A flight that would still run long is left for home; every fourth round goes home after its crash.
   since_trip=$((since_trip + 1))
-  if [ $((crash - $(ms))) -gt 12000 ]; then
+  if [ $((crash - liftoff)) -gt 13000 ]; then
     sleep_until $((liftoff + 2500))
   elif [ "$since_trip" -ge 4 ]; then
     sleep_until $((crash + 1500))
