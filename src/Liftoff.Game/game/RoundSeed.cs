@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 
 /// <summary>
@@ -24,7 +23,7 @@ public static class RoundSeed
     public static string Text(ulong seed) => seed.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The lowercase hex SHA-256 of the seed's decimal text.</summary>
-    public static string Sha256(ulong seed) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(Text(seed))));
+    public static string Sha256(ulong seed) => Convert.ToHexStringLower(Sha256Hash.Of(Encoding.UTF8.GetBytes(Text(seed))));
 
     public static string Fingerprint(ulong seed) => Sha256(seed)[..FingerprintLength];
 
