@@ -16,8 +16,8 @@ internal sealed class GlyphPage : IDisposable
 
     public unsafe GlyphPage(int width, int height)
     {
-        // No pixels: the driver leaves the memory of a region untouched, so not resident, until a face is copied
-        // there, and nothing draws from a region no face was copied to.
+        // No pixels to send: each face's block is copied in as it is added, and nothing draws from the rest. The
+        // software driver still keeps every texel resident, so the page's size is its cost.
         texture = new Texture2D
         {
             Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedGrayAlpha, 1),
