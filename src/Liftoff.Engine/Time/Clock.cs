@@ -24,8 +24,11 @@ public sealed class Clock
     /// <summary>Frames stepped so far; the frame being stepped has this number.</summary>
     public long FrameCount { get; private set; }
 
-    /// <summary>Frames per second the window loop aims for; 0 or less means as fast as possible.</summary>
-    public int TargetFrameRate { get; set; } = 60;
+    /// <summary>
+    /// Frames per second the window loop aims for; 0 or less, the default until a scene sets a rate, means as fast
+    /// as possible, so a loading screen whose loads each complete on a later frame waits for no frame slot.
+    /// </summary>
+    public int TargetFrameRate { get; set; }
 
     internal void Advance(float unscaledDelta)
     {
