@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Liftoff.Engine.Raylib;
 
 /// <summary>
@@ -54,7 +56,7 @@ internal sealed class GlyphPage : IDisposable
 
         var at = (rowX, rowY);
         var bytes = (nuint)layout.Width * (nuint)layout.Height * 2;
-        var pixels = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc(bytes);
+        var pixels = (byte*)NativeMemory.Alloc(bytes);
         try
         {
             // White everywhere, margins included, so filtering at a glyph's edge blends in no dark colour.
@@ -74,7 +76,7 @@ internal sealed class GlyphPage : IDisposable
         }
         finally
         {
-            System.Runtime.InteropServices.NativeMemory.Free(pixels);
+            NativeMemory.Free(pixels);
         }
 
         rowX += layout.Width + Gap;

@@ -15,7 +15,9 @@ internal sealed partial class MemoryTrimmer : IDisposable
     private static readonly TimeSpan Period = TimeSpan.FromSeconds(10);
 
     // mallopt's M_MMAP_THRESHOLD: blocks from 64 KiB up get pages of their own, returned whole when freed,
-    // instead of the threshold rising with the driver's large per-frame blocks and fragmenting the heap.
+    // instead of the threshold rising with the driver's large per-frame blocks and fragmenting the heap. A
+    // decoded image's pixels so leave the process as soon as they are uploaded, rather than staying in the
+    // decoder thread's arena.
     private const int MmapThresholdOption = -3;
     private const int MmapThresholdBytes = 64 * 1024;
 

@@ -37,7 +37,6 @@ internal sealed class TextureCache : IDisposable
     /// <param name="drawScale">Screen pixels per canvas unit.</param>
     public TextureCache(Vector2 canvasSize, float drawScale)
     {
-        NativeMemory.ReturnLargeBlocksWhenFreed();
         this.canvasSize = canvasSize;
         this.drawScale = drawScale;
         White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
