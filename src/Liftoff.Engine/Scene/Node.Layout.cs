@@ -48,7 +48,8 @@ public sealed partial class Node
     }
 
     /// <summary>The laid-out width and height of the rectangle.</summary>
-    public Vector2 Size => Parent is null ? sizeDelta : ((anchorMax - anchorMin) * Parent.Size) + sizeDelta;
+    /// <remarks>Anchors at one point take nothing from the parent, so the climb to the root stops there.</remarks>
+    public Vector2 Size => Parent is null || anchorMin == anchorMax ? sizeDelta : ((anchorMax - anchorMin) * Parent.Size) + sizeDelta;
 
     /// <summary>The rectangle in the node's own space, whose origin is the pivot.</summary>
     public Rect Rect
