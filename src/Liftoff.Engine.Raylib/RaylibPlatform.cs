@@ -42,10 +42,18 @@ public sealed class RaylibPlatform : IDisposable
             flags |= ConfigFlags.ResizableWindow;
         }
 
+        // The sound device and the face files need no window: they open while the window does.
+        var audioOpening = Task.Run(OpenAudioDevice);
+        var fontsReading = Task.Run(FontSet.Load);
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
         {
+            if (audioOpening.Result)
+            {
+                Rl.CloseAudioDevice();
+            }
+
             throw new InvalidOperationException("raylib could not open a window (is there a display and OpenGL 3.3?).");
         }
 
@@ -58,13 +66,10 @@ public sealed class RaylibPlatform : IDisposable
         var canvas = Canvas.DefaultReferenceResolution;
         textures = new TextureCache(canvas, Math.Min(Rl.GetRenderWidth() / canvas.X, Rl.GetRenderHeight() / canvas.Y));
         shaders = new ShaderLibrary(Path.Combine(assetRoot, "Shaders"));
-        fonts = FontSet.Load();
+        fonts = fontsReading.Result;
         renderer = new RaylibRenderer(textures, shaders, fonts, capture);
-        AlsaErrors.Silence();
-        Rl.InitAudioDevice();
-        if (Rl.IsAudioDeviceReady())
+        if (audioOpening.Result)
         {
-            AlsaErrors.Restore();
             audio = new RaylibAudioBackend();
         }
         else
@@ -121,6 +126,20 @@ public sealed class RaylibPlatform : IDisposable
 
     /// <summary>Saves the next rendered frame as a PNG (relative paths from the current folder; folders are made).</summary>
     public void RequestScreenshot(string path) => capture.Request(path);
+
+    /// <summary>Opens the sound device, with ALSA's complaints about missing cards silenced meanwhile.</summary>
+    private static bool OpenAudioDevice()
+    {
+        AlsaErrors.Silence();
+        Rl.InitAudioDevice();
+        if (!Rl.IsAudioDeviceReady())
+        {
+            return false;
+        }
+
+        AlsaErrors.Restore();
+        return true;
+    }
 
     public void Dispose()
     {
