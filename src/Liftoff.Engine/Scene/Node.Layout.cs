@@ -16,16 +16,22 @@ public sealed partial class Node
     private Vector2 sizeDelta = new(100f, 100f);
     private Vector2 anchoredPosition;
 
+    // Sizes climb the tree, and transforms ask for them often (every LocalPosition read or write): each node keeps
+    // its last one, good while no anchors, size delta or parent anywhere have changed since.
+    private static long layoutVersion;
+    private long sizeVersion = -1;
+    private Vector2 cachedSize;
+
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set => anchorMin = value;
+        set => SetLayout(ref anchorMin, value);
     }
 
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set => anchorMax = value;
+        set => SetLayout(ref anchorMax, value);
     }
 
     /// <summary>Changing the pivot keeps the anchored position, so the rectangle moves around it.</summary>
@@ -38,7 +44,7 @@ public sealed partial class Node
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set => sizeDelta = value;
+        set => SetLayout(ref sizeDelta, value);
     }
 
     public Vector2 AnchoredPosition
@@ -49,7 +55,20 @@ public sealed partial class Node
 
     /// <summary>The laid-out width and height of the rectangle.</summary>
     /// <remarks>Anchors at one point take nothing from the parent, so the climb to the root stops there.</remarks>
-    public Vector2 Size => Parent is null || anchorMin == anchorMax ? sizeDelta : ((anchorMax - anchorMin) * Parent.Size) + sizeDelta;
+    public Vector2 Size
+    {
+        get
+        {
+            var version = Interlocked.Read(ref layoutVersion);
+            if (sizeVersion != version)
+            {
+                cachedSize = Parent is null || anchorMin == anchorMax ? sizeDelta : ((anchorMax - anchorMin) * Parent.Size) + sizeDelta;
+                sizeVersion = version;
+            }
+
+            return cachedSize;
+        }
+    }
 
     /// <summary>The rectangle in the node's own space, whose origin is the pivot.</summary>
     public Rect Rect
@@ -65,7 +84,7 @@ public sealed partial class Node
     public void SetAnchoredSize(Vector2 size)
     {
         var parentSize = Parent?.Size ?? Vector2.Zero;
-        sizeDelta = size - ((anchorMax - anchorMin) * parentSize);
+        SetLayout(ref sizeDelta, size - ((anchorMax - anchorMin) * parentSize));
     }
 
     /// <summary>The size inside a parent of the given size; lets tree walks avoid climbing to the root.</summary>
@@ -85,6 +104,18 @@ public sealed partial class Node
 
         var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
         return new Matrix3x2(scale.X * cos, scale.X * sin, -scale.Y * sin, scale.Y * cos, xy.X, xy.Y);
+    }
+
+    // Interlocked: tests run hosts on several threads at once, and no change may go uncounted.
+    private static void LayoutChanged() => Interlocked.Increment(ref layoutVersion);
+
+    private static void SetLayout(ref Vector2 field, Vector2 value)
+    {
+        if (field != value)
+        {
+            field = value;
+            LayoutChanged();
+        }
     }
 
     private Vector2 AnchorReference()

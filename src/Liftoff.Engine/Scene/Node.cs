@@ -12,6 +12,7 @@ public sealed partial class Node
     private readonly List<Node> children = [];
     private readonly List<Component> components = [];
     private bool activeSelf = true;
+    private Node? parentNode;
 
     public Node(string name = "Node")
         : this(name, GameEngine.Current?.ActiveScene)
@@ -27,7 +28,15 @@ public sealed partial class Node
 
     public string Name { get; set; }
 
-    public Node? Parent { get; private set; }
+    public Node? Parent
+    {
+        get => parentNode;
+        private set
+        {
+            parentNode = value;
+            LayoutChanged();
+        }
+    }
 
     /// <summary>The scene this node's tree belongs to; none for a node made without a running engine.</summary>
     public Scene? Scene { get; private set; }

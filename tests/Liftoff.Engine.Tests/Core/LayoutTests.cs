@@ -94,6 +94,60 @@ public sealed class LayoutTests : IDisposable
         AssertNear(new Vector2(300f, 400f), fit.ScreenToCanvas(fit.CanvasToScreen(new Vector2(300f, 400f))));
     }
 
+    public enum LayoutChange
+    {
+        GrandparentSize,
+        ParentAnchors,
+        OwnAnchors,
+        OwnSizeDelta,
+        NewParent,
+        AnchoredSize,
+    }
+
+    // The child stretches over its parent, which stretches over the grandparent: a size read between changes must not stick.
+    [Theory]
+    [InlineData(LayoutChange.GrandparentSize, 390f, 140f)]
+    [InlineData(LayoutChange.ParentAnchors, 90f, 40f)]
+    [InlineData(LayoutChange.OwnAnchors, 75f, 40f)]
+    [InlineData(LayoutChange.OwnSizeDelta, 200f, 70f)]
+    [InlineData(LayoutChange.NewParent, 60f, 30f)]
+    [InlineData(LayoutChange.AnchoredSize, 33f, 44f)]
+    public void SizeFollowsEveryLayoutChangeAboveIt(LayoutChange change, float width, float height)
+    {
+        var grandparent = new Node("grandparent") { SizeDelta = new(400, 200) };
+        var parent = new Node("parent") { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = new(-100, -50) };
+        var child = new Node("child") { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = new(-10, -10) };
+        parent.SetParent(grandparent);
+        child.SetParent(parent);
+        Assert.Equal(new Vector2(290, 140), child.Size);
+
+        switch (change)
+        {
+            case LayoutChange.GrandparentSize:
+                grandparent.SizeDelta = new(500, 200);
+                break;
+            case LayoutChange.ParentAnchors:
+                parent.AnchorMax = new(0.5f, 0.5f);
+                break;
+            case LayoutChange.OwnAnchors:
+                child.AnchorMin = new(0.5f, 0.5f);
+                child.AnchorMax = new(0.75f, 0.5f);
+                child.SizeDelta = new(0, 40);
+                break;
+            case LayoutChange.OwnSizeDelta:
+                child.SizeDelta = new(-100, -80);
+                break;
+            case LayoutChange.NewParent:
+                child.SetParent(new Node("small") { SizeDelta = new(70, 40) });
+                break;
+            case LayoutChange.AnchoredSize:
+                child.SetAnchoredSize(new(33, 44));
+                break;
+        }
+
+        Assert.Equal(new Vector2(width, height), child.Size);
+    }
+
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 0.01f, $"expected {expected}, got {actual}");
 
