@@ -1,29 +1,32 @@
 namespace Liftoff.Engine.Raylib;
 
 /// <summary>
-/// The program of each engine shader name, from GLSL files in the shader folder. The default shader names,
-/// and any name without a working program, draw with raylib's default shader (a null program).
+/// The program of each engine shader name, from GLSL files in the shader folder, compiled the first time
+/// something draws with it rather than before the first frame. The default shader names, and any name without
+/// a working program, draw with raylib's default shader (a null program).
 /// </summary>
 internal sealed class ShaderLibrary : IDisposable
 {
     private const string VertexFile = "sprite.vs";
 
-    private static readonly (string Name, string FragmentFile)[] Programs =
+    internal static readonly (string Name, string FragmentFile)[] Programs =
     [
         ("UI/Grey", "grey.fs"),
         ("UI/ClipSweep", "clipsweep.fs"),
         ("UI/Noise", "noise.fs"),
     ];
 
-    private readonly Dictionary<Shader, ShaderProgram?> byShader = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Shader, Lazy<ShaderProgram?>> byShader = new(ReferenceEqualityComparer.Instance);
 
     public ShaderLibrary(string folder)
     {
-        byShader.Add(Shader.Register("UI/Default"), null);
-        byShader.Add(Shader.Register("Sprites/Default"), null);
+        byShader.Add(Shader.Register("UI/Default"), NoProgram());
+        byShader.Add(Shader.Register("Sprites/Default"), NoProgram());
         foreach (var (name, fragmentFile) in Programs)
         {
-            byShader.Add(Shader.Register(name), Load(name, Path.Combine(folder, VertexFile), Path.Combine(folder, fragmentFile)));
+            byShader.Add(
+                Shader.Register(name),
+                new Lazy<ShaderProgram?>(() => Load(name, Path.Combine(folder, VertexFile), Path.Combine(folder, fragmentFile)), LazyThreadSafetyMode.None));
         }
     }
 
@@ -33,21 +36,27 @@ internal sealed class ShaderLibrary : IDisposable
         if (!byShader.TryGetValue(shader, out var program))
         {
             Log.Warning($"No program for the shader '{shader.Name}'; it draws with the default shader.");
-            byShader.Add(shader, null);
+            program = NoProgram();
+            byShader.Add(shader, program);
         }
 
-        return program;
+        return program.Value;
     }
 
     public void Dispose()
     {
         foreach (var program in byShader.Values)
         {
-            program?.Dispose();
+            if (program.IsValueCreated)
+            {
+                program.Value?.Dispose();
+            }
         }
 
         byShader.Clear();
     }
+
+    private static Lazy<ShaderProgram?> NoProgram() => new(static () => null, LazyThreadSafetyMode.None);
 
     private static ShaderProgram? Load(string name, string vertexFile, string fragmentFile)
     {

@@ -23,6 +23,22 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
         Assert.Contains(session.StartupLines, line => line.Level == LogLevel.Info && line.Message.StartsWith("Initializing raylib", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void EveryMaterialProgramCompilesWhenFirstDrawn()
+    {
+        session.RequireWindow();
+        var lines = new CapturingLogSink();
+        Log.Reset();
+        Log.AddSink(lines);
+        using var library = new ShaderLibrary(Path.Combine(HeadlessHost.DefaultAssetRoot(), "Shaders"));
+        foreach (var (name, _) in ShaderLibrary.Programs)
+        {
+            Assert.NotNull(library.Find(Shader.Find(name)!));
+        }
+
+        Assert.DoesNotContain(lines.Lines, line => line.Level >= LogLevel.Warning);
+    }
+
     [Theory]
     [InlineData(TraceLogLevel.Trace, LogLevel.Debug)]
     [InlineData(TraceLogLevel.Debug, LogLevel.Debug)]
