@@ -2,17 +2,21 @@ namespace Liftoff.AssetGen;
 
 /// <summary>
 /// Packs rectangles into the smallest power-of-two page that holds them, on shelves filled
-/// tallest first; ties keep input order so the layout never changes between runs.
+/// tallest first; ties keep input order so the layout never changes between runs. The page then ends
+/// below its last shelf: the driver keeps every texel of a texture resident, used or not.
 /// </summary>
 internal static class ShelfPacker
 {
+    // Page heights are whole multiples of this, so the page halves twice without a fractional texel row.
+    public const int HeightStep = 4;
+
     public static (int Width, int Height, (int X, int Y)[] Places) Pack(IReadOnlyList<(int Width, int Height)> sizes, int maxSide)
     {
         foreach (var (width, height) in PageSizes(maxSide))
         {
             if (TryPack(sizes, width, height) is { } places)
             {
-                return (width, height, places);
+                return (width, UsedHeight(sizes, places), places);
             }
         }
 
@@ -41,6 +45,17 @@ internal static class ShelfPacker
 
         pages.Sort((a, b) => ((long)a.Width * a.Height).CompareTo((long)b.Width * b.Height));
         return pages;
+    }
+
+    private static int UsedHeight(IReadOnlyList<(int Width, int Height)> sizes, (int X, int Y)[] places)
+    {
+        var bottom = HeightStep;
+        for (var i = 0; i < places.Length; i++)
+        {
+            bottom = Math.Max(bottom, places[i].Y + sizes[i].Height);
+        }
+
+        return (bottom + HeightStep - 1) / HeightStep * HeightStep;
     }
 
     private static (int X, int Y)[]? TryPack(IReadOnlyList<(int Width, int Height)> sizes, int pageWidth, int pageHeight)

@@ -23,9 +23,9 @@ internal static class OutputVerifier
     {
         using var codec = SKCodec.Create(imagePath) ?? throw Bad(path, "its texture does not decode");
         var (pageWidth, pageHeight) = (codec.Info.Width, codec.Info.Height);
-        if (!IsPowerOfTwo(pageWidth) || !IsPowerOfTwo(pageHeight) || Math.Max(pageWidth, pageHeight) > AtlasBuilder.MaxSide)
+        if (!IsPowerOfTwo(pageWidth) || pageHeight <= 0 || pageHeight % ShelfPacker.HeightStep != 0 || Math.Max(pageWidth, pageHeight) > AtlasBuilder.MaxSide)
         {
-            throw Bad(path, $"texture is {pageWidth}x{pageHeight}, not a power of two within {AtlasBuilder.MaxSide}");
+            throw Bad(path, $"texture is {pageWidth}x{pageHeight}, not a power-of-two width and a height in steps of {ShelfPacker.HeightStep} within {AtlasBuilder.MaxSide}");
         }
 
         using var json = JsonDocument.Parse(File.ReadAllBytes(fullPath));
