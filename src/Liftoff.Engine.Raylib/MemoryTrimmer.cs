@@ -21,8 +21,15 @@ internal sealed partial class MemoryTrimmer : IDisposable
     private const int MmapThresholdOption = -3;
     private const int MmapThresholdBytes = 64 * 1024;
 
+    // mallopt's M_ARENA_MAX: glibc gives threads that allocate at once arenas of their own, one per thread up
+    // to eight per core, each keeping its freed pages. The driver's and decoders' threads allocate little, so
+    // two arenas serve them all, about a megabyte less resident. Set before the worker threads start.
+    private const int ArenaMaxOption = -8;
+    private const int ArenaMax = 2;
+
     private readonly Timer timer;
     private bool nativeTrim = OperatingSystem.IsLinux();
+    private bool startUpCollected;
 
     public MemoryTrimmer()
     {
@@ -31,6 +38,7 @@ internal sealed partial class MemoryTrimmer : IDisposable
             try
             {
                 _ = MallOpt(MmapThresholdOption, MmapThresholdBytes);
+                _ = MallOpt(ArenaMaxOption, ArenaMax);
             }
             catch (EntryPointNotFoundException)
             {
@@ -46,9 +54,20 @@ internal sealed partial class MemoryTrimmer : IDisposable
 
     private void Trim()
     {
-        // A young-generation collection is short (the game keeps little alive) and lets new objects reuse
-        // the same regions.
-        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        if (!startUpCollected)
+        {
+            // Start-up's garbage (parsed scenes, templates, decoder buffers) filled regions the running game
+            // never needs again: one full compacting collection returns them, about 3 MB.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            startUpCollected = true;
+        }
+        else
+        {
+            // A young-generation collection is short (the game keeps little alive) and lets new objects reuse
+            // the same regions.
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        }
+
         if (nativeTrim)
         {
             _ = MallocTrim(0);

@@ -42,6 +42,9 @@ public sealed class RaylibPlatform : IDisposable
             flags |= ConfigFlags.ResizableWindow;
         }
 
+        // Before any worker thread allocates, so the allocator's settings hold for all of them.
+        memoryTrimmer = new MemoryTrimmer();
+
         // The sound device and the face files need no window: they open while the window does.
         var audioOpening = Task.Run(OpenAudioDevice);
         var fontsReading = Task.Run(FontSet.Load);
@@ -54,6 +57,7 @@ public sealed class RaylibPlatform : IDisposable
                 Rl.CloseAudioDevice();
             }
 
+            memoryTrimmer.Dispose();
             throw new InvalidOperationException("raylib could not open a window (is there a display and OpenGL 3.3?).");
         }
 
@@ -61,7 +65,6 @@ public sealed class RaylibPlatform : IDisposable
         Rl.SetExitKey(KeyboardKey.Null);
 
         isOpen = true;
-        memoryTrimmer = new MemoryTrimmer();
         icon = new WindowIcon(Path.Combine(assetRoot, "Icons"));
         var canvas = Canvas.DefaultReferenceResolution;
         textures = new TextureCache(canvas, Math.Min(Rl.GetRenderWidth() / canvas.X, Rl.GetRenderHeight() / canvas.Y));
