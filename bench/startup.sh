@@ -78,12 +78,12 @@ for i in $(seq "$runs"); do
   play_round "$work/game"
   floor_first=$(field "$(grep '^ready:' "$work/floor")" ms)
   floor_rss=$(field "$(grep '^stats:' "$work/floor")" MiB)
-  floor_cpu=$(field "$(grep '^stats:' "$work/sprites")" ms)
+  floor_cpu=$(field "$(grep '^stats:' "$work/sprites")" "ms CPU")
   sprites_rss=$(field "$(grep '^stats:' "$work/sprites")" MiB)
   game_first=$(field "$(grep '^ready:' "$work/game")" ms)
   game_scene=$(field "$(grep '^scene: Game' "$work/game")" ms)
   game_rss=$(field "$(grep '^stats:' "$work/game")" MiB)
-  game_cpu=$(field "$(grep '^stats:' "$work/game")" ms)
+  game_cpu=$(field "$(grep '^stats:' "$work/game")" "ms CPU")
   printf '%-6s %-5s %10s %10s %8s %12s\n' "$i" floor "$floor_first" - "$floor_rss" "$floor_cpu" "$i" game "$game_first" "$game_scene" "$game_rss" "$game_cpu"
   echo "$floor_first $floor_rss $floor_cpu $game_first $game_scene $game_rss $game_cpu $sprites_rss" >>"$work/table"
 done
