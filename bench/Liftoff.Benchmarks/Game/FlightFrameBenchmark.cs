@@ -7,8 +7,13 @@ namespace Liftoff.Benchmarks.Game;
 /// Headless frames of the real game in flight, right after a cash-out, while the coin burst flies into the
 /// balance: the rocket, the trail, the multiplier, the marker and 17 to 36 coins all move every frame.
 /// </summary>
+/// <remarks>
+/// The JIT keeps optimising the game's frame code for the first few dozen rounds; a hundred rounds of warm-up
+/// measure the steady state a game that has played a while is in.
+/// </remarks>
 [MemoryDiagnoser]
 [InvocationCount(1)]
+[WarmupCount(100)]
 public class FlightFrameBenchmark
 {
     private const int MeasuredFrames = 40;
