@@ -55,8 +55,7 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
         var platform = session.RequireWindow();
         using var engine = session.NewEngine(platform);
         var scene = new TestScene(folder.FullName);
-        Frames(platform, engine, 1);
-        platform.CompleteTextureLoads();
+        LoadTextures(platform, engine);
         Frames(platform, engine, 4);
         var file = Path.Combine(folder.FullName, "shots", "frame.png");
         string? saved = null;
@@ -135,8 +134,7 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
         var platform = session.RequireWindow();
         using var engine = session.NewEngine(platform);
         var scene = new TestScene(folder.FullName);
-        Frames(platform, engine, 1);
-        platform.CompleteTextureLoads();
+        LoadTextures(platform, engine);
         Frames(platform, engine, 1);
         Assert.Equal(TestScene.Batches, platform.BatchesLastFrame);
 
@@ -163,8 +161,7 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
         var platform = session.RequireWindow();
         using var engine = session.NewEngine(platform);
         _ = new TestScene(folder.FullName);
-        Frames(platform, engine, 1);
-        platform.CompleteTextureLoads();
+        LoadTextures(platform, engine);
         Frames(platform, engine, 29);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -178,6 +175,13 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
     }
 
     public void Dispose() => folder.Delete(recursive: true);
+
+    /// <summary>Draws the first frame, which asks for the scene's textures, and waits until they are uploaded.</summary>
+    private static void LoadTextures(RaylibPlatform platform, GameEngine engine)
+    {
+        Frames(platform, engine, 1);
+        platform.CompleteTextureLoads();
+    }
 
     private static void Frames(RaylibPlatform platform, GameEngine engine, int count)
     {
