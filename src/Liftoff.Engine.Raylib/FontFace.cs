@@ -48,7 +48,7 @@ internal sealed class FontFace
     /// Rasterises the face's glyphs, packs them into one block and copies it onto the first of
     /// <paramref name="pages"/> with room, adding a page when none has; none when the file is not a usable font.
     /// </summary>
-    public static unsafe FontFace? Load(byte[] file, int baseSize, int[] codepoints, List<GlyphPage> pages, (int Width, int Height) pageSize)
+    public static unsafe FontFace? Load(byte[] file, int baseSize, int[] codepoints, List<GlyphPage> pages, (int Width, int Height) pageSize, CoverageSwizzle? swizzle)
     {
         GlyphInfo* loaded;
         fixed (byte* data = file)
@@ -77,7 +77,8 @@ internal sealed class FontFace
             {
                 page = new GlyphPage(
                     Math.Max(pageSize.Width, (int)BitOperations.RoundUpToPowerOf2((uint)layout.Width)),
-                    Math.Max(pageSize.Height, (int)BitOperations.RoundUpToPowerOf2((uint)layout.Height)));
+                    Math.Max(pageSize.Height, (int)BitOperations.RoundUpToPowerOf2((uint)layout.Height)),
+                    swizzle);
                 pages.Add(page);
             }
 

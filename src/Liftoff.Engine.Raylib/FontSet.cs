@@ -9,8 +9,8 @@ internal sealed class FontSet : IDisposable
 {
     private const string Extras = "×·•–—…✓";
 
-    // Every face the game draws in a window of its default size fits on one page, so text stays one batch; the
-    // driver keeps every texel of a page resident whether used or not. A face too large gets a page of its own.
+    // Every face the game draws in a window of its default size fits on one page, so text stays one batch. A face
+    // too large gets a page of its own.
     private static readonly (int Width, int Height) PageSize = (2048, 1024);
 
     // About five steps per doubling: a glyph is drawn at no less than 80 % of the size it was rasterised at.
@@ -20,22 +20,24 @@ internal sealed class FontSet : IDisposable
 
     private readonly byte[]? regularFile;
     private readonly byte[]? boldFile;
+    private readonly CoverageSwizzle? swizzle;
     private readonly Dictionary<int, FontFace> faces = [];
     private readonly List<GlyphPage> pages = [];
     private FontFace? builtIn;
 
-    private FontSet(byte[]? regularFile, byte[]? boldFile)
+    private FontSet(byte[]? regularFile, byte[]? boldFile, CoverageSwizzle? swizzle)
     {
+        this.swizzle = swizzle;
         this.regularFile = regularFile ?? boldFile;
         this.boldFile = boldFile ?? regularFile;
     }
 
-    /// <summary>Reads the face files; nothing is rasterised yet.</summary>
-    public static FontSet Load()
+    /// <summary>Reads the face files; nothing is rasterised yet. Pages are one byte per texel when there is a swizzle.</summary>
+    public static FontSet Load(CoverageSwizzle? swizzle)
     {
         var regular = ReadFirst(FontLocator.Candidates(bold: false));
         var bold = ReadFirst(FontLocator.Candidates(bold: true));
-        return new FontSet(regular, bold);
+        return new FontSet(regular, bold, swizzle);
     }
 
     /// <summary>The face to draw text of the given pixel size with.</summary>
@@ -103,7 +105,7 @@ internal sealed class FontSet : IDisposable
 
     private FontFace Rasterise(byte[]? file, int size)
     {
-        if (file is not null && FontFace.Load(file, size, Codepoints, pages, PageSize) is { } face)
+        if (file is not null && FontFace.Load(file, size, Codepoints, pages, PageSize, swizzle) is { } face)
         {
             return face;
         }

@@ -4,7 +4,8 @@ namespace Liftoff.Engine.Raylib;
 
 /// <summary>
 /// One texture that holds the glyph atlases of several font faces side by side, in rows, so that text of any
-/// drawn size shares one texture and so one batch.
+/// drawn size shares one texture and so one batch. It holds one byte of coverage per texel, swizzled to white
+/// with that coverage as alpha; without the swizzle it falls back to grey-alpha texels, white with coverage.
 /// </summary>
 internal sealed class GlyphPage : IDisposable
 {
@@ -12,22 +13,26 @@ internal sealed class GlyphPage : IDisposable
     private const int Gap = 2;
 
     private readonly Texture2D texture;
+    private readonly int bytesPerTexel;
     private int rowX;
     private int rowY;
     private int rowHeight;
 
-    public unsafe GlyphPage(int width, int height)
+    public unsafe GlyphPage(int width, int height, CoverageSwizzle? swizzle)
     {
         // No pixels to send: each face's block is copied in as it is added, and nothing draws from the rest. The
-        // software driver still keeps every texel resident, so the page's size is its cost.
+        // software driver keeps resident only the rows written.
+        var format = swizzle is null ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedGrayscale;
+        bytesPerTexel = swizzle is null ? 2 : 1;
         texture = new Texture2D
         {
-            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedGrayAlpha, 1),
+            Id = Rlgl.LoadTexture(null, width, height, format, 1),
             Width = width,
             Height = height,
             Mipmaps = 1,
-            Format = PixelFormat.UncompressedGrayAlpha,
+            Format = format,
         };
+        swizzle?.Apply(texture.Id);
         Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
     }
 
@@ -55,16 +60,18 @@ internal sealed class GlyphPage : IDisposable
         }
 
         var at = (rowX, rowY);
-        var bytes = (nuint)layout.Width * (nuint)layout.Height * 2;
-        var pixels = (byte*)NativeMemory.Alloc(bytes);
+        var bytes = (nuint)layout.Width * (nuint)layout.Height * (nuint)bytesPerTexel;
+        var pixels = (byte*)NativeMemory.AllocZeroed(bytes);
         try
         {
-            // White everywhere, margins included, so filtering at a glyph's edge blends in no dark colour.
             var block = new Span<byte>(pixels, (int)bytes);
-            for (var i = 0; i < block.Length; i += 2)
+            if (bytesPerTexel == 2)
             {
-                block[i] = 255;
-                block[i + 1] = 0;
+                // White everywhere, margins included, so filtering at a glyph's edge blends in no dark colour.
+                for (var i = 0; i < block.Length; i += 2)
+                {
+                    block[i] = 255;
+                }
             }
 
             for (var g = 0; g < glyphs.Length; g++)
@@ -86,8 +93,8 @@ internal sealed class GlyphPage : IDisposable
 
     public void Dispose() => Rl.UnloadTexture(texture);
 
-    /// <summary>A glyph's one-byte coverage into the alpha bytes of a grey-alpha block.</summary>
-    private static unsafe void CopyCoverage(RlImage glyph, Span<byte> block, int blockWidth, (int X, int Y) at)
+    /// <summary>A glyph's one-byte coverage into the block: its only bytes, or the alpha bytes of grey-alpha texels.</summary>
+    private unsafe void CopyCoverage(RlImage glyph, Span<byte> block, int blockWidth, (int X, int Y) at)
     {
         if (glyph.Data == null || glyph.Format != PixelFormat.UncompressedGrayscale)
         {
@@ -98,10 +105,10 @@ internal sealed class GlyphPage : IDisposable
         for (var y = 0; y < glyph.Height; y++)
         {
             var row = coverage.Slice(y * glyph.Width, glyph.Width);
-            var start = (((at.Y + y) * blockWidth) + at.X) * 2;
+            var start = (((at.Y + y) * blockWidth) + at.X) * bytesPerTexel;
             for (var x = 0; x < row.Length; x++)
             {
-                block[start + (x * 2) + 1] = row[x];
+                block[start + (x * bytesPerTexel) + bytesPerTexel - 1] = row[x];
             }
         }
     }

@@ -109,6 +109,21 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
 
         Assert.True(bright > 200 && dark > 50, $"The label shows {bright} white fill and {dark} black outline pixels; text is missing.");
 
+        // Inside the glyphs' quads, what lies outside the strokes (the zeros' counters) shows what is behind.
+        Assert.True(engine.DrawList.TryFind(scene.Label, out var labelItem));
+        ((IBatchDescriber)platform.Renderer).KeyOf(labelItem, 0, out var ink);
+        var behind = 0;
+        for (var y = (int)ink.Y; y < (int)ink.Max.Y; y++)
+        {
+            for (var x = (int)ink.X; x < (int)ink.Max.X; x++)
+            {
+                var (r, g, b) = shot.Pixel(x, y);
+                behind += Math.Abs(r - 0x0B) + Math.Abs(g - 0x10) + Math.Abs(b - 0x26) <= 6 ? 1 : 0;
+            }
+        }
+
+        Assert.True(behind > 1000, $"Only {behind} pixels inside the label's glyph quads show the background; the glyphs draw as boxes.");
+
         void Saved(string path) => saved = path;
     }
 
