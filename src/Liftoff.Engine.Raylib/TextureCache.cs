@@ -8,8 +8,8 @@ namespace Liftoff.Engine.Raylib;
 /// read, and uploaded on the main thread between frames, after which its CPU copy is freed; until then whatever
 /// draws it is left out of the frame. Instead of keeping mipmaps, art is sized for a canvas shown below its
 /// reference resolution while it decodes: a backdrop (a file of exactly the canvas's size) to the canvas on
-/// screen, other large files halved as often as still leaves a texel for every drawn pixel; small files stay
-/// whole, since tiled patterns do not follow the canvas's scale.
+/// screen, other large files (the atlas) by the same scale, a texel for every pixel of art drawn at its reference
+/// size; small files stay whole, since tiled patterns do not follow the canvas's scale.
 /// Sampling is bilinear. Edges clamp, so sprites at an atlas edge do not pick up the opposite edge; material
 /// patterns repeat instead. A texture's width and height are the file's, whatever size its GPU copy has.
 /// A texture no frame has drawn for <see cref="IdleFramesBeforeRelease"/> frames, such as the loading screen's
@@ -17,7 +17,7 @@ namespace Liftoff.Engine.Raylib;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private const int MinHalvedSide = 512;
+    private const int MinScaledSide = 512;
 
     // Ten seconds at the game's frame rate: far longer than any texture a running scene draws now and then waits.
     internal const int IdleFramesBeforeRelease = 600;
@@ -197,11 +197,12 @@ internal sealed class TextureCache : IDisposable
             return new Decoded(image, width, height);
         }
 
-        var halvings = 1;
-        while (image.Data != null && drawScale <= 0.5f / halvings && Math.Min(image.Width, image.Height) / 2 >= MinHalvedSide)
+        // Never so small that art drawn larger than its reference size turns to mush on a tiny window.
+        var shorter = Math.Min(width, height);
+        var scale = Math.Max(drawScale, (float)MinScaledSide / shorter);
+        if (image.Data != null && scale < 1f && shorter >= 2 * MinScaledSide)
         {
-            Rl.ImageResize(ref image, image.Width / 2, image.Height / 2);
-            halvings *= 2;
+            Rl.ImageResize(ref image, (int)MathF.Ceiling(width * scale), (int)MathF.Ceiling(height * scale));
         }
 
         return new Decoded(image, width, height);
@@ -223,7 +224,7 @@ internal sealed class TextureCache : IDisposable
         return gpu with { Width = decoded.Width, Height = decoded.Height };
     }
 
-    /// <summary>A decoded image, perhaps halved, with the file's own size.</summary>
+    /// <summary>A decoded image, perhaps scaled down, with the file's own size.</summary>
     private readonly record struct Decoded(RlImage Image, int Width, int Height);
 
     /// <summary>A texture on the GPU, and the last frame that drew it.</summary>
