@@ -1,7 +1,7 @@
 namespace Liftoff.Engine.Raylib;
 
 /// <summary>Aliases of one sound played in turn, so up to <see cref="Size"/> plays of it overlap.</summary>
-internal sealed class OneShotPool
+internal sealed class OneShotPool : IOneShots
 {
     public const int Size = 8;
 

@@ -2,12 +2,14 @@ namespace Liftoff.Engine.Raylib;
 
 /// <summary>
 /// Plays through raylib's audio device. Each file is decoded once and shared by every voice: short clips as
-/// sounds in memory, long or looping main clips as streamed music that <see cref="Update"/> keeps fed.
+/// sounds in memory, long or looping main clips as streamed music that <see cref="Update"/> keeps fed. Longer
+/// one-shots stream too, each voice from streams of its own.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private readonly Dictionary<string, Sound> sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Music> music = new(StringComparer.Ordinal);
+    private readonly HashSet<string> unstreamable = new(StringComparer.Ordinal);
     private readonly List<RaylibVoice> voices = [];
     private bool disposed;
 
@@ -94,6 +96,26 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         return Rl.IsMusicValid(stream);
+    }
+
+    /// <summary>A stream of a clip for one voice's one-shots alone; false (after one warning) when its file does not load.</summary>
+    internal bool TryLoadStream(AudioClip clip, out Music stream)
+    {
+        stream = default;
+        if (unstreamable.Contains(clip.FilePath))
+        {
+            return false;
+        }
+
+        stream = Rl.LoadMusicStream(clip.FilePath);
+        if (Rl.IsMusicValid(stream))
+        {
+            return true;
+        }
+
+        unstreamable.Add(clip.FilePath);
+        WarnUnless(false, clip.FilePath);
+        return false;
     }
 
     private static void WarnUnless(bool loaded, string file)

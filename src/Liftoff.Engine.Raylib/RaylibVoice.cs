@@ -2,14 +2,19 @@ namespace Liftoff.Engine.Raylib;
 
 /// <summary>
 /// One channel's output. Its main clip is streamed music when it is long, loops or has no known length, and
-/// otherwise this voice's own alias of the shared sound; one-shots go through per-clip alias pools.
+/// otherwise this voice's own alias of the shared sound. One-shots go through per-clip alias pools, or, for clips
+/// longer than <see cref="StreamOneShotsAboveSeconds"/>, through streams of their own.
 /// </summary>
 internal sealed class RaylibVoice : IAudioVoice
 {
     private const float StreamAboveSeconds = 5f;
 
+    // Short effects stay decoded for zero latency and cheap overlap; the longer ones would hold the most memory.
+    private const float StreamOneShotsAboveSeconds = 1f;
+
     private readonly RaylibAudioBackend backend;
-    private readonly Dictionary<string, OneShotPool> oneShots = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, IOneShots> oneShots = new(StringComparer.Ordinal);
+    private readonly List<OneShotStreams> streamedOneShots = [];
 
     // Music is shared; this copy carries the voice's own looping flag into every stream update.
     private Music music;
@@ -88,18 +93,32 @@ internal sealed class RaylibVoice : IAudioVoice
 
     public void PlayOneShot(AudioClip clip, float volume)
     {
-        if (released || !backend.TryGetSound(clip, out var source))
+        if (released)
         {
             return;
         }
 
-        if (!oneShots.TryGetValue(clip.FilePath, out var pool))
+        if (!oneShots.TryGetValue(clip.FilePath, out var plays))
         {
-            pool = new OneShotPool(source);
-            oneShots.Add(clip.FilePath, pool);
+            if (clip.LengthSeconds > StreamOneShotsAboveSeconds)
+            {
+                var streams = new OneShotStreams(backend, clip);
+                streamedOneShots.Add(streams);
+                plays = streams;
+            }
+            else if (backend.TryGetSound(clip, out var source))
+            {
+                plays = new OneShotPool(source);
+            }
+            else
+            {
+                return;
+            }
+
+            oneShots.Add(clip.FilePath, plays);
         }
 
-        pool.Play(volume);
+        plays.Play(volume);
     }
 
     public void Stop()
@@ -198,9 +217,14 @@ internal sealed class RaylibVoice : IAudioVoice
         backend.Forget(this);
     }
 
-    /// <summary>Keeps music fed and restarts a looping main sound that ran out.</summary>
+    /// <summary>Keeps music and streamed one-shots fed and restarts a looping main sound that ran out.</summary>
     internal void Update()
     {
+        for (var i = 0; i < streamedOneShots.Count; i++)
+        {
+            streamedOneShots[i].Update();
+        }
+
         if (!started || paused)
         {
             return;
@@ -232,6 +256,7 @@ internal sealed class RaylibVoice : IAudioVoice
         }
 
         oneShots.Clear();
+        streamedOneShots.Clear();
         released = true;
     }
 

@@ -98,7 +98,94 @@ public sealed class AudioTests(DesktopSession session) : IDisposable
         Assert.True(rms < Silence, $"RMS amplitude 1.5 s after the stop is {rms}; expected silence.");
     }
 
+    /// <summary>
+    /// A one-shot longer than a second plays from a stream. It is stopped or paused once the recorder has heard it,
+    /// falls silent, is heard again when played again or resumed, and plays to its end; then frames allocate
+    /// nothing. The tone outlasts the quiet stretch checked after the interruption.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStreamedOneShotFallsSilentAndPlaysAgain(bool pause)
+    {
+        const float LongSeconds = 3.5f;
+        const double QuietAfter = 1.5;
+        const double TailAllowance = 0.3;
+        var platform = session.RequireAudio();
+        using var engine = session.NewEngine(platform);
+        var channel = new Node("Speaker").AddComponent<AudioChannel>();
+        using var recording = StartRecording();
+        var tone = ToneWav.Write(Path.Combine(folder.FullName, "long.wav"), LongSeconds, 440f);
+        var watch = Stopwatch.StartNew();
+        void StepUntil(Func<bool> heard, string never)
+        {
+            var listened = TimeSpan.Zero;
+            while (true)
+            {
+                Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), never);
+                if (watch.Elapsed - listened > TimeSpan.FromMilliseconds(50))
+                {
+                    listened = watch.Elapsed;
+                    if (heard())
+                    {
+                        return;
+                    }
+                }
+
+                engine.Step(platform.BeginFrame(engine));
+            }
+        }
+
+        channel.PlayOneShot(tone);
+        StepUntil(() => recording.FirstSoundAt(Silence) is not null, "The streamed one-shot was never heard.");
+        if (pause)
+        {
+            channel.Pause();
+        }
+        else
+        {
+            channel.Stop();
+        }
+
+        var interruptedAt = recording.HeldSeconds();
+        StepUntil(() => recording.HeldSeconds() >= interruptedAt + QuietAfter + 1, "The recording stopped growing.");
+        var quiet = recording.Measure(interruptedAt + QuietAfter, 1).Rms;
+        Assert.True(quiet < Silence, $"pause {pause}: RMS amplitude {QuietAfter} s after the interruption is {quiet}; expected silence.");
+
+        var againAt = recording.HeldSeconds();
+        if (pause)
+        {
+            channel.Resume();
+        }
+        else
+        {
+            channel.PlayOneShot(tone);
+        }
+
+        StepUntil(() => LoudFrom(recording, againAt).Count > 0, $"pause {pause}: the one-shot was never heard again.");
+        var heardAgainAt = LoudFrom(recording, againAt)[0].Start;
+        StepUntil(() => recording.HeldSeconds() >= heardAgainAt + LongSeconds + QuietAfter, "The recording stopped growing.");
+        recording.Finish();
+
+        // Stopped, it plays again from the start; paused, the rest follows what was heard before.
+        var heard = pause ? LoudFrom(recording, 0) : LoudFrom(recording, againAt);
+        var seconds = heard.Sum(stretch => stretch.End - stretch.Start);
+        Assert.True(seconds >= LongSeconds - TailAllowance, $"pause {pause}: {seconds:F2} s of the {LongSeconds} s tone were heard.");
+        Assert.True(heard[^1].End < recording.HeldSeconds() - 0.5, $"pause {pause}: the one-shot never ended.");
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 30; i++)
+        {
+            engine.Step(platform.BeginFrame(engine));
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     public void Dispose() => folder.Delete(recursive: true);
+
+    private static List<(double Start, double End)> LoudFrom(Recording recording, double seconds) =>
+        [.. recording.LoudStretches(Silence).Where(stretch => stretch.End > seconds)];
 
     private Recording StartRecording() => Recording.Start(Path.Combine(folder.FullName, "recorded.wav"), session.PulseServer!);
 
