@@ -1,42 +1,39 @@
-using System.Numerics;
+using System.Text;
 
 namespace Liftoff.Engine.Raylib;
 
 /// <summary>
-/// A font's glyph metrics copied out once, so laying out text calls nothing native, and the texture its glyphs
-/// are drawn from: a glyph page shared with the other faces, or raylib's built-in font's own.
+/// A font at one size: glyph metrics copied out, so laying out text calls nothing native once its glyphs are
+/// known, and where each glyph is drawn from. A TrueType face rasterises a glyph onto the glyph pages the first
+/// time text needs it; raylib's built-in font has all of its glyphs on its own texture from the start. A
+/// codepoint the face does not draw shows as '?'.
 /// </summary>
 internal sealed class FontFace
 {
-    private readonly Dictionary<int, int> indexOf = [];
-    private readonly Glyph[] glyphs;
-    private readonly int fallback;
+    private const int Fallback = '?';
 
-    private FontFace(ReadOnlySpan<GlyphInfo> infos, ReadOnlySpan<Rectangle> boxes, float baseSize, float padding, float spacing, uint textureId, float textureWidth, float textureHeight)
+    private readonly Dictionary<int, Glyph> glyphs = [];
+    private readonly byte[]? file;
+    private readonly IReadOnlySet<int>? drawn;
+    private readonly GlyphAtlas? atlas;
+
+    private FontFace(float baseSize, float padding, float spacing)
     {
-        Spacing = spacing;
         BaseSize = baseSize;
         Padding = padding;
-        TextureId = textureId;
-        TextureWidth = textureWidth;
-        TextureHeight = textureHeight;
-        glyphs = new Glyph[infos.Length];
-        for (var i = 0; i < glyphs.Length; i++)
-        {
-            var info = infos[i];
-            var box = boxes[i];
-            glyphs[i] = new Glyph(info.OffsetX, info.OffsetY, info.AdvanceX != 0 ? info.AdvanceX : box.Width, box.X, box.Y, box.Width, box.Height);
-            indexOf.TryAdd(info.Value, i);
-        }
-
-        fallback = indexOf.GetValueOrDefault('?');
+        Spacing = spacing;
     }
 
-    public uint TextureId { get; }
+    private FontFace(byte[] file, int baseSize, IReadOnlySet<int> drawn, GlyphAtlas atlas)
+        : this(baseSize, GlyphPage.Padding, 0f)
+    {
+        this.file = file;
+        this.drawn = drawn;
+        this.atlas = atlas;
+    }
 
-    public float TextureWidth { get; }
-
-    public float TextureHeight { get; }
+    /// <summary>The texture of the face's fallback glyph, for text that draws no glyph at all.</summary>
+    public uint TextureId => glyphs[Fallback].TextureId;
 
     public float BaseSize { get; }
 
@@ -45,16 +42,59 @@ internal sealed class FontFace
     public float Spacing { get; }
 
     /// <summary>
-    /// Rasterises the face's glyphs, packs them into one block and copies it onto the first of
-    /// <paramref name="pages"/> with room, adding a page when none has; none when the file is not a usable font.
+    /// A face that rasterises the <paramref name="drawn"/> codepoints of the file at the size as text needs them;
+    /// none when the file is not a usable font.
     /// </summary>
-    public static unsafe FontFace? Load(byte[] file, int baseSize, int[] codepoints, List<GlyphPage> pages, (int Width, int Height) pageSize, CoverageSwizzle? swizzle)
+    public static FontFace? Load(byte[] file, int baseSize, IReadOnlySet<int> drawn, GlyphAtlas atlas)
+    {
+        var face = new FontFace(file, baseSize, drawn, atlas);
+        if (face.Rasterise(Fallback) is not { } fallback)
+        {
+            return null;
+        }
+
+        face.glyphs.Add(Fallback, fallback);
+        return face;
+    }
+
+    public static unsafe FontFace BuiltIn()
+    {
+        var font = Rl.GetFontDefault();
+        var face = new FontFace(font.BaseSize, font.GlyphPadding, 1f);
+        var (width, height) = ((float)font.Texture.Width, (float)font.Texture.Height);
+        var pad = font.GlyphPadding;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var info = font.Glyphs[i];
+            var box = font.Recs[i];
+            var uv = new UvRect((box.X - pad) / width, (box.Y - pad) / height, (box.X + box.Width + pad) / width, (box.Y + box.Height + pad) / height);
+            face.glyphs.TryAdd(info.Value, new Glyph(info.OffsetX, info.OffsetY, info.AdvanceX != 0 ? info.AdvanceX : box.Width, box.Width, box.Height, font.Texture.Id, uv));
+        }
+
+        return face;
+    }
+
+    /// <summary>The glyph text shows for the codepoint, rasterised now if this is the first time it is needed.</summary>
+    public Glyph GlyphOf(int codepoint)
+    {
+        if (glyphs.TryGetValue(codepoint, out var glyph))
+        {
+            return glyph;
+        }
+
+        // A codepoint the face does not draw is remembered as the fallback, so it costs one look-up next time.
+        glyph = drawn is not null && drawn.Contains(codepoint) && Rasterise(codepoint) is { } rasterised ? rasterised : glyphs[Fallback];
+        glyphs.Add(codepoint, glyph);
+        return glyph;
+    }
+
+    /// <summary>One glyph's metrics and bitmap, the bitmap copied onto a glyph page; none when the file will not load.</summary>
+    private unsafe Glyph? Rasterise(int codepoint)
     {
         GlyphInfo* loaded;
         fixed (byte* data = file)
-        fixed (int* wanted = codepoints)
         {
-            loaded = Rl.LoadFontData(data, file.Length, baseSize, wanted, codepoints.Length, FontType.Default);
+            loaded = Rl.LoadFontData(data, file!.Length, (int)BaseSize, &codepoint, 1, FontType.Default);
         }
 
         if (loaded == null)
@@ -64,47 +104,28 @@ internal sealed class FontFace
 
         try
         {
-            var infos = new ReadOnlySpan<GlyphInfo>(loaded, codepoints.Length);
-            var sizes = new (int Width, int Height)[infos.Length];
-            for (var i = 0; i < infos.Length; i++)
+            var info = *loaded;
+            var image = info.Image;
+            var advance = info.AdvanceX != 0 ? info.AdvanceX : image.Width;
+
+            // Whitespace only moves the pen.
+            if (Rune.IsWhiteSpace(new Rune(codepoint)) || image.Width <= 0 || image.Height <= 0)
             {
-                sizes[i] = (infos[i].Image.Width, infos[i].Image.Height);
+                return new Glyph(info.OffsetX, info.OffsetY, advance, 0f, 0f, 0, default);
             }
 
-            var layout = GlyphLayout.Pack(sizes);
-            var page = pages.Find(p => p.CanHold(layout.Width, layout.Height));
-            if (page is null)
-            {
-                page = new GlyphPage(
-                    Math.Max(pageSize.Width, (int)BitOperations.RoundUpToPowerOf2((uint)layout.Width)),
-                    Math.Max(pageSize.Height, (int)BitOperations.RoundUpToPowerOf2((uint)layout.Height)),
-                    swizzle);
-                pages.Add(page);
-            }
-
-            var (x, y) = page.Add(infos, layout);
-            var boxes = new Rectangle[infos.Length];
-            for (var i = 0; i < boxes.Length; i++)
-            {
-                boxes[i] = new Rectangle(layout.Positions[i].X + x, layout.Positions[i].Y + y, sizes[i].Width, sizes[i].Height);
-            }
-
-            return new FontFace(infos, boxes, baseSize, GlyphLayout.Padding, 0f, page.TextureId, page.Width, page.Height);
+            var (texture, uv) = atlas!.Add(image);
+            return new Glyph(info.OffsetX, info.OffsetY, advance, image.Width, image.Height, texture, uv);
         }
         finally
         {
-            Rl.UnloadFontData(loaded, codepoints.Length);
+            Rl.UnloadFontData(loaded, 1);
         }
     }
 
-    public static unsafe FontFace BuiltIn()
-    {
-        var font = Rl.GetFontDefault();
-        var infos = new ReadOnlySpan<GlyphInfo>(font.Glyphs, font.GlyphCount);
-        return new FontFace(infos, new ReadOnlySpan<Rectangle>(font.Recs, font.GlyphCount), font.BaseSize, font.GlyphPadding, 1f, font.Texture.Id, font.Texture.Width, font.Texture.Height);
-    }
-
-    public ref readonly Glyph GlyphOf(int codepoint) => ref glyphs[indexOf.TryGetValue(codepoint, out var index) ? index : fallback];
-
-    public readonly record struct Glyph(float OffsetX, float OffsetY, float Advance, float X, float Y, float Width, float Height);
+    /// <summary>
+    /// Where a glyph's bitmap sits from the pen and how far the pen moves, in pixels of the face's size, and the
+    /// texture rectangle of the bitmap with its margin of <see cref="Padding"/> texels.
+    /// </summary>
+    public readonly record struct Glyph(float OffsetX, float OffsetY, float Advance, float Width, float Height, uint TextureId, UvRect Uv);
 }

@@ -1,43 +1,46 @@
+using System.Collections.Frozen;
+
 namespace Liftoff.Engine.Raylib;
 
 /// <summary>
-/// The regular and bold faces text is drawn with, each rasterised once per size step the first time text of
-/// that size is drawn, at a step no smaller than the drawn size, so glyphs are never magnified and need no
-/// mipmaps. raylib's built-in font stands in when no TrueType face loads.
+/// The regular and bold faces text is drawn with, one per size step, at a step no smaller than the drawn size, so
+/// glyphs are never magnified and need no mipmaps. Each face rasterises a glyph the first time text needs it.
+/// raylib's built-in font stands in when no TrueType face loads.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
     private const string Extras = "×·•–—…✓";
 
-    // Every face the game draws in a window of its default size fits on one page, so text stays one batch. A face
-    // too large gets a page of its own.
-    private static readonly (int Width, int Height) PageSize = (2048, 1024);
+    /// <summary>
+    /// Every glyph a whole session draws in a window of its default size fits on one page of this size, so text
+    /// stays one batch.
+    /// </summary>
+    public static readonly (int Width, int Height) PageSize = (1024, 512);
 
     // About five steps per doubling: a glyph is drawn at no less than 80 % of the size it was rasterised at.
     private static readonly int[] SizeSteps = [8, 10, 12, 14, 16, 19, 22, 26, 30, 36, 42, 50, 60, 72, 86, 100, 120, 144];
 
-    private static readonly int[] Codepoints = BuildCodepoints();
+    private static readonly FrozenSet<int> Codepoints = BuildCodepoints();
 
     private readonly byte[]? regularFile;
     private readonly byte[]? boldFile;
-    private readonly CoverageSwizzle? swizzle;
+    private readonly GlyphAtlas atlas;
     private readonly Dictionary<int, FontFace> faces = [];
-    private readonly List<GlyphPage> pages = [];
     private FontFace? builtIn;
 
-    private FontSet(byte[]? regularFile, byte[]? boldFile, CoverageSwizzle? swizzle)
+    private FontSet(byte[]? regularFile, byte[]? boldFile, GlyphAtlas atlas)
     {
-        this.swizzle = swizzle;
+        this.atlas = atlas;
         this.regularFile = regularFile ?? boldFile;
         this.boldFile = boldFile ?? regularFile;
     }
 
-    /// <summary>Reads the face files; nothing is rasterised yet. Pages are one byte per texel when there is a swizzle.</summary>
-    public static FontSet Load(CoverageSwizzle? swizzle)
+    /// <summary>Reads the face files; nothing is rasterised yet. Glyphs will go on the atlas's pages.</summary>
+    public static FontSet Load(GlyphAtlas atlas)
     {
         var regular = ReadFirst(FontLocator.Candidates(bold: false));
         var bold = ReadFirst(FontLocator.Candidates(bold: true));
-        return new FontSet(regular, bold, swizzle);
+        return new FontSet(regular, bold, atlas);
     }
 
     /// <summary>The face to draw text of the given pixel size with.</summary>
@@ -56,7 +59,7 @@ internal sealed class FontSet : IDisposable
         var key = (step * 2) + (bold ? 1 : 0);
         if (!faces.TryGetValue(key, out var face))
         {
-            face = Rasterise(bold ? boldFile : regularFile, step);
+            face = NewFace(bold ? boldFile : regularFile, step);
             faces.Add(key, face);
         }
 
@@ -65,12 +68,7 @@ internal sealed class FontSet : IDisposable
 
     public void Dispose()
     {
-        foreach (var page in pages)
-        {
-            page.Dispose();
-        }
-
-        pages.Clear();
+        atlas.Dispose();
         faces.Clear();
     }
 
@@ -87,7 +85,7 @@ internal sealed class FontSet : IDisposable
         return null;
     }
 
-    private static int[] BuildCodepoints()
+    private static FrozenSet<int> BuildCodepoints()
     {
         var codepoints = new List<int>();
         for (var c = 32; c <= 126; c++)
@@ -100,12 +98,12 @@ internal sealed class FontSet : IDisposable
             codepoints.Add(rune.Value);
         }
 
-        return [.. codepoints];
+        return codepoints.ToFrozenSet();
     }
 
-    private FontFace Rasterise(byte[]? file, int size)
+    private FontFace NewFace(byte[]? file, int size)
     {
-        if (file is not null && FontFace.Load(file, size, Codepoints, pages, PageSize, swizzle) is { } face)
+        if (file is not null && FontFace.Load(file, size, Codepoints, atlas) is { } face)
         {
             return face;
         }

@@ -3,25 +3,24 @@ using System.Runtime.InteropServices;
 namespace Liftoff.Engine.Raylib;
 
 /// <summary>
-/// One texture that holds the glyph atlases of several font faces side by side, in rows, so that text of any
-/// drawn size shares one texture and so one batch. It holds one byte of coverage per texel, swizzled to white
-/// with that coverage as alpha; without the swizzle it falls back to grey-alpha texels, white with coverage.
+/// One texture that holds glyph bitmaps of any face and size, placed one at a time as they are first needed, so
+/// text of every drawn size shares one texture and so one batch. It holds one byte of coverage per texel,
+/// swizzled to white with that coverage as alpha; without the swizzle it falls back to grey-alpha texels,
+/// white with coverage.
 /// </summary>
 internal sealed class GlyphPage : IDisposable
 {
-    // Keeps filtering from reaching across into a neighbouring block.
-    private const int Gap = 2;
+    /// <summary>The clear margin around each glyph that filtering at its quad's edge may read.</summary>
+    public const int Padding = 1;
 
     private readonly Texture2D texture;
     private readonly int bytesPerTexel;
-    private int rowX;
-    private int rowY;
-    private int rowHeight;
+    private readonly ShelfPacker packer;
 
     public unsafe GlyphPage(int width, int height, CoverageSwizzle? swizzle)
     {
-        // No pixels to send: each face's block is copied in as it is added, and nothing draws from the rest. The
-        // software driver keeps resident only the rows written.
+        // No pixels to send: each glyph is copied in as it is added, and nothing draws from the rest. The
+        // software driver keeps resident only the rows written, so glyphs are packed from the top down.
         var format = swizzle is null ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedGrayscale;
         bytesPerTexel = swizzle is null ? 2 : 1;
         texture = new Texture2D
@@ -34,6 +33,7 @@ internal sealed class GlyphPage : IDisposable
         };
         swizzle?.Apply(texture.Id);
         Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
+        packer = new ShelfPacker(width, height);
     }
 
     public uint TextureId => texture.Id;
@@ -42,59 +42,54 @@ internal sealed class GlyphPage : IDisposable
 
     public int Height => texture.Height;
 
-    /// <summary>Whether a block of this size fits in what is left, in this row or a new one.</summary>
-    public bool CanHold(int width, int height) =>
-        width <= Width && (rowX + width <= Width ? rowY : rowY + rowHeight + Gap) + height <= Height;
+    public PixelFormat Format => texture.Format;
+
+    /// <summary>How far down the placed glyphs reach.</summary>
+    public int UsedHeight => packer.UsedHeight;
 
     /// <summary>
-    /// Copies a face's glyph bitmaps onto the page as laid out (the page must <see cref="CanHold"/> the block) and
-    /// returns where the block went.
+    /// Copies a glyph's one-byte coverage onto the page with its margin and gives the texture rectangle of both;
+    /// false when the page has no room left.
     /// </summary>
-    public unsafe (int X, int Y) Add(ReadOnlySpan<GlyphInfo> glyphs, GlyphLayout layout)
+    public unsafe bool TryAdd(RlImage coverage, out UvRect uv)
     {
-        if (rowX + layout.Width > Width)
+        var (width, height) = (coverage.Width + (2 * Padding), coverage.Height + (2 * Padding));
+        if (!packer.TryPlace(width, height, out var at))
         {
-            rowX = 0;
-            rowY += rowHeight + Gap;
-            rowHeight = 0;
+            uv = default;
+            return false;
         }
 
-        var at = (rowX, rowY);
-        var bytes = (nuint)layout.Width * (nuint)layout.Height * (nuint)bytesPerTexel;
+        var bytes = (nuint)width * (nuint)height * (nuint)bytesPerTexel;
         var pixels = (byte*)NativeMemory.AllocZeroed(bytes);
         try
         {
-            var block = new Span<byte>(pixels, (int)bytes);
+            var box = new Span<byte>(pixels, (int)bytes);
             if (bytesPerTexel == 2)
             {
-                // White everywhere, margins included, so filtering at a glyph's edge blends in no dark colour.
-                for (var i = 0; i < block.Length; i += 2)
+                // White everywhere, margin included, so filtering at a glyph's edge blends in no dark colour.
+                for (var i = 0; i < box.Length; i += 2)
                 {
-                    block[i] = 255;
+                    box[i] = 255;
                 }
             }
 
-            for (var g = 0; g < glyphs.Length; g++)
-            {
-                CopyCoverage(glyphs[g].Image, block, layout.Width, layout.Positions[g]);
-            }
-
-            Rl.UpdateTextureRec(texture, new Rectangle(rowX, rowY, layout.Width, layout.Height), pixels);
+            CopyCoverage(coverage, box, width);
+            Rl.UpdateTextureRec(texture, new Rectangle(at.X, at.Y, width, height), pixels);
         }
         finally
         {
             NativeMemory.Free(pixels);
         }
 
-        rowX += layout.Width + Gap;
-        rowHeight = Math.Max(rowHeight, layout.Height);
-        return at;
+        uv = new UvRect((float)at.X / Width, (float)at.Y / Height, (float)(at.X + width) / Width, (float)(at.Y + height) / Height);
+        return true;
     }
 
     public void Dispose() => Rl.UnloadTexture(texture);
 
-    /// <summary>A glyph's one-byte coverage into the block: its only bytes, or the alpha bytes of grey-alpha texels.</summary>
-    private unsafe void CopyCoverage(RlImage glyph, Span<byte> block, int blockWidth, (int X, int Y) at)
+    /// <summary>The coverage inside the margin of the box: its only bytes, or the alpha bytes of grey-alpha texels.</summary>
+    private unsafe void CopyCoverage(RlImage glyph, Span<byte> box, int boxWidth)
     {
         if (glyph.Data == null || glyph.Format != PixelFormat.UncompressedGrayscale)
         {
@@ -105,10 +100,10 @@ internal sealed class GlyphPage : IDisposable
         for (var y = 0; y < glyph.Height; y++)
         {
             var row = coverage.Slice(y * glyph.Width, glyph.Width);
-            var start = (((at.Y + y) * blockWidth) + at.X) * bytesPerTexel;
+            var start = (((Padding + y) * boxWidth) + Padding) * bytesPerTexel;
             for (var x = 0; x < row.Length; x++)
             {
-                block[start + (x * bytesPerTexel) + bytesPerTexel - 1] = row[x];
+                box[start + (x * bytesPerTexel) + bytesPerTexel - 1] = row[x];
             }
         }
     }

@@ -15,7 +15,6 @@ public sealed class RaylibRenderer : IRenderer, IBatchDescriber
     private readonly QuadBatch batch = new();
     private readonly TextPainter text;
     private readonly LinePainter lines;
-    private readonly FontSet fonts;
     private readonly BatchOrder order = new();
 
     internal RaylibRenderer(TextureCache textures, ShaderLibrary shaders, FontSet fonts, ScreenCapture capture)
@@ -23,7 +22,6 @@ public sealed class RaylibRenderer : IRenderer, IBatchDescriber
         this.textures = textures;
         this.shaders = shaders;
         this.capture = capture;
-        this.fonts = fonts;
         text = new TextPainter(fonts, batch);
         lines = new LinePainter(batch);
     }
@@ -94,20 +92,23 @@ public sealed class RaylibRenderer : IRenderer, IBatchDescriber
 
     BatchKey IBatchDescriber.KeyOf(in DrawItem item, int index, out Rect bounds)
     {
-        var texture = item.Kind switch
+        uint texture;
+        switch (item.Kind)
         {
-            DrawKind.Text => fonts.For(item.Bold, item.FontSize).TextureId,
-            DrawKind.Line => textures.White.Id,
+            case DrawKind.Text:
+                bounds = text.Bounds(item, out texture);
+                break;
+            case DrawKind.Line:
+                texture = textures.White.Id;
+                bounds = item.Color.A <= 0f ? default : Inflated(item.ScreenBounds, (MathF.Max(item.StartWidth, item.EndWidth) * 0.5f) + 1f);
+                break;
+            default:
+                // A texture still decoding is left out of the frame; its key only has to be some texture's.
+                texture = textures.TryGet(item.Sprite?.Texture, out var gpu) ? gpu.Id : textures.White.Id;
+                bounds = item.Color.A <= 0f ? default : item.ScreenBounds;
+                break;
+        }
 
-            // A texture still decoding is left out of the frame; its key only has to be some texture's.
-            _ => textures.TryGet(item.Sprite?.Texture, out var gpu) ? gpu.Id : textures.White.Id,
-        };
-        bounds = item.Color.A <= 0f ? default : item.Kind switch
-        {
-            DrawKind.Text => text.Bounds(item),
-            DrawKind.Line => Inflated(item.ScreenBounds, (MathF.Max(item.StartWidth, item.EndWidth) * 0.5f) + 1f),
-            _ => item.ScreenBounds,
-        };
         if (item.HasClip)
         {
             bounds = bounds.Intersect(item.ClipRect);

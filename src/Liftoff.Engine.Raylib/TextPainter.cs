@@ -37,7 +37,6 @@ internal sealed class TextPainter
         }
 
         var face = fonts.For(item.Bold, item.FontSize);
-        batch.SetTexture(face.TextureId);
         var size = item.FontSize / pixelsPerUnit;
         if (item.OutlineWidth > 0f && item.OutlineColor.A > 0f)
         {
@@ -79,22 +78,29 @@ internal sealed class TextPainter
         return width;
     }
 
-    /// <summary>The screen box of the glyph quads the text draws, outline included; empty when it draws none.</summary>
-    public Rect Bounds(in DrawItem item)
+    /// <summary>
+    /// The screen box of the glyph quads the text draws, outline included, and the texture of its first glyph;
+    /// an empty box and the face's texture when it draws none. Glyphs not seen before are rasterised here.
+    /// </summary>
+    public Rect Bounds(in DrawItem item, out uint texture)
     {
         var transform = item.Transform;
         var pixelsPerUnit = new Vector2(transform.M21, transform.M22).Length();
-        if (item.TextChars.IsEmpty || item.FontSize <= 0f || pixelsPerUnit <= 0f)
+        var face = fonts.For(item.Bold, item.FontSize);
+        texture = face.TextureId;
+        if (item.TextChars.IsEmpty || item.FontSize <= 0f || item.Color.A <= 0f || pixelsPerUnit <= 0f)
         {
             return default;
         }
 
         var box = new InkBox();
-        Walk(item, fonts.For(item.Bold, item.FontSize), item.FontSize / pixelsPerUnit, Vector2.Zero, ref box);
+        Walk(item, face, item.FontSize / pixelsPerUnit, Vector2.Zero, ref box);
         if (!box.Any)
         {
             return default;
         }
+
+        texture = box.Texture;
 
         var outline = item.OutlineWidth > 0f && item.OutlineColor.A > 0f ? item.OutlineWidth / pixelsPerUnit : 0f;
         return Rect.FromMinMax(box.Min - new Vector2(outline), box.Max + new Vector2(outline)).BoundsThrough(transform);
@@ -156,19 +162,14 @@ internal sealed class TextPainter
         var pen = origin.X;
         foreach (var rune in line.EnumerateRunes())
         {
-            ref readonly var glyph = ref face.GlyphOf(rune.Value);
+            var glyph = face.GlyphOf(rune.Value);
             if (glyph.Width > 0f && glyph.Height > 0f && !Rune.IsWhiteSpace(rune))
             {
                 var width = (glyph.Width + (2f * pad)) * scale;
                 var height = (glyph.Height + (2f * pad)) * scale;
                 var x = pen + ((glyph.OffsetX - pad) * scale);
                 var yTop = origin.Y - ((glyph.OffsetY - pad) * scale);
-                var uv = new UvRect(
-                    (glyph.X - pad) / face.TextureWidth,
-                    (glyph.Y - pad) / face.TextureHeight,
-                    (glyph.X + glyph.Width + pad) / face.TextureWidth,
-                    (glyph.Y + glyph.Height + pad) / face.TextureHeight);
-                sink.Glyph(new Rect(x, yTop - height, width, height), uv);
+                sink.Glyph(new Rect(x, yTop - height, width, height), glyph.Uv, glyph.TextureId);
             }
 
             pen += (glyph.Advance + face.Spacing) * scale;
@@ -177,26 +178,33 @@ internal sealed class TextPainter
 
     private interface IGlyphSink
     {
-        void Glyph(Rect local, UvRect uv);
+        void Glyph(Rect local, UvRect uv, uint texture);
     }
 
-    /// <summary>Draws each glyph quad through the item's transform in one colour.</summary>
+    /// <summary>Draws each glyph quad through the item's transform in one colour, from the page its glyph is on.</summary>
     private readonly struct QuadSink(QuadBatch batch, Matrix3x2 transform, RlColor color) : IGlyphSink
     {
-        public void Glyph(Rect local, UvRect uv) => batch.Quad(transform, local, uv, color);
+        public void Glyph(Rect local, UvRect uv, uint texture)
+        {
+            batch.SetTexture(texture);
+            batch.Quad(transform, local, uv, color);
+        }
     }
 
-    /// <summary>Gathers the local box around the glyph quads.</summary>
+    /// <summary>Gathers the local box around the glyph quads and the texture of the first.</summary>
     private struct InkBox : IGlyphSink
     {
         public bool Any { get; private set; }
+
+        public uint Texture { get; private set; }
 
         public Vector2 Min { get; private set; }
 
         public Vector2 Max { get; private set; }
 
-        public void Glyph(Rect local, UvRect uv)
+        public void Glyph(Rect local, UvRect uv, uint texture)
         {
+            Texture = Any ? Texture : texture;
             Min = Any ? Vector2.Min(Min, local.Min) : local.Min;
             Max = Any ? Vector2.Max(Max, local.Max) : local.Max;
             Any = true;

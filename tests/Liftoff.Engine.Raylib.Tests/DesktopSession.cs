@@ -76,8 +76,11 @@ public sealed class DesktopSession : IDisposable
         return platform;
     }
 
-    /// <summary>A fresh engine drawing into the window, with the process-wide tweens and log reset.</summary>
-    public GameEngine NewEngine(RaylibPlatform platform)
+    /// <summary>
+    /// A fresh engine drawing into the window, through the platform's renderer or the one given, with the
+    /// process-wide tweens and log reset.
+    /// </summary>
+    public GameEngine NewEngine(RaylibPlatform platform, IRenderer? renderer = null)
     {
         Tweens.Reset();
         Tweens.Init();
@@ -86,7 +89,7 @@ public sealed class DesktopSession : IDisposable
         {
             Settings = new MemorySettingsStore(),
             RethrowExceptions = true,
-            Renderer = platform.Renderer,
+            Renderer = renderer ?? platform.Renderer,
             Audio = platform.Audio,
             ScreenSize = platform.RenderSize,
             AssetRoot = HeadlessHost.DefaultAssetRoot(),

@@ -189,6 +189,48 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void TextWhoseGlyphsSpanSeveralPagesDrawsAsFromOnePage()
+    {
+        var platform = session.RequireWindow();
+        var (onOne, onePages) = ShotOfLabel(platform, FontSet.PageSize, "one.png");
+        var (onMany, manyPages) = ShotOfLabel(platform, (128, 128), "many.png");
+        Assert.Equal(1, onePages);
+        Assert.True(manyPages > 1, $"the label's glyphs all fit one 128x128 page");
+
+        var (ink, differing) = (0, 0);
+        for (var y = 0; y < onOne.Height; y++)
+        {
+            for (var x = 0; x < onOne.Width; x++)
+            {
+                var (a, b) = (onOne.Pixel(x, y), onMany.Pixel(x, y));
+                ink += a.R + a.G + a.B > 600 ? 1 : 0;
+                differing += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 6 ? 1 : 0;
+            }
+        }
+
+        Assert.True(ink > 1000, $"only {ink} white pixels of text");
+        Assert.Equal(0, differing);
+    }
+
+    [Fact]
+    public void GlyphsFirstSeenAfterTheFirstFramesLeaveFramesThatAllocateNothing()
+    {
+        var platform = session.RequireWindow();
+        using var engine = session.NewEngine(platform);
+        var label = Label("×100");
+        Frames(platform, engine, 5);
+
+        // New glyphs at a new size, and a codepoint no face draws.
+        label.Text = "✓ 42 wxyz 中";
+        label.FontSize = 90f;
+        Frames(platform, engine, 5);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(platform, engine, 30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     public void Dispose() => folder.Delete(recursive: true);
 
     /// <summary>Draws the first frame, which asks for the scene's textures, and waits until they are uploaded.</summary>
@@ -196,6 +238,22 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
     {
         Frames(platform, engine, 1);
         platform.CompleteTextureLoads();
+    }
+
+    private static Label Label(string text)
+    {
+        var root = new Node("Canvas");
+        root.AddComponent<Canvas>();
+        var node = new Node("Label");
+        node.SetParent(root);
+        node.AnchorMin = node.AnchorMax = new Vector2(0.5f, 0.5f);
+        node.SizeDelta = new Vector2(900f, 900f);
+        var label = node.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = 150f;
+        label.Bold = true;
+        label.OutlineWidth = 4f;
+        return label;
     }
 
     private static void Frames(RaylibPlatform platform, GameEngine engine, int count)
@@ -221,4 +279,22 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
 
     private static bool IsAboutNoAudio(string message) =>
         message.StartsWith("No audio device", StringComparison.Ordinal) || message.StartsWith("AUDIO: Failed", StringComparison.Ordinal);
+
+    /// <summary>A screenshot of an outlined label drawn by a renderer of its own whose glyph pages are of the size given.</summary>
+    private (Screenshot Shot, int Pages) ShotOfLabel(RaylibPlatform platform, (int Width, int Height) pageSize, string name)
+    {
+        var atlas = new GlyphAtlas(pageSize, CoverageSwizzle.Find());
+        using var fonts = FontSet.Load(atlas);
+        var canvas = Canvas.DefaultReferenceResolution;
+        using var textures = new TextureCache(canvas, Math.Min(platform.RenderSize.X / canvas.X, platform.RenderSize.Y / canvas.Y));
+        using var shaders = new ShaderLibrary(Path.Combine(HeadlessHost.DefaultAssetRoot(), "Shaders"));
+        var capture = new ScreenCapture();
+        using var engine = session.NewEngine(platform, new RaylibRenderer(textures, shaders, fonts, capture));
+        Label("ABCDE\nFGHIJ\nKLMN×");
+        Frames(platform, engine, 2);
+        var file = Path.Combine(folder.FullName, name);
+        capture.Request(file);
+        Frames(platform, engine, 1);
+        return (new Screenshot(file), atlas.Pages.Count);
+    }
 }
