@@ -13,7 +13,7 @@ internal sealed class FontFace
     private const int Fallback = '?';
 
     private readonly Dictionary<int, Glyph> glyphs = [];
-    private readonly byte[]? file;
+    private readonly FontFile? file;
     private readonly IReadOnlySet<int>? drawn;
     private readonly GlyphAtlas? atlas;
 
@@ -24,7 +24,7 @@ internal sealed class FontFace
         Spacing = spacing;
     }
 
-    private FontFace(byte[] file, int baseSize, IReadOnlySet<int> drawn, GlyphAtlas atlas)
+    private FontFace(FontFile file, int baseSize, IReadOnlySet<int> drawn, GlyphAtlas atlas)
         : this(baseSize, GlyphPage.Padding, 0f)
     {
         this.file = file;
@@ -45,7 +45,7 @@ internal sealed class FontFace
     /// A face that rasterises the <paramref name="drawn"/> codepoints of the file at the size as text needs them;
     /// none when the file is not a usable font.
     /// </summary>
-    public static FontFace? Load(byte[] file, int baseSize, IReadOnlySet<int> drawn, GlyphAtlas atlas)
+    public static FontFace? Load(FontFile file, int baseSize, IReadOnlySet<int> drawn, GlyphAtlas atlas)
     {
         var face = new FontFace(file, baseSize, drawn, atlas);
         if (face.Rasterise(Fallback) is not { } fallback)
@@ -91,11 +91,7 @@ internal sealed class FontFace
     /// <summary>One glyph's metrics and bitmap, the bitmap copied onto a glyph page; none when the file will not load.</summary>
     private unsafe Glyph? Rasterise(int codepoint)
     {
-        GlyphInfo* loaded;
-        fixed (byte* data = file)
-        {
-            loaded = Rl.LoadFontData(data, file!.Length, (int)BaseSize, &codepoint, 1, FontType.Default);
-        }
+        var loaded = Rl.LoadFontData(file!.Data, file.Length, (int)BaseSize, &codepoint, 1, FontType.Default);
 
         if (loaded == null)
         {

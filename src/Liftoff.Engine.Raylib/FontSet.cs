@@ -22,24 +22,24 @@ internal sealed class FontSet : IDisposable
 
     private static readonly FrozenSet<int> Codepoints = BuildCodepoints();
 
-    private readonly byte[]? regularFile;
-    private readonly byte[]? boldFile;
+    private readonly FontFile? regularFile;
+    private readonly FontFile? boldFile;
     private readonly GlyphAtlas atlas;
     private readonly Dictionary<int, FontFace> faces = [];
     private FontFace? builtIn;
 
-    private FontSet(byte[]? regularFile, byte[]? boldFile, GlyphAtlas atlas)
+    private FontSet(FontFile? regularFile, FontFile? boldFile, GlyphAtlas atlas)
     {
         this.atlas = atlas;
         this.regularFile = regularFile ?? boldFile;
         this.boldFile = boldFile ?? regularFile;
     }
 
-    /// <summary>Reads the face files; nothing is rasterised yet. Glyphs will go on the atlas's pages.</summary>
+    /// <summary>Opens the face files; nothing is rasterised yet. Glyphs will go on the atlas's pages.</summary>
     public static FontSet Load(GlyphAtlas atlas)
     {
-        var regular = ReadFirst(FontLocator.Candidates(bold: false));
-        var bold = ReadFirst(FontLocator.Candidates(bold: true));
+        var regular = FontFile.OpenFirst(FontLocator.Candidates(bold: false));
+        var bold = FontFile.OpenFirst(FontLocator.Candidates(bold: true));
         return new FontSet(regular, bold, atlas);
     }
 
@@ -70,19 +70,8 @@ internal sealed class FontSet : IDisposable
     {
         atlas.Dispose();
         faces.Clear();
-    }
-
-    private static byte[]? ReadFirst(IEnumerable<string> files)
-    {
-        foreach (var file in files)
-        {
-            if (File.Exists(file))
-            {
-                return File.ReadAllBytes(file);
-            }
-        }
-
-        return null;
+        regularFile?.Dispose();
+        boldFile?.Dispose();
     }
 
     private static FrozenSet<int> BuildCodepoints()
@@ -101,7 +90,7 @@ internal sealed class FontSet : IDisposable
         return codepoints.ToFrozenSet();
     }
 
-    private FontFace NewFace(byte[]? file, int size)
+    private FontFace NewFace(FontFile? file, int size)
     {
         if (file is not null && FontFace.Load(file, size, Codepoints, atlas) is { } face)
         {

@@ -12,6 +12,9 @@ public sealed class GlyphTests(DesktopSession session)
 {
     private static readonly FrozenSet<int> Drawn = "?ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefgh ×✓".EnumerateRunes().Select(r => r.Value).ToFrozenSet();
 
+    // Mapped for the whole run: faces read their file whenever they rasterise a glyph.
+    private static readonly FontFile? SystemFont = FontFile.OpenFirst(FontLocator.Candidates(bold: false));
+
     [Fact]
     public void AGlyphAddedAfterOthersLandsApartAndLeavesThemWhereTheyWere()
     {
@@ -89,9 +92,8 @@ public sealed class GlyphTests(DesktopSession session)
 
     private static FontFace Face(GlyphAtlas atlas, int size)
     {
-        var file = FontLocator.Candidates(bold: false).FirstOrDefault(File.Exists);
-        Assert.SkipWhen(file is null, "No TrueType font is installed.");
-        var face = FontFace.Load(File.ReadAllBytes(file!), size, Drawn, atlas);
+        Assert.SkipWhen(SystemFont is null, "No TrueType font is installed.");
+        var face = FontFace.Load(SystemFont!, size, Drawn, atlas);
         Assert.NotNull(face);
         return face;
     }
