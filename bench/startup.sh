@@ -52,9 +52,12 @@ play_round() {
   echo '{"version":1,"values":{"BgmSwitch":{"text":"True"}}}' >"$work/data/settings.json"
   "$game" --data-dir "$work/data" --seed 3 --stats-from 15.1 --quit-after 16.0 >"$out" 2>/dev/null &
   local pid=$!
+  # The first frame is timed by the game itself; the window is looked up only after it, since xdotool's
+  # queries would compete with the game's window set-up for the X server (the floor runs unobserved).
+  for _ in $(seq 400); do grep -q '^ready:' "$out" && break; sleep 0.02; done
   local window=""
   for _ in $(seq 200); do
-    window=$(xdotool search --name '^Liftoff$' 2>/dev/null | head -n 1) && [ -n "$window" ] && grep -q '^ready:' "$out" && break
+    window=$(xdotool search --name '^Liftoff$' 2>/dev/null | head -n 1) && [ -n "$window" ] && break
     sleep 0.05
   done
   local ready
