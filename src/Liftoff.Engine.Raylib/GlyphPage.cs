@@ -44,9 +44,6 @@ internal sealed class GlyphPage : IDisposable
 
     public PixelFormat Format => texture.Format;
 
-    /// <summary>How far down the placed glyphs reach.</summary>
-    public int UsedHeight => packer.UsedHeight;
-
     /// <summary>
     /// Copies a glyph's one-byte coverage onto the page with its margin and gives the texture rectangle of both;
     /// false when the page has no room left.

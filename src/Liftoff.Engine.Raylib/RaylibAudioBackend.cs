@@ -108,14 +108,14 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         stream = Rl.LoadMusicStream(clip.FilePath);
-        if (Rl.IsMusicValid(stream))
+        var loaded = Rl.IsMusicValid(stream);
+        WarnUnless(loaded, clip.FilePath);
+        if (!loaded)
         {
-            return true;
+            unstreamable.Add(clip.FilePath);
         }
 
-        unstreamable.Add(clip.FilePath);
-        WarnUnless(false, clip.FilePath);
-        return false;
+        return loaded;
     }
 
     private static void WarnUnless(bool loaded, string file)
