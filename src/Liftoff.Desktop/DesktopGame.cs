@@ -33,9 +33,19 @@ internal sealed class DesktopGame(DesktopOptions options)
         }
 
         using var signals = new CloseSignals();
+        var screenshots = new ScreenshotSchedule(options.Screenshots);
+        GameEngine? running = null;
+
+        // Every stdout line is also a cue a screenshot may wait for.
+        void Say(string line)
+        {
+            Console.WriteLine(line);
+            screenshots.Heard(line, running?.Clock.UnscaledTime ?? 0d);
+        }
+
         var assetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
         using var platform = new RaylibPlatform(new WindowOptions(options.Width, options.Height), assetRoot);
-        platform.ScreenshotSaved += path => Console.WriteLine($"screenshot: {path}");
+        platform.ScreenshotSaved += path => Say($"screenshot: {path}");
         using var engine = new GameEngine(new EngineOptions
         {
             AssetRoot = assetRoot,
@@ -52,7 +62,9 @@ internal sealed class DesktopGame(DesktopOptions options)
             ScreenSize = platform.RenderSize,
             ComponentCatalogs = [Liftoff.Game.GeneratedComponents.Catalog],
             AssetLoadDelay = TimeSpan.FromMilliseconds(options.AssetDelayMilliseconds),
+            Announce = Say,
         });
+        running = engine;
         if (options.Seed is { } seed)
         {
             GameRandom.Seed(seed);
@@ -70,7 +82,7 @@ internal sealed class DesktopGame(DesktopOptions options)
             return 3;
         }
 
-        Loop(platform, engine, signals);
+        Loop(platform, engine, signals, screenshots, Say);
         engine.Shutdown();
         return 0;
     }
@@ -133,11 +145,12 @@ internal sealed class DesktopGame(DesktopOptions options)
     }
 
     /// <summary>Runs frames until the window closes, the game asks to quit, a close signal comes or the quit time passes.</summary>
-    private void Loop(RaylibPlatform platform, GameEngine engine, CloseSignals signals)
+    private void Loop(RaylibPlatform platform, GameEngine engine, CloseSignals signals, ScreenshotSchedule screenshots, Action<string> say)
     {
-        var pending = new Queue<ScheduledScreenshot>(options.Screenshots.OrderBy(s => s.AtSeconds));
         var pops = new Queue<ScheduledPop>(options.Pops.OrderBy(p => p.AtSeconds));
         var frameTimes = new FrameTimes();
+        var windowSize = platform.RenderSize;
+        Action<string> requestScreenshot = path => platform.RequestScreenshot(Path.GetFullPath(path));
         var sceneName = engine.ActiveScene.Name;
         var sinceFirstFrame = new Stopwatch();
         var sinceScene = Stopwatch.StartNew();
@@ -155,7 +168,7 @@ internal sealed class DesktopGame(DesktopOptions options)
             if (frames == 1)
             {
                 sinceFirstFrame.Start();
-                Console.WriteLine($"ready: first frame drawn {SinceProcessStart().TotalMilliseconds:F0} ms after start");
+                say($"ready: first frame drawn {SinceProcessStart().TotalMilliseconds:F0} ms after start");
             }
 
             var seconds = sinceFirstFrame.Elapsed.TotalSeconds;
@@ -163,7 +176,7 @@ internal sealed class DesktopGame(DesktopOptions options)
             if (engine.ActiveScene.Name != sceneName)
             {
                 sceneName = engine.ActiveScene.Name;
-                Console.WriteLine($"scene: {sceneName} active {SinceProcessStart().TotalMilliseconds:F0} ms after start");
+                say($"scene: {sceneName} active {SinceProcessStart().TotalMilliseconds:F0} ms after start");
                 statsStart |= options.StatsFrom is null;
             }
 
@@ -181,10 +194,13 @@ internal sealed class DesktopGame(DesktopOptions options)
                 _ = layers.OpenUniDialogAsync(pops.Dequeue().Name, VIEWTYPE.Pop, Array.Empty<object>());
             }
 
-            while (pending.Count > 0 && seconds >= pending.Peek().AtSeconds)
+            if (platform.RenderSize != windowSize)
             {
-                platform.RequestScreenshot(Path.GetFullPath(pending.Dequeue().Path));
+                windowSize = platform.RenderSize;
+                say($"window: {windowSize.X:F0}x{windowSize.Y:F0}");
             }
+
+            screenshots.TakeDue(seconds, engine.Clock.UnscaledTime, requestScreenshot);
 
             if (options.QuitAfter is { } quitAfter && seconds >= quitAfter)
             {

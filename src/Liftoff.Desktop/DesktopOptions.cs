@@ -20,6 +20,8 @@ internal sealed record DesktopOptions
             (options, value) => options with { Screenshots = [.. options.Screenshots, new ScheduledScreenshot(value, DefaultScreenshotAt)] }),
         new("--screenshot-at", "SECONDS", "when to take the screenshot given just before, in seconds\nafter the first frame (default 3)",
             (options, value) => options.WithLastScreenshotAt(Number("--screenshot-at", value))),
+        new("--screenshot-on", "LINE", "take the screenshot given just before when the program prints a\nline starting with LINE (\"LINE+SECONDS\": that much game time later);\nsuch screenshots wait for their lines in the order given",
+            (options, value) => options.WithLastScreenshotCue(value)),
         new("--quit-after", "SECONDS", "close the game this many seconds after the first frame",
             (options, value) => options with { QuitAfter = Number("--quit-after", value) }),
         new("--stats-from", "SECONDS", "count the closing stats from this many seconds after the first\nframe (default: from the last scene change)",
@@ -148,7 +150,8 @@ internal sealed record DesktopOptions
 
             Options take their value as "--name value" or "--name=value". The program prints
             "ready: ..." when its first frame is drawn, "scene: NAME ..." when a scene becomes
-            active, and "stats: ..." when it closes. The log file is
+            active, a line for each moment of play ("press: NODE", "open: VIEW", "round: ...",
+            "window: WxH") and "stats: ..." when it closes. The log file is
             """).Append(' ').Append(LogPaths.DefaultFile()).Append('.');
         return text.ToString();
     }
@@ -161,6 +164,30 @@ internal sealed record DesktopOptions
         }
 
         return this with { Screenshots = [.. Screenshots.Take(Screenshots.Count - 1), Screenshots[^1] with { AtSeconds = at }] };
+    }
+
+    private DesktopOptions WithLastScreenshotCue(string text)
+    {
+        if (Screenshots.Count == 0)
+        {
+            throw new FormatException("--screenshot-on must follow a --screenshot PATH.");
+        }
+
+        var plus = text.LastIndexOf('+');
+        var delay = 0f;
+        var cue = text;
+        if (plus >= 0 && float.TryParse(text.AsSpan(plus + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out var after) && after >= 0f && float.IsFinite(after))
+        {
+            cue = text[..plus];
+            delay = after;
+        }
+
+        if (cue.Length == 0)
+        {
+            throw new FormatException("--screenshot-on wants the start of a line the program prints, such as 'round: crash+0.4'.");
+        }
+
+        return this with { Screenshots = [.. Screenshots.Take(Screenshots.Count - 1), new ScheduledScreenshot(Screenshots[^1].Path, delay, cue)] };
     }
 
     private DesktopOptions WithLastPopAt(float at)

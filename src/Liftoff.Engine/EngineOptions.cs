@@ -32,6 +32,12 @@ public sealed class EngineOptions
     /// <summary>Extra time every asynchronous asset load takes, as on a slow disk; for watching loading screens.</summary>
     public TimeSpan AssetLoadDelay { get; init; }
 
+    /// <summary>
+    /// Where the engine and the game say what just happened, a line each (a pointer press, a view opened, a
+    /// round's phase), for a program that drives or watches the run; none drops them.
+    /// </summary>
+    public Action<string>? Announce { get; init; }
+
     /// <summary>Rethrow failures of hooks, calls and continuations (tests) instead of logging them (a player's run).</summary>
     public bool RethrowExceptions { get; init; }
 }

@@ -131,6 +131,12 @@ public sealed class GameEngine : IDisposable
     /// <summary>Raised once, by <see cref="Shutdown"/>, on the main thread before the game goes.</summary>
     public event Action? ShuttingDown;
 
+    /// <summary>True when someone listens to <see cref="Announce"/>, so a line need only be built then.</summary>
+    public bool Announcing => Options.Announce is not null;
+
+    /// <summary>Says a moment of the run to whoever drives or watches it (<see cref="EngineOptions.Announce"/>).</summary>
+    public void Announce(string line) => Options.Announce?.Invoke(line);
+
     /// <summary>Asks the host to close the game after this frame, as the window's close button does.</summary>
     public void RequestQuit() => QuitRequested = true;
 

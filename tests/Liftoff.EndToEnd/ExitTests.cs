@@ -12,12 +12,6 @@ namespace Liftoff.EndToEnd;
 /// </summary>
 public sealed partial class ExitTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
 {
-    // Window points in a 450 × 975 window (the canvas is drawn at 0.4 scale).
-    private const int StartX = 225;
-    private const int StartY = 775;
-    private const int BetX = 127;
-    private const int CashOutX = 323;
-    private const int ButtonsY = 724;
 
     private readonly string folder = Directory.CreateTempSubdirectory("liftoff-exit-").FullName;
 
@@ -43,10 +37,10 @@ public sealed partial class ExitTests(VirtualDisplay display) : IClassFixture<Vi
         {
             using (var loop = GameProcess.StartBuilt("Liftoff.SaveLoop", file))
             {
-                loop.WaitForLine((committed + 1).ToString(CultureInfo.InvariantCulture), TimeSpan.FromSeconds(60));
+                loop.WaitForLine((committed + 1).ToString(CultureInfo.InvariantCulture));
                 Thread.Sleep(random.Next(20, 300));
                 loop.Signal("KILL");
-                loop.WaitForExit(TimeSpan.FromSeconds(30));
+                loop.WaitForExit();
                 committed = int.Parse(loop.Output.Last(), CultureInfo.InvariantCulture);
             }
 
@@ -72,16 +66,14 @@ public sealed partial class ExitTests(VirtualDisplay display) : IClassFixture<Vi
             string[] lines;
             using (var game = GameProcess.Start(display, null, "--data-dir", Data, "--size", "450x975", "--log"))
             {
-                game.WaitForLine("ready:", TimeSpan.FromSeconds(60));
-                var sinceReady = Stopwatch.StartNew();
-                var window = Xdotool.FindWindow("^Liftoff$");
-                Timeline.At(sinceReady, 2.5, () => Xdotool.Click(window, StartX, StartY));
-                Timeline.At(sinceReady, 3.6, () => Xdotool.Click(window, BetX, ButtonsY));
+                var mouse = new Mouse(game, display);
+                mouse.StartFromHome();
+                mouse.Bet();
 
-                // Around the bet's save: before it, during it, after it.
+                // The bet is saved as the button comes up: kill before that save, during it or after it.
                 Thread.Sleep(random.Next(0, 400));
                 game.Signal("KILL");
-                game.WaitForExit(TimeSpan.FromSeconds(30));
+                game.WaitForExit();
                 lines = [.. game.Errors.Split('\n')];
             }
 
@@ -106,16 +98,14 @@ public sealed partial class ExitTests(VirtualDisplay display) : IClassFixture<Vi
         // With this seed the first round climbs to 3.83X; the cash-out comes about 2 s into the flight.
         using (var game = GameProcess.Start(display, null, "--data-dir", Data, "--size", "450x975", "--seed", "723", "--log"))
         {
-            game.WaitForLine("ready:", TimeSpan.FromSeconds(60));
-            var sinceReady = Stopwatch.StartNew();
-            var window = Xdotool.FindWindow("^Liftoff$");
-            Timeline.At(sinceReady, 2.5, () => Xdotool.Click(window, StartX, StartY));
-            Timeline.At(sinceReady, 4.2, () => Xdotool.Click(window, BetX, ButtonsY));
-            Timeline.At(sinceReady, 15.0, () => Xdotool.Click(window, CashOutX, ButtonsY));
+            var mouse = new Mouse(game, display);
+            mouse.StartFromHome();
+            mouse.Bet();
+            mouse.CashOutPastTwo();
 
-            // The coins take about a second to land; the close comes well before.
-            Timeline.At(sinceReady, 15.3, () => game.Signal("TERM"));
-            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
+            // The coins take about a second of game time to land; the close comes well before.
+            game.Signal("TERM");
+            Assert.Equal(0, game.WaitForExit());
             Assert.DoesNotContain("金币动画，执行回调", game.Errors, StringComparison.Ordinal);
             Assert.Contains(game.Output, line => line.StartsWith("stats:", StringComparison.Ordinal));
         }
@@ -130,14 +120,13 @@ public sealed partial class ExitTests(VirtualDisplay display) : IClassFixture<Vi
         Directory.CreateDirectory(Data);
         File.WriteAllText(SettingsFile, """{"version":1,"values":{"GoldKey":{"int":4321}}}""");
         using var first = GameProcess.Start(display, null, "--data-dir", Data, "--size", "450x975");
-        first.WaitForLine("ready:", TimeSpan.FromSeconds(60));
-        Thread.Sleep(1500);
+        first.WaitForLine("open: HomeView");
         var before = File.ReadAllBytes(SettingsFile);
         var stamp = File.GetLastWriteTimeUtc(SettingsFile);
 
         using (var second = GameProcess.Start(display, null, "--data-dir", Data, "--size", "450x975"))
         {
-            Assert.Equal(1, second.WaitForExit(TimeSpan.FromSeconds(60)));
+            Assert.Equal(1, second.WaitForExit());
             Assert.Contains($"Liftoff is already running (data folder {Data})", second.Errors, StringComparison.Ordinal);
             Assert.DoesNotContain(second.Output, line => line.StartsWith("ready:", StringComparison.Ordinal));
         }
@@ -145,16 +134,31 @@ public sealed partial class ExitTests(VirtualDisplay display) : IClassFixture<Vi
         Assert.Equal(before, File.ReadAllBytes(SettingsFile));
         Assert.Equal(stamp, File.GetLastWriteTimeUtc(SettingsFile));
         first.Signal("INT");
-        Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Equal(0, first.WaitForExit());
 
         // The lock goes with the process, even a killed one.
         using var third = GameProcess.Start(display, null, "--data-dir", Data, "--size", "450x975");
-        third.WaitForLine("ready:", TimeSpan.FromSeconds(60));
+        third.WaitForLine("ready:");
         third.Signal("KILL");
-        third.WaitForExit(TimeSpan.FromSeconds(30));
+        third.WaitForExit();
         using var fourth = GameProcess.Start(display, null, "--data-dir", Data, "--size", "450x975", "--quit-after", "0.5");
-        Assert.Equal(0, fourth.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Equal(0, fourth.WaitForExit());
         Assert.Equal(4321, new FileSettingsStore(SettingsFile).GetInt("GoldKey"));
+    }
+
+    [Fact]
+    public void TheWindowManagersCloseButtonClosesTheGameWithZeroAndItsStats()
+    {
+        Requirement.Meet(display.Problem);
+        using var windowManager = new WindowManager(display);
+        Requirement.Meet(windowManager.Problem);
+        using var game = GameProcess.Start(display, null, "--data-dir", Data, "--size", "450x975");
+        game.WaitForLine("open: HomeView");
+
+        windowManager.Close(Xdotool.FindWindow(display, "^Liftoff$"));
+
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Contains(game.Output, line => line.StartsWith("stats:", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -178,9 +182,9 @@ public sealed partial class ExitTests(VirtualDisplay display) : IClassFixture<Vi
         }
 
         var program = Path.Combine(copy, Path.GetFileName(GameProcess.DesktopProgram));
-        using var game = GameProcess.StartProgram(program, new Dictionary<string, string> { ["DISPLAY"] = display.Name! }, "--data-dir", Data);
+        using var game = GameProcess.StartProgram(program, new Dictionary<string, string>(display.ChildEnvironment), "--data-dir", Data);
 
-        Assert.Equal(3, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Equal(3, game.WaitForExit());
         Assert.Contains("Liftoff cannot start: ", game.Errors, StringComparison.Ordinal);
         Assert.Contains(named, game.Errors, StringComparison.Ordinal);
         Assert.DoesNotContain("Unhandled exception", game.Errors, StringComparison.Ordinal);
@@ -201,7 +205,7 @@ public sealed partial class ExitTests(VirtualDisplay display) : IClassFixture<Vi
         };
         using var game = GameProcess.StartProgram(GameProcess.DesktopProgram, environment, "--data-dir", Data);
 
-        Assert.Equal(2, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Equal(2, game.WaitForExit());
         Assert.Contains(message, game.Errors, StringComparison.Ordinal);
         Assert.Contains("xvfb-run", game.Errors, StringComparison.Ordinal);
         Assert.False(File.Exists(SettingsFile));

@@ -6,7 +6,8 @@ namespace Liftoff.EndToEnd;
 
 /// <summary>
 /// The built desktop program running on a test display, with its output lines collected and its log file in a
-/// state folder of its own (XDG_STATE_HOME), removed with it. By default that is the JIT build beside this test
+/// state folder of its own (XDG_STATE_HOME), removed with it. Tests wait for the lines it prints at each moment
+/// of play ("open: HomeView", "round: flight"), never for time to pass. By default that is the JIT build beside this test
 /// project; <c>LIFTOFF_PROGRAM</c> names a native build to test instead.
 /// </summary>
 public sealed class GameProcess : IDisposable
@@ -15,8 +16,8 @@ public sealed class GameProcess : IDisposable
 
     private readonly Process process;
     private readonly DirectoryInfo stateHome;
-    private readonly BlockingCollection<string> lines = [];
-    private readonly ConcurrentQueue<string> output = new();
+    private readonly List<string> output = [];
+    private readonly Dictionary<string, int> taken = [];
     private readonly ConcurrentQueue<string> errors = new();
 
     private GameProcess(Process process, DirectoryInfo stateHome)
@@ -25,10 +26,18 @@ public sealed class GameProcess : IDisposable
         this.stateHome = stateHome;
         process.OutputDataReceived += (_, e) =>
         {
-            if (e.Data is { } line)
+            lock (output)
             {
-                output.Enqueue(line);
-                lines.Add(line);
+                if (e.Data is { } line)
+                {
+                    output.Add(line);
+                }
+                else
+                {
+                    outputEnded = true;
+                }
+
+                Monitor.PulseAll(output);
             }
         };
         process.ErrorDataReceived += (_, e) =>
@@ -42,7 +51,19 @@ public sealed class GameProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
-    public IReadOnlyCollection<string> Output => output;
+    private bool outputEnded;
+
+    /// <summary>Every line printed so far.</summary>
+    public IReadOnlyList<string> Output
+    {
+        get
+        {
+            lock (output)
+            {
+                return [.. output];
+            }
+        }
+    }
 
     public string Errors => string.Join('\n', errors);
 
@@ -62,7 +83,7 @@ public sealed class GameProcess : IDisposable
 
     public static GameProcess Start(VirtualDisplay display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        var withDisplay = new Dictionary<string, string> { ["DISPLAY"] = display.Name! };
+        var withDisplay = new Dictionary<string, string>(display.ChildEnvironment);
         foreach (var (key, value) in environment ?? new Dictionary<string, string>())
         {
             withDisplay[key] = value;
@@ -113,41 +134,67 @@ public sealed class GameProcess : IDisposable
         kill.WaitForExit();
     }
 
-    /// <summary>Waits for the first line starting with the prefix; fails with everything seen so far.</summary>
-    public string WaitForLine(string prefix, TimeSpan timeout)
+    /// <summary>
+    /// Waits for the next line starting with the prefix: the first call gets the first such line, the next call
+    /// the second, and so on, whatever other lines came between. Fails with everything seen so far when the
+    /// program ends without it or the waiting limit passes.
+    /// </summary>
+    public string WaitForLine(string prefix, TimeSpan? limit = null)
     {
-        var deadline = DateTime.UtcNow + timeout;
-        foreach (var line in output)
+        var allowed = limit ?? Waiting.Limit;
+        var watch = Stopwatch.StartNew();
+        lock (output)
         {
-            if (line.StartsWith(prefix, StringComparison.Ordinal))
+            var wanted = taken.GetValueOrDefault(prefix);
+            while (true)
             {
-                return line;
+                var seen = 0;
+                foreach (var line in output)
+                {
+                    if (line.StartsWith(prefix, StringComparison.Ordinal) && seen++ == wanted)
+                    {
+                        taken[prefix] = wanted + 1;
+                        return line;
+                    }
+                }
+
+                var left = allowed - watch.Elapsed;
+                if (outputEnded || left <= TimeSpan.Zero)
+                {
+                    var why = outputEnded ? "the program ended first" : $"waited {allowed.TotalSeconds:F0} s";
+                    throw new TimeoutException($"No line {wanted + 1} starting with '{prefix}' ({why}). Output:\n{string.Join('\n', output)}\nErrors:\n{Errors}");
+                }
+
+                Monitor.Wait(output, left);
             }
         }
+    }
 
-        while (DateTime.UtcNow < deadline)
+    /// <summary>
+    /// Clicks a point of the window with the real mouse, holding the button until the program says what the press
+    /// hit ("press: NODE"), since a press released before raylib's next frame is no press at all. Returns the node.
+    /// </summary>
+    public string Click(VirtualDisplay display, string window, int x, int y)
+    {
+        Xdotool.MoveTo(display, window, x, y);
+        Xdotool.ButtonDown(display);
+        try
         {
-            if (lines.TryTake(out var line, TimeSpan.FromMilliseconds(100)) && line.StartsWith(prefix, StringComparison.Ordinal))
-            {
-                return line;
-            }
-
-            if (process.HasExited && lines.Count == 0)
-            {
-                break;
-            }
+            return WaitForLine("press: ")["press: ".Length..];
         }
-
-        throw new TimeoutException($"No line starting with '{prefix}'. Output:\n{string.Join('\n', output)}\nErrors:\n{Errors}");
+        finally
+        {
+            Xdotool.ButtonUp(display);
+        }
     }
 
     public bool HasExited => process.HasExited;
 
-    public int WaitForExit(TimeSpan timeout)
+    public int WaitForExit(TimeSpan? limit = null)
     {
-        if (!process.WaitForExit(timeout))
+        if (!process.WaitForExit(limit ?? Waiting.Limit))
         {
-            throw new TimeoutException($"The game did not exit. Output:\n{string.Join('\n', output)}\nErrors:\n{Errors}");
+            throw new TimeoutException($"The game did not exit within {(limit ?? Waiting.Limit).TotalSeconds:F0} s. Output:\n{string.Join('\n', output)}\nErrors:\n{Errors}");
         }
 
         process.WaitForExit();
@@ -163,7 +210,6 @@ public sealed class GameProcess : IDisposable
         }
 
         process.Dispose();
-        lines.Dispose();
         stateHome.Delete(recursive: true);
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Liftoff.Testing.Desktop;
 
 namespace Liftoff.EndToEnd;
@@ -33,25 +32,31 @@ public sealed class KeyTests(VirtualDisplay display) : IClassFixture<VirtualDisp
             display,
             new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures },
             "--data-dir", data, "--size", "450x975", "--seed", Seed,
-            "--screenshot", quitShot, "--screenshot-at", "19.5",
-            "--screenshot", fullscreenShot, "--screenshot-at", "21.5",
-            "--quit-after", "22.5"))
+            "--screenshot", quitShot, "--screenshot-on", "open: QuitPop",
+            "--screenshot", fullscreenShot, "--screenshot-on", "window: "))
         {
-            game.WaitForLine("ready:", TimeSpan.FromSeconds(60));
-            var sinceReady = Stopwatch.StartNew();
-            var window = Xdotool.FindWindow("^Liftoff$");
-            Timeline.At(sinceReady, 2.5, () => Xdotool.Key(window, "space"));
-            Timeline.At(sinceReady, 4.2, () => Xdotool.Key(window, "space"));
-            Timeline.At(sinceReady, 5.0, () => Assert.Equal(4980, StoredSettings.Gold(data)));
+            game.WaitForLine("open: HomeView");
+            var window = Xdotool.FindWindow(display, "^Liftoff$");
+            Xdotool.Key(display, window, "space");
+            game.WaitForLine("open: GameView");
+            Xdotool.Key(display, window, "space");
+            game.WaitForLine("round: bet 20");
+            Assert.Equal(4980, StoredSettings.Gold(data));
 
-            // The countdown of 10 s starts when the game view has opened, about 2.9 s in.
-            Timeline.At(sinceReady, 15.0, () => Xdotool.Key(window, "space"));
-            Timeline.At(sinceReady, 16.0, () => Xdotool.Key(window, "F12"));
-            Timeline.At(sinceReady, 17.0, () => Xdotool.Key(window, "Escape"));
-            Timeline.At(sinceReady, 18.0, () => Xdotool.Key(window, "Escape"));
-            Timeline.At(sinceReady, 19.0, () => Assert.False(game.HasExited, "Escape on the home view should only ask to quit."));
-            Timeline.At(sinceReady, 20.0, () => Xdotool.Key(window, "F11"));
-            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(90)));
+            game.WaitForLine("round: passed 2X");
+            Xdotool.Key(display, window, "space");
+            game.WaitForLine("round: cash-out");
+            Xdotool.Key(display, window, "F12");
+            game.WaitForLine("screenshot: " + pictures);
+            Xdotool.Key(display, window, "Escape");
+            game.WaitForLine("open: HomeView");
+            Xdotool.Key(display, window, "Escape");
+            game.WaitForLine("screenshot: " + quitShot);
+            Assert.False(game.HasExited, "Escape on the home view should only ask to quit.");
+            Xdotool.Key(display, window, "F11");
+            game.WaitForLine("screenshot: " + fullscreenShot);
+            game.Signal("TERM");
+            Assert.Equal(0, game.WaitForExit());
         }
 
         Assert.InRange(StoredSettings.Gold(data), 4980 + 21, 4980 + 100);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Liftoff.Testing.Desktop;
 
 namespace Liftoff.EndToEnd;
@@ -6,12 +5,6 @@ namespace Liftoff.EndToEnd;
 /// <summary>A whole round with the real mouse: start, bet, cash out, see the balance change, hear the coins and the explosion.</summary>
 public sealed class RoundTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
 {
-    // Window points in a 450 × 975 window (the canvas is drawn at 0.4 scale).
-    private const int StartX = 225;
-    private const int StartY = 775;
-    private const int BetX = 127;
-    private const int CashOutX = 323;
-    private const int ButtonsY = 724;
 
     // With this seed the first round crashes at 3.83X, about 5.7 s into the flight, and 34 coins fly.
     private const string Seed = "723";
@@ -40,25 +33,33 @@ public sealed class RoundTests(VirtualDisplay display) : IClassFixture<VirtualDi
         var shots = new[] { "countdown", "bet", "cashed-out", "explosion" }.Select(n => Path.Combine(folder, n + ".png")).ToArray();
         using var recording = Recording.Start(Path.Combine(folder, "round.wav"), sound.Server!);
 
+        // Each screenshot waits for its moment, and then for the animations of that moment on the game's clock.
         using (var game = GameProcess.Start(
             display,
             new Dictionary<string, string> { ["PULSE_SERVER"] = sound.Server! },
             "--data-dir", data, "--size", "450x975", "--seed", Seed,
-            "--screenshot", shots[0], "--screenshot-at", "3.8",
-            "--screenshot", shots[1], "--screenshot-at", "5.0",
-            "--screenshot", shots[2], "--screenshot-at", "17.0",
-            "--screenshot", shots[3], "--screenshot-at", "19.0",
-            "--quit-after", "21"))
+            "--screenshot", shots[0], "--screenshot-on", "open: GameView",
+            "--screenshot", shots[1], "--screenshot-on", "round: bet 20+1.2",
+            "--screenshot", shots[2], "--screenshot-on", "round: cash-out+2.2",
+            "--screenshot", shots[3], "--screenshot-on", "round: crash+0.4"))
         {
-            game.WaitForLine("ready:", TimeSpan.FromSeconds(60));
-            var sinceReady = Stopwatch.StartNew();
-            var window = Xdotool.FindWindow("^Liftoff$");
-            Timeline.At(sinceReady, 2.5, () => Xdotool.Click(window, StartX, StartY));
-            Timeline.At(sinceReady, 4.2, () => Xdotool.Click(window, BetX, ButtonsY));
+            var mouse = new Mouse(game, display);
+            mouse.StartFromHome();
+            mouse.Bet();
+            game.WaitForLine("round: bet 20");
+            mouse.CashOutPastTwo();
+            game.WaitForLine("round: crash");
+            foreach (var shot in shots)
+            {
+                game.WaitForLine("screenshot: " + shot);
+            }
 
-            // The countdown of 10 s starts when the game view has opened, about 2.9 s in.
-            Timeline.At(sinceReady, 15.0, () => Xdotool.Click(window, CashOutX, ButtonsY));
-            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(90)));
+            // The boom has been heard to its end once a second long sound has closed.
+            Waiting.Until(
+                () => LongSounds(recording) is { Count: >= 2 } heard && heard[^1].End < recording.HeldSeconds() - 0.2,
+                "the coins and the explosion to be heard");
+            game.Signal("TERM");
+            Assert.Equal(0, game.WaitForExit());
         }
 
         recording.Finish();
@@ -73,11 +74,13 @@ public sealed class RoundTests(VirtualDisplay display) : IClassFixture<VirtualDi
         Assert.True(BalanceDifference(bet, cashedOut) > 3f, "The cash-out should change the balance on screen.");
 
         // The coin chimes and the explosion are the two long sounds; clicks are short.
-        var longSounds = recording.LoudStretches(0.01).Where(s => s.End - s.Start > 0.6).ToList();
+        var longSounds = LongSounds(recording);
         Assert.True(longSounds.Count >= 2, $"Expected the coins and the boom to be heard; loud stretches: {string.Join(", ", recording.LoudStretches(0.01).Select(s => $"{s.Start:F2}-{s.End:F2}"))}.");
         Assert.True(longSounds[^1].Start - longSounds[0].Start > 1.0, "The explosion should come after the coins.");
     }
 
+    private static List<(double Start, double End)> LongSounds(Recording recording) =>
+        [.. recording.LoudStretches(0.01).Where(s => s.End - s.Start > 0.6)];
 
     /// <summary>How much the balance digits in the top bar differ between two screenshots.</summary>
     private static float BalanceDifference(Screenshot a, Screenshot b)

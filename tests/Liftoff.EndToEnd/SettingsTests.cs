@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Liftoff.Testing.Desktop;
 
@@ -42,16 +41,19 @@ public sealed class SettingsTests(VirtualDisplay display) : IClassFixture<Virtua
 
         using (var first = GameProcess.Start(
             display, environment, "--data-dir", data, "--size", "450x975",
-            "--screenshot", home, "--screenshot-at", "2.5",
-            "--screenshot", musicOn, "--screenshot-at", "4.2",
-            "--screenshot", musicOff, "--screenshot-at", "5.8",
-            "--quit-after", "6.5"))
+            "--screenshot", home, "--screenshot-on", "open: HomeView",
+            "--screenshot", musicOn, "--screenshot-on", "open: SettingPop",
+            "--screenshot", musicOff, "--screenshot-on", "setting: music off+0.5"))
         {
-            var ready = Ready(first);
-            var window = Xdotool.FindWindow("^Liftoff$");
-            Timeline.At(ready, 3.0, () => Xdotool.Click(window, GearX, GearY));
-            Timeline.At(ready, 4.6, () => Xdotool.Click(window, MusicToggleX, MusicToggleY));
-            Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(60)));
+            first.WaitForLine("open: HomeView");
+            var window = Xdotool.FindWindow(display, "^Liftoff$");
+            first.Click(display, window, GearX, GearY);
+            first.WaitForLine("open: SettingPop");
+            first.Click(display, window, MusicToggleX, MusicToggleY);
+            first.WaitForLine("setting: music off");
+            first.WaitForLine("screenshot: " + musicOff);
+            first.Signal("TERM");
+            Assert.Equal(0, first.WaitForExit());
         }
 
         Assert.Equal("True", StoredText(data, "BgmSwitch"));
@@ -60,15 +62,19 @@ public sealed class SettingsTests(VirtualDisplay display) : IClassFixture<Virtua
         Assert.True(button.G > button.R && button.G > button.B, $"The home view's green start button should show; found {button}.");
 
         using var recording = Recording.Start(Path.Combine(folder, "second-run.wav"), sound.Server!);
+        double beforeClick;
         using (var second = GameProcess.Start(
             display, environment, "--data-dir", data, "--size", "450x975",
-            "--screenshot", afterRestart, "--screenshot-at", "4.2",
-            "--quit-after", "5"))
+            "--screenshot", afterRestart, "--screenshot-on", "open: SettingPop"))
         {
-            var ready = Ready(second);
-            var window = Xdotool.FindWindow("^Liftoff$");
-            Timeline.At(ready, 3.0, () => Xdotool.Click(window, GearX, GearY));
-            Assert.Equal(0, second.WaitForExit(TimeSpan.FromSeconds(60)));
+            second.WaitForLine("open: HomeView");
+            var window = Xdotool.FindWindow(display, "^Liftoff$");
+            beforeClick = recording.HeldSeconds();
+            second.Click(display, window, GearX, GearY);
+            second.WaitForLine("screenshot: " + afterRestart);
+            Waiting.Until(() => recording.FirstSoundAt(0.01) is { } heard && recording.HeldSeconds() > heard + 0.5, "the click on the gear to be heard");
+            second.Signal("TERM");
+            Assert.Equal(0, second.WaitForExit());
         }
 
         recording.Finish();
@@ -83,16 +89,9 @@ public sealed class SettingsTests(VirtualDisplay display) : IClassFixture<Virtua
         // Music is off, so the second run is silent until the click on the gear, which is heard.
         var click = recording.FirstSoundAt(0.01);
         Assert.True(click is not null, $"The click on the gear should be heard (whole run: {recording.Measure(0)}).");
-        Assert.True(click > 1.0, $"The game should be silent before the click, but sound starts at {click:F2} s.");
+        Assert.True(click >= beforeClick, $"The game should be silent before the click at {beforeClick:F2} s, but sound starts at {click:F2} s.");
         Assert.True(recording.Measure(click.Value, 0.3).Peak > 0.05, "The click should be clearly audible.");
     }
-
-    private static Stopwatch Ready(GameProcess game)
-    {
-        game.WaitForLine("ready:", TimeSpan.FromSeconds(60));
-        return Stopwatch.StartNew();
-    }
-
 
     private static float ToggleLuminance(Screenshot shot)
     {

@@ -10,6 +10,9 @@ public sealed class StartUpTests(VirtualDisplay display) : IClassFixture<Virtual
     private const int FillWidth = 328;
     private const int BarRow = 743;
 
+    // What the program prints on stdout, each line starting with its kind.
+    private const string ProgramLines = "^(ready|scene|loading|open|press|round|setting|window|screenshot|stats): ";
+
     private readonly string folder = Directory.CreateTempSubdirectory("liftoff-e2e-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -22,24 +25,23 @@ public sealed class StartUpTests(VirtualDisplay display) : IClassFixture<Virtual
         var late = Path.Combine(folder, "late.png");
         var game = Path.Combine(folder, "game.png");
 
-        // Each of the 13 preloads takes 0.4 s, so the bar is about 2/13 full at 1 s and 11/13 at 4.6 s.
+        // Each of the 13 preloads takes 0.4 s longer, so the bar is seen at 2 and 11 of them.
         using var run = GameProcess.Start(
             display,
             null,
             "--data-dir", Path.Combine(folder, "data"),
             "--size", "450x975",
             "--asset-delay", "400",
-            "--screenshot", early, "--screenshot-at", "1.0",
-            "--screenshot", late, "--screenshot-at", "4.6",
-            "--screenshot", game, "--screenshot-at", "7.5",
-            "--quit-after", "8");
+            "--screenshot", early, "--screenshot-on", "loading: 2 of 13",
+            "--screenshot", late, "--screenshot-on", "loading: 11 of 13",
+            "--screenshot", game, "--screenshot-on", "open: HomeView");
 
-        Assert.StartsWith("ready:", run.WaitForLine("ready:", TimeSpan.FromSeconds(60)));
-
-        Assert.Equal(0, run.WaitForExit(TimeSpan.FromSeconds(60)));
+        run.WaitForLine("screenshot: " + game);
+        run.Signal("TERM");
+        Assert.Equal(0, run.WaitForExit());
         Assert.Contains(run.Output, line => line.StartsWith("scene: Game", StringComparison.Ordinal));
         Assert.Contains(run.Output, line => line.StartsWith("stats:", StringComparison.Ordinal));
-        Assert.All(run.Output, line => Assert.Matches("^(ready|scene|stats|screenshot): ", line));
+        Assert.All(run.Output, line => Assert.Matches(ProgramLines, line));
         Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}[+-]\d\d:\d\d \[info\] Liftoff \d+\.\d+\.\d+", File.ReadLines(run.LogFile).First());
 
         var earlyShot = new Screenshot(early);
@@ -63,7 +65,7 @@ public sealed class StartUpTests(VirtualDisplay display) : IClassFixture<Virtual
 
         using var run = GameProcess.Start(display, new Dictionary<string, string> { ["LD_DEBUG"] = "libs" }, "--version");
 
-        Assert.Equal(0, run.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Equal(0, run.WaitForExit());
         Assert.Matches(@"^Liftoff \d+\.\d+\.\d+", Assert.Single(run.Output));
         Assert.Contains("calling init", run.Errors, StringComparison.Ordinal);
         Assert.DoesNotContain("libicu", run.Errors, StringComparison.Ordinal);
@@ -82,9 +84,9 @@ public sealed class StartUpTests(VirtualDisplay display) : IClassFixture<Virtual
             "--size=450x975",
             "--quit-after=1");
 
-        Assert.Equal(0, run.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Equal(0, run.WaitForExit());
         Assert.Contains(run.Output, line => line.StartsWith("ready:", StringComparison.Ordinal));
-        Assert.All(run.Output, line => Assert.Matches("^(ready|scene|stats): ", line));
+        Assert.All(run.Output, line => Assert.Matches(ProgramLines, line));
         Assert.InRange(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length, 0, 3);
         Assert.DoesNotContain("ALSA", run.Errors, StringComparison.Ordinal);
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Liftoff.Testing.Desktop;
 
@@ -7,8 +6,6 @@ namespace Liftoff.EndToEnd;
 /// <summary>A round played in the real game with a run seed, then checked with the program's own verify.</summary>
 public sealed partial class VerifyTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
 {
-    private const int StartX = 225;
-    private const int StartY = 775;
 
     private readonly string folder = Directory.CreateTempSubdirectory("liftoff-verify-").FullName;
 
@@ -26,13 +23,11 @@ public sealed partial class VerifyTests(VirtualDisplay display) : IClassFixture<
         Requirement.Meet(display.Problem);
         string log;
         using (var game = GameProcess.Start(
-            display, null, "--data-dir", Path.Combine(folder, "data"), "--size", "450x975", "--seed", "41", "--log", "--quit-after", "6"))
+            display, null, "--data-dir", Path.Combine(folder, "data"), "--size", "450x975", "--seed", "41", "--log"))
         {
-            game.WaitForLine("ready:", TimeSpan.FromSeconds(60));
-            var sinceReady = Stopwatch.StartNew();
-            var window = Xdotool.FindWindow("^Liftoff$");
-            Timeline.At(sinceReady, 2.5, () => Xdotool.Click(window, StartX, StartY));
-            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+            new Mouse(game, display).StartFromHome();
+            game.Signal("TERM");
+            Assert.Equal(0, game.WaitForExit());
             log = game.Errors;
         }
 
@@ -41,7 +36,7 @@ public sealed partial class VerifyTests(VirtualDisplay display) : IClassFixture<
         Assert.True(seed.Success && target.Success, $"The game should log the round's seed and target; it wrote:\n{log}");
 
         using var verify = GameProcess.StartProgram(GameProcess.DesktopProgram, new Dictionary<string, string>(), "verify", seed.Groups[1].Value);
-        Assert.Equal(0, verify.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Equal(0, verify.WaitForExit());
         var lines = verify.Output.ToList();
         Assert.Contains($"seed    {seed.Groups[1].Value}", lines);
         Assert.Contains(lines, l => l.StartsWith("target  ", StringComparison.Ordinal) && l.EndsWith($"({target.Groups[1].Value})", StringComparison.Ordinal));

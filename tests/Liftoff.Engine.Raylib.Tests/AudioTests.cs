@@ -35,20 +35,17 @@ public sealed class AudioTests(DesktopSession session) : IDisposable
             channel.PlayOneShot(Tone());
         }
 
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < Recorded)
-        {
-            engine.Step(platform.BeginFrame(engine));
-        }
-
-        channel.Stop();
-        recording.WaitUntilItHolds(Recorded + TimeSpan.FromSeconds(1));
-        recording.Finish();
         // The recorder's file starts some way before the first sample played, and how far varies with the
         // sound server's latency, so times count from where the tone is first heard, taken as 0.3 s.
-        var heardAt = recording.FirstSoundAt(Silence);
-        Assert.True(heardAt is not null, $"loop {loop}: nothing was heard at all.");
-        var rms = recording.RmsFrom(from == 0 ? 0 : Math.Max(0, heardAt.Value - LeadSeconds) + from);
+        double? heardAt = null;
+        DesktopSession.FramesUntil(
+            platform,
+            engine,
+            () => (heardAt ??= recording.FirstSoundAt(Silence)) is { } at && recording.HeldSeconds() >= at + Recorded.TotalSeconds,
+            $"loop {loop}: {Recorded.TotalSeconds} s of recording after the tone is first heard");
+        channel.Stop();
+        recording.Finish();
+        var rms = recording.RmsFrom(from == 0 ? 0 : Math.Max(0, heardAt!.Value - LeadSeconds) + from);
         Assert.True(audible ? rms > Silence : rms < Silence, $"loop {loop}: RMS amplitude from {from} s is {rms}; expected {(audible ? "sound" : "silence")}.");
     }
 
@@ -72,7 +69,7 @@ public sealed class AudioTests(DesktopSession session) : IDisposable
         var listened = TimeSpan.Zero;
         while (channel.IsPlaying)
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "The looping tone was never heard.");
+            Assert.True(watch.Elapsed < Waiting.Limit, "The looping tone was never heard.");
             if (watch.Elapsed - listened > TimeSpan.FromMilliseconds(50))
             {
                 listened = watch.Elapsed;
@@ -89,7 +86,7 @@ public sealed class AudioTests(DesktopSession session) : IDisposable
         var quietFrom = stoppedAt + 1.5;
         while (recording.HeldSeconds() < quietFrom + 1)
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "The recording stopped growing.");
+            Assert.True(watch.Elapsed < Waiting.Limit, "The recording stopped growing.");
             engine.Step(platform.BeginFrame(engine));
         }
 
@@ -122,7 +119,7 @@ public sealed class AudioTests(DesktopSession session) : IDisposable
             var listened = TimeSpan.Zero;
             while (true)
             {
-                Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), never);
+                Assert.True(watch.Elapsed < Waiting.Limit, never);
                 if (watch.Elapsed - listened > TimeSpan.FromMilliseconds(50))
                 {
                     listened = watch.Elapsed;

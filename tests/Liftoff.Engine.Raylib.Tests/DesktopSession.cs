@@ -16,6 +16,7 @@ public sealed class DesktopSession : IDisposable
     private readonly VirtualDisplay display = new();
     private readonly SoundServer? sound;
     private readonly string? windowProblem;
+    private readonly List<string> announcements = [];
 
     public DesktopSession()
     {
@@ -67,13 +68,29 @@ public sealed class DesktopSession : IDisposable
         return platform;
     }
 
-    /// <summary>The window, on a display whose mouse a test may move: its own Xvfb, or any display on CI.</summary>
+    /// <summary>The private display the window is on, for xdotool.</summary>
+    public VirtualDisplay Display => display;
+
+    /// <summary>What the engine last made announced, such as "press: NODE" (cleared by <see cref="NewEngine"/>).</summary>
+    public IReadOnlyList<string> Announcements => announcements;
+
+    /// <summary>The window, with xdotool to move its mouse.</summary>
     public RaylibPlatform RequireMousePointer()
     {
         var platform = RequireWindow();
         Requirement.Meet(BackgroundProcess.IsOnPath("xdotool") ? null : "xdotool is not on PATH, so no mouse input can be sent; install xdotool to run the pointer tests.");
-        Assert.SkipWhen(!display.OwnsDisplay && !Requirement.OnCi, "The pointer tests move the mouse, so off CI they run only on the Xvfb display they start themselves (unset DISPLAY).");
         return platform;
+    }
+
+    /// <summary>Runs frames until the condition holds; past the waiting limit, fails naming what it waited for.</summary>
+    public static void FramesUntil(RaylibPlatform platform, GameEngine engine, Func<bool> condition, string waitingFor)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < Waiting.Limit, $"Waited {Waiting.Limit.TotalSeconds:F0} s of frames for {waitingFor}, in vain.");
+            engine.Step(platform.BeginFrame(engine));
+        }
     }
 
     /// <summary>
@@ -85,6 +102,7 @@ public sealed class DesktopSession : IDisposable
         Tweens.Reset();
         Tweens.Init();
         Log.Reset();
+        announcements.Clear();
         return new GameEngine(new EngineOptions
         {
             Settings = new MemorySettingsStore(),
@@ -93,6 +111,7 @@ public sealed class DesktopSession : IDisposable
             Audio = platform.Audio,
             ScreenSize = platform.RenderSize,
             AssetRoot = HeadlessHost.DefaultAssetRoot(),
+            Announce = announcements.Add,
         });
     }
 

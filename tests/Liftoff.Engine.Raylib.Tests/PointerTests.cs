@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Liftoff.Testing.Desktop;
 
@@ -20,26 +19,19 @@ public sealed class PointerTests(DesktopSession session) : IDisposable
         Frames(platform, engine, 5);
 
         Assert.True(engine.DrawList.TryFind(scene.Other, out var item), "The blue quad was not drawn.");
-        var window = Xdotool.FindWindow("^Liftoff tests$");
+        var window = Xdotool.FindWindow(session.Display, "^Liftoff tests$");
         var target = item.ScreenBounds.Center / (platform.RenderSize / new Vector2(DesktopSession.Width, DesktopSession.Height));
-        Xdotool.Run("mousemove", "--window", window, Integer(target.X), Integer(target.Y));
-        Frames(platform, engine, 3);
+        Xdotool.MoveTo(session.Display, window, (int)MathF.Round(target.X), (int)MathF.Round(target.Y));
 
         // A press and release within one frame would look like no press at all to raylib.
-        Xdotool.Run("mousedown", "1");
-        Frames(platform, engine, 3);
-        Xdotool.Run("mouseup", "1");
-        for (var i = 0; i < 120 && clicked.Clicks == 0; i++)
-        {
-            Frames(platform, engine, 1);
-        }
-
+        Xdotool.ButtonDown(session.Display);
+        DesktopSession.FramesUntil(platform, engine, () => session.Announcements.Contains("press: Other"), "the press on the blue quad");
+        Xdotool.ButtonUp(session.Display);
+        DesktopSession.FramesUntil(platform, engine, () => clicked.Clicks > 0, "the click on the blue quad");
         Assert.Equal((1, 0), (clicked.Clicks, missed.Clicks));
     }
 
     public void Dispose() => folder.Delete(recursive: true);
-
-    private static string Integer(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
 
     private static void Frames(RaylibPlatform platform, GameEngine engine, int count)
     {

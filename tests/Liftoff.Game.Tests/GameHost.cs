@@ -17,15 +17,19 @@ internal static class GameHost
     /// <summary>A host whose timers run on <paramref name="time"/>, a fake clock.</summary>
     public static HeadlessHost Start(TimeProvider time) => Start(null, null, [], time: time);
 
+    /// <summary>A host that hands what the game announces to <paramref name="announce"/>.</summary>
+    public static HeadlessHost Start(Action<string> announce) => Start(null, null, [], announce: announce);
+
     private static HeadlessHost Start(
         string? assetRoot,
         ISettingsStore? settings,
         ComponentCatalog[] componentCatalogs,
         IReadOnlyDictionary<string, ISettingsStore>? stores = null,
-        TimeProvider? time = null)
+        TimeProvider? time = null,
+        Action<string>? announce = null)
     {
         Reset();
-        return new HeadlessHost(assetRoot, [Liftoff.Game.GeneratedComponents.Catalog, .. componentCatalogs], settings, stores, time: time);
+        return new HeadlessHost(assetRoot, [Liftoff.Game.GeneratedComponents.Catalog, .. componentCatalogs], settings, stores, time: time, announce: announce);
     }
 
     private static void Reset()

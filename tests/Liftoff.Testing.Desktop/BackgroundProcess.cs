@@ -62,11 +62,11 @@ public sealed class BackgroundProcess : IDisposable
             .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Any(folder => File.Exists(Path.Combine(folder, program)));
 
-    /// <summary>Polls until the condition holds or the program exits; false on timeout or exit.</summary>
-    public bool WaitUntil(Func<bool> condition, TimeSpan timeout)
+    /// <summary>Polls until the condition holds or the program exits; false on exit, or past the limit (by default <see cref="Waiting.Limit"/>).</summary>
+    public bool WaitUntil(Func<bool> condition, TimeSpan? limit = null)
     {
         var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < timeout)
+        while (watch.Elapsed < (limit ?? Waiting.Limit))
         {
             if (condition())
             {
@@ -78,10 +78,22 @@ public sealed class BackgroundProcess : IDisposable
                 return false;
             }
 
-            Thread.Sleep(50);
+            Thread.Sleep(20);
         }
 
         return condition();
+    }
+
+    /// <summary>Waits for the program to end, with all it printed read; its exit code, or null past the limit.</summary>
+    public int? WaitForExit(TimeSpan? limit = null)
+    {
+        if (!process.WaitForExit(limit ?? Waiting.Limit))
+        {
+            return null;
+        }
+
+        process.WaitForExit();
+        return process.ExitCode;
     }
 
     /// <summary>Interrupts the program and waits for it; kills it if it lingers.</summary>

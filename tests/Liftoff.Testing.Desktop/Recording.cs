@@ -23,12 +23,11 @@ public sealed partial class Recording : IDisposable
     public static Recording Start(string file, string server)
     {
         var recording = new Recording(file, server);
-        Assert.True(
-            recording.recorder.WaitUntil(() => System.IO.File.Exists(file), TimeSpan.FromSeconds(10)),
-            "The recorder did not start: " + recording.recorder.Description);
 
-        // Give it a moment to connect and start taking samples.
-        Thread.Sleep(300);
+        // The sink's monitor sends silence all along, so samples in the file mean the recorder has connected.
+        Assert.True(
+            recording.recorder.WaitUntil(() => System.IO.File.Exists(file) && recording.HeldSeconds() > 0),
+            "The recorder never took a sample: " + recording.recorder.Description);
         return recording;
     }
 
@@ -40,7 +39,7 @@ public sealed partial class Recording : IDisposable
     /// </summary>
     public void WaitUntilItHolds(TimeSpan length) =>
         Assert.True(
-            recorder.WaitUntil(() => HeldSeconds() >= length.TotalSeconds, TimeSpan.FromSeconds(10)),
+            recorder.WaitUntil(() => HeldSeconds() >= length.TotalSeconds),
             $"The recording never held {length.TotalSeconds} s: " + recorder.Description);
 
     /// <summary>How many seconds of sound the file holds so far (the recorder is still writing it).</summary>
@@ -78,7 +77,7 @@ public sealed partial class Recording : IDisposable
         using var sox = Process.Start(start)!;
         var report = sox.StandardError.ReadToEndAsync();
         _ = sox.StandardOutput.ReadToEnd();
-        Assert.True(sox.WaitForExit(TimeSpan.FromSeconds(30)), "sox did not finish.");
+        Assert.True(sox.WaitForExit(Waiting.Limit), "sox did not finish.");
         var rms = RmsLine().Match(report.Result);
         var peak = PeakLine().Match(report.Result);
         Assert.True(rms.Success && peak.Success, $"sox reported no amplitudes for {File} (recorder: {recorder.Description}):\n{report.Result}");

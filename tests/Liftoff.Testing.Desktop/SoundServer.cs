@@ -32,7 +32,7 @@ public sealed class SoundServer : IDisposable
                 "-L", "module-always-sink",
             ],
             new Dictionary<string, string> { ["XDG_RUNTIME_DIR"] = folder.FullName, ["HOME"] = folder.FullName, ["PULSE_RUNTIME_PATH"] = folder.FullName });
-        if (!pulse.WaitUntil(() => File.Exists(socket), TimeSpan.FromSeconds(15)))
+        if (!pulse.WaitUntil(() => File.Exists(socket)))
         {
             Problem = "PulseAudio did not start: " + pulse.Description;
             return;

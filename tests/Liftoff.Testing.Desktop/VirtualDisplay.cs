@@ -1,32 +1,29 @@
 namespace Liftoff.Testing.Desktop;
 
 /// <summary>
-/// An X display for windows under test: the session's own DISPLAY, or else a private Xvfb whose display
-/// this process (and the native code in it) then uses.
+/// A private Xvfb for the windows under test, whatever DISPLAY says, so a test never clicks on the
+/// contributor's own desktop. While it runs, this process (and the native code in it) uses it, with no
+/// Wayland display to prefer; the variables come back as they were when it stops.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
+    private static readonly string[] Variables = ["DISPLAY", "WAYLAND_DISPLAY"];
+
     private readonly BackgroundProcess? xvfb;
+    private readonly Dictionary<string, string?> before = Variables.ToDictionary(name => name, Environment.GetEnvironmentVariable);
 
     public VirtualDisplay()
     {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
-        {
-            Name = existing;
-            return;
-        }
-
         if (!BackgroundProcess.IsOnPath("Xvfb"))
         {
-            Problem = "No DISPLAY is set and Xvfb is not on PATH, so no window can open; install xvfb to run these tests.";
+            Problem = "Xvfb is not on PATH, so no window can open; install xvfb to run these tests.";
             return;
         }
 
         // Xvfb picks a free display number itself and prints it once it accepts connections.
         xvfb = BackgroundProcess.Start("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x2400x24", "-nolisten", "tcp"]);
         string? number = null;
-        if (!xvfb.WaitUntil(() => (number = DisplayNumberIn(xvfb.Output)) is not null, TimeSpan.FromSeconds(15)))
+        if (!xvfb.WaitUntil(() => (number = DisplayNumberIn(xvfb.Output)) is not null))
         {
             Problem = "Xvfb did not start: " + xvfb.Description;
             return;
@@ -34,26 +31,39 @@ public sealed class VirtualDisplay : IDisposable
 
         Name = ":" + number;
         NativeEnvironment.Set("DISPLAY", Name);
-        OwnsDisplay = true;
+        NativeEnvironment.Unset("WAYLAND_DISPLAY");
     }
 
-    /// <summary>The display's name, such as ":1"; none when there is no display.</summary>
+    /// <summary>The display's name, such as ":1"; none when Xvfb could not start.</summary>
     public string? Name { get; }
 
     /// <summary>Why there is no display, or none.</summary>
     public string? Problem { get; }
 
-    /// <summary>True when the display is the private Xvfb, which tests may drive freely.</summary>
-    public bool OwnsDisplay { get; }
+    /// <summary>What a program started on this display needs in its environment.</summary>
+    public IReadOnlyDictionary<string, string> ChildEnvironment => new Dictionary<string, string> { ["DISPLAY"] = Name ?? "", ["WAYLAND_DISPLAY"] = "" };
 
-    /// <summary>Stops its Xvfb and takes its DISPLAY back, so a later display starts afresh.</summary>
+    /// <summary>Stops its Xvfb and gives the variables back, so a later display starts afresh.</summary>
     public void Dispose()
     {
-        if (xvfb is not null)
+        if (xvfb is null)
         {
-            NativeEnvironment.Unset("DISPLAY");
-            xvfb.Dispose();
+            return;
         }
+
+        foreach (var (name, value) in before)
+        {
+            if (value is null)
+            {
+                NativeEnvironment.Unset(name);
+            }
+            else
+            {
+                NativeEnvironment.Set(name, value);
+            }
+        }
+
+        xvfb.Dispose();
     }
 
     private static string? DisplayNumberIn(string output) =>

@@ -3,10 +3,10 @@ using System.Globalization;
 
 namespace Liftoff.Testing.Desktop;
 
-/// <summary>Real mouse and keyboard input on the test display, through xdotool.</summary>
+/// <summary>Real mouse and keyboard input on a test display, through xdotool.</summary>
 public static class Xdotool
 {
-    public static string Run(params string[] arguments)
+    public static string Run(VirtualDisplay display, params string[] arguments)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in arguments)
@@ -14,28 +14,38 @@ public static class Xdotool
             start.ArgumentList.Add(argument);
         }
 
+        foreach (var (name, value) in display.ChildEnvironment)
+        {
+            start.Environment[name] = value;
+        }
+
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(20)), $"xdotool {string.Join(' ', arguments)} did not finish.");
+        Assert.True(process.WaitForExit(Waiting.Limit), $"xdotool {string.Join(' ', arguments)} did not finish.");
         Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', arguments)} failed with {process.ExitCode}: {error.Result}");
         return output;
     }
 
     /// <summary>The first window whose title matches the pattern, waiting for it to appear.</summary>
-    public static string FindWindow(string titlePattern) =>
-        Run("search", "--sync", "--name", titlePattern).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+    public static string FindWindow(VirtualDisplay display, string titlePattern) =>
+        Run(display, "search", "--sync", "--name", titlePattern).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+
+    /// <summary>Moves the pointer to a point of the window and waits until it is there.</summary>
+    public static void MoveTo(VirtualDisplay display, string window, int x, int y) =>
+        Run(display, "mousemove", "--window", window, "--sync", Text(x), Text(y));
 
     /// <summary>
-    /// Presses and releases the left button at a point of the window. raylib samples the button once a frame,
-    /// so the button stays down for a few frames.
+    /// Presses the left button where the pointer is. raylib samples the button once a frame, so a release
+    /// before the next frame would be no press at all: release it only once the program has seen the press.
     /// </summary>
-    public static void Click(string window, int x, int y) =>
-        Run("mousemove", "--window", window, "--sync", Text(x), Text(y), "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+    public static void ButtonDown(VirtualDisplay display) => Run(display, "mousedown", "1");
+
+    public static void ButtonUp(VirtualDisplay display) => Run(display, "mouseup", "1");
 
     /// <summary>Gives the window the keyboard focus and presses and releases the key (an X key name such as "space").</summary>
-    public static void Key(string window, string keyName) =>
-        Run("windowfocus", "--sync", window, "key", keyName);
+    public static void Key(VirtualDisplay display, string window, string keyName) =>
+        Run(display, "windowfocus", "--sync", window, "key", keyName);
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -103,6 +103,9 @@ public abstract class Component
 
     public void StopAllRoutines() => Engine?.Scheduler.StopRoutines(this);
 
+    /// <summary>Says a moment of the run through its engine (<see cref="GameEngine.Announce"/>).</summary>
+    protected void Announce(string line) => Engine?.Announce(line);
+
     protected virtual void OnCreate()
     {
     }

@@ -21,7 +21,8 @@ public sealed class HeadlessHost : IDisposable
         IReadOnlyDictionary<string, ISettingsStore>? stores = null,
         Vector2? screenSize = null,
         bool rethrowExceptions = true,
-        TimeProvider? time = null)
+        TimeProvider? time = null,
+        Action<string>? announce = null)
     {
         Tweens.Reset();
         Tweens.Init();
@@ -42,6 +43,7 @@ public sealed class HeadlessHost : IDisposable
             ComponentCatalogs = [.. componentCatalogs ?? []],
             RethrowExceptions = rethrowExceptions,
             Time = time ?? TimeProvider.System,
+            Announce = announce,
         });
     }
 

@@ -259,6 +259,11 @@ public sealed class PointerRouter
         state.PressHit = hit;
         state.PressTarget = PressTargetOf(hit);
         CopyPressState(state);
+        if (engine.Announcing)
+        {
+            engine.Announce("press: " + (state.PressTarget?.Name ?? "nothing"));
+        }
+
         if (state.PressTarget is { } target)
         {
             Send<IPointerDownHandler>(target, static (h, e) => h.HandlePointerDown(e));

@@ -140,6 +140,7 @@ public sealed class GameManager : BaseComponent
         targetMag = RoundSeed.Target(roundSeed);
         Log.Info($"roundSeed:{roundSeed}");
         Log.Info($"tarMag:{targetMag}");
+        Announce("round: countdown");
 
         SetButton(betBtn, true);
         SetButton(addBtn, true);
@@ -204,7 +205,13 @@ public sealed class GameManager : BaseComponent
             return;
         }
 
+        var before = magNum;
         SetMagNum(magNum + (MagPerSecond * deltaTime));
+        if (MathF.Floor(magNum) > MathF.Floor(before) && Engine is { Announcing: true } engine)
+        {
+            engine.Announce(string.Create(CultureInfo.InvariantCulture, $"round: passed {MathF.Floor(magNum):F0}X"));
+        }
+
         if (!isFollowingPath)
         {
             return;
@@ -255,6 +262,7 @@ public sealed class GameManager : BaseComponent
         // From now on BET is for the next round.
         SetButton(betBtn, true);
         ShowBetLabel();
+        Announce("round: flight");
         FlightStarted?.Invoke();
     }
 
@@ -336,6 +344,7 @@ public sealed class GameManager : BaseComponent
         GameData.Instance().ChangeGold(-placedBet, true);
         curRecord = CreateRecordItem();
         history.AddBet(placedBet);
+        Announce(string.Create(CultureInfo.InvariantCulture, $"round: bet {placedBet}"));
 
         SetButton(betBtn, false);
         SetButton(addBtn, false);
@@ -399,6 +408,7 @@ public sealed class GameManager : BaseComponent
         curRecord?.SetResult(true, mag, placedBet);
         history.SettleLastBet(true, mag);
         SetButton(crashOutBtn, false);
+        Announce(string.Create(CultureInfo.InvariantCulture, $"round: cash-out {mag:F2}X pays {unpaidPayout}"));
         Settled?.Invoke(RoundRules.Payout(mag, placedBet));
     }
 
@@ -417,6 +427,7 @@ public sealed class GameManager : BaseComponent
         isFlying = false;
         isFollowingPath = false;
         history.AddCrash(targetMag);
+        Announce(string.Create(CultureInfo.InvariantCulture, $"round: crash {targetMag:F2}X"));
         historyStrip.Show(history.Crashes);
 
         // Until the next countdown BET only queues; the ladder waits for that countdown.

@@ -27,6 +27,7 @@ public sealed class SettingPop : BasePanel
         Log.Info($"音效是否静音，修改前:{old}，修改后:{!old}");
         ShowSwitch(sfxBtn, !old);
         SetSfxSwitch(!old);
+        Announce(old ? "setting: effects on" : "setting: effects off");
     }
 
     public void OnBgmClick()
@@ -35,6 +36,7 @@ public sealed class SettingPop : BasePanel
         Log.Info($"bgm 是否静音，修改前:{old}，修改后:{!old}");
         ShowSwitch(bgmBtn, !old);
         SetBgmSwitch(!old);
+        Announce(old ? "setting: music on" : "setting: music off");
 
         // Only a pop-up on screen brings the music back.
         if (bgmBtn.GetChild(0).ActiveInHierarchy)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Liftoff.Engine;
 using Liftoff.Tweening;
 
@@ -44,23 +45,29 @@ public sealed class LoadingScene : Component
         resCount += PreloadLists.spritePaths.Count;
         resCount += PreloadLists.audioPaths.Count;
         var step = 1f / resCount * (resWeight / 100f);
+        var loaded = 0;
+        void Loaded()
+        {
+            AddProgress(step);
+            Announce(string.Create(CultureInfo.InvariantCulture, $"loading: {++loaded} of {resCount}"));
+        }
 
         foreach (var path in PreloadLists.templatePaths)
         {
             await AssetCache.LoadAsync<Template>(path);
-            AddProgress(step);
+            Loaded();
         }
 
         foreach (var path in PreloadLists.spritePaths)
         {
             await AssetCache.LoadAsync<Sprite>(path);
-            AddProgress(step);
+            Loaded();
         }
 
         foreach (var path in PreloadLists.audioPaths)
         {
             await AssetCache.LoadAsync<AudioClip>(path);
-            AddProgress(step);
+            Loaded();
         }
     }
 

@@ -61,7 +61,7 @@ public class BasePanel : BaseComponent
 
         if (!isAnim)
         {
-            Refresh(args);
+            Opened(args);
             return;
         }
 
@@ -70,12 +70,22 @@ public class BasePanel : BaseComponent
         Node.LocalScale = Vector3.Zero;
         KillAnimations(Node, group);
         group.FadeTo(1f, AnimTime);
-        Node.ScaleTo(Vector3.One, AnimTime).OnComplete(() => Refresh(args));
+        Node.ScaleTo(Vector3.One, AnimTime).OnComplete(() => Opened(args));
     }
 
     /// <summary>Fills the panel from its open arguments once its open has finished; overrides call the base first.</summary>
     public virtual void Refresh(IReadOnlyList<object> args)
     {
+    }
+
+    /// <summary>Fills the panel and, for a view or pop-up, says it is open and ready for input.</summary>
+    private void Opened(IReadOnlyList<object> args)
+    {
+        Refresh(args);
+        if (viewType is VIEWTYPE.View or VIEWTYPE.Pop)
+        {
+            Announce("open: " + Node.Name);
+        }
     }
 
     /// <summary>Raises "TopView" for this panel, or for the panel now on top of the pop and view layers.</summary>

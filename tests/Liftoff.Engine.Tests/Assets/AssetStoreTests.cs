@@ -124,7 +124,7 @@ public sealed class AssetStoreTests : IDisposable
             request.Completed += () => completedFrame = host.Clock.FrameCount;
 
             // Hold the frame until the result is queued, so this very frame's pump meets it.
-            Assert.True(SpinWait.SpinUntil(() => host.Engine.MainThread.PendingCount > 0, TimeSpan.FromSeconds(10)));
+            Waiting.Until(() => host.Engine.MainThread.PendingCount > 0, "the load's completion to be posted to the main thread");
         };
 
         host.Step();
@@ -182,7 +182,7 @@ public sealed class AssetStoreTests : IDisposable
                 host.Step();
                 return request.IsDone;
             },
-            TimeSpan.FromSeconds(10)));
+            Waiting.Limit), "the asset request to finish");
         return request;
     }
 }

@@ -12,20 +12,29 @@ public sealed class MainThreadTests : IDisposable
     public void AwaitResumesOnTheMainThreadOnALaterFrame()
     {
         var mainThread = Environment.CurrentManagedThreadId;
-        var startFrame = host.Clock.FrameCount + 1;
+        using var gate = new ManualResetEventSlim();
         (int Thread, long Frame)? resumed = null;
 
         async Task Work()
         {
-            await Task.Run(() => Thread.Sleep(1));
+            await Task.Run(gate.Wait);
             resumed = (Environment.CurrentManagedThreadId, host.Clock.FrameCount);
         }
 
         Task? task = null;
         host.Engine.MainThread.Post(() => task = Work());
-        Assert.True(host.StepUntil(() => task?.IsCompleted == true, maxFrames: 100_000));
+        host.Step();
+        var awaitedOn = host.Clock.FrameCount;
+
+        // The background work ends only now; its continuation is posted to the main thread, not run where it ended.
+        gate.Set();
+        Waiting.Until(() => host.Engine.MainThread.PendingCount > 0, "the continuation to be posted to the main thread");
+        Assert.Null(resumed);
+        host.Step();
+
+        Assert.True(task!.IsCompleted);
         Assert.Equal(mainThread, resumed!.Value.Thread);
-        Assert.True(resumed.Value.Frame > startFrame);
+        Assert.True(resumed.Value.Frame > awaitedOn);
     }
 
     [Fact]

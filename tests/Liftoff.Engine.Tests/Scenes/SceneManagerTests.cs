@@ -47,7 +47,7 @@ public sealed class SceneManagerTests : IDisposable
         var completions = 0;
         operation.Completed += () => completions++;
 
-        Assert.True(SpinWait.SpinUntil(() => operation.Progress >= 0.85f, TimeSpan.FromSeconds(10)));
+        Waiting.Until(() => operation.Progress >= 0.85f, "the scene load to reach 85 %");
         Assert.False(operation.IsDone);
         Assert.Same(oldScene, Scenes.ActiveScene);
         Assert.Empty(TemplateProbe.Journal);
@@ -88,7 +88,7 @@ public sealed class SceneManagerTests : IDisposable
                 host.Step();
                 return operation.IsDone;
             },
-            TimeSpan.FromSeconds(10)));
+            Waiting.Limit), "the scene load to finish");
 
         Assert.Equal(expected, operation.Error);
         Assert.Contains(expected, host.LogSink.Messages(LogLevel.Error));

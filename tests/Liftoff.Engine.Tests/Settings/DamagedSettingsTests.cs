@@ -52,7 +52,7 @@ public sealed class DamagedSettingsTests : IDisposable
             var original = Damage(path, kind);
 
             // A FIFO with no writer would block a plain open for ever.
-            var store = await Task.Run(() => new FileSettingsStore(path), TestContext.Current.CancellationToken).WaitAsync(TimeSpan.FromSeconds(20), TestContext.Current.CancellationToken);
+            var store = await Task.Run(() => new FileSettingsStore(path), TestContext.Current.CancellationToken).WaitAsync(Waiting.Limit, TestContext.Current.CancellationToken);
 
             Assert.Equal(goodValuesSurvive ? 777 : 5000, store.GetInt("GoldKey", 5000));
             Assert.Equal(goodValuesSurvive ? "True" : "", store.GetString("BgmSwitch"));

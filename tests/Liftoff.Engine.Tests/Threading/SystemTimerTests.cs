@@ -4,7 +4,7 @@ namespace Liftoff.Engine.Tests;
 
 public sealed class SystemTimerTests : IDisposable
 {
-    private static readonly TimeSpan Generous = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan Generous = Waiting.Limit;
 
     private readonly CapturingLogSink log = new();
     private readonly FakeTimeProvider clock = new();
