@@ -13,6 +13,7 @@ namespace Liftoff.EndToEnd;
 public sealed class GameProcess : IDisposable
 {
     private const string ProgramVariable = "LIFTOFF_PROGRAM";
+    private const string NoSoundServer = "unix:/nonexistent/liftoff-tests/pulse";
 
     private readonly Process process;
     private readonly DirectoryInfo stateHome;
@@ -81,9 +82,11 @@ public sealed class GameProcess : IDisposable
 
     public int Id => process.Id;
 
+    /// <summary>The desktop program on the display, silent unless <paramref name="environment"/> names a PULSE_SERVER of the test's.</summary>
     public static GameProcess Start(VirtualDisplay display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        var withDisplay = new Dictionary<string, string>(display.ChildEnvironment);
+        // Silent unless a test hands it its own sound server: never the contributor's.
+        var withDisplay = new Dictionary<string, string>(display.ChildEnvironment) { ["PULSE_SERVER"] = NoSoundServer };
         foreach (var (key, value) in environment ?? new Dictionary<string, string>())
         {
             withDisplay[key] = value;
@@ -101,17 +104,23 @@ public sealed class GameProcess : IDisposable
     {
         var managed = program.EndsWith(".dll", StringComparison.Ordinal);
         var stateHome = Directory.CreateTempSubdirectory("liftoff-state-");
-        var start = new ProcessStartInfo(managed ? "dotnet" : program)
+        // Started as a terminal's foreground job is: a shell that runs the tests in the background leaves SIGINT
+        // ignored in its children, and the game rightly keeps an ignored SIGINT ignored. env then runs the program
+        // in its own place, under the same process id.
+        var start = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             // Away from the program's folder: it must find its assets and libraries from its own path.
             WorkingDirectory = stateHome.FullName,
         };
+        start.ArgumentList.Add("--default-signal=INT");
         if (managed)
         {
-            start.ArgumentList.Add(program);
+            start.ArgumentList.Add("dotnet");
         }
+
+        start.ArgumentList.Add(program);
 
         foreach (var arg in args)
         {
