@@ -170,13 +170,19 @@ public sealed class AudioTests(DesktopSession session) : IDisposable
         Assert.True(seconds >= LongSeconds - TailAllowance, $"pause {pause}: {seconds:F2} s of the {LongSeconds} s tone were heard.");
         Assert.True(heard[^1].End < recording.HeldSeconds() - 0.5, $"pause {pause}: the one-shot never ended.");
 
+        // The stream's end reaches the engine some frames after the recorder: once it has, 30 frames allocate nothing.
+        DesktopSession.FramesUntil(platform, engine, () => AllocatedOver30Frames(platform, engine) == 0, "30 frames that allocate nothing");
+    }
+
+    private static long AllocatedOver30Frames(RaylibPlatform platform, GameEngine engine)
+    {
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 30; i++)
         {
             engine.Step(platform.BeginFrame(engine));
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     public void Dispose() => folder.Delete(recursive: true);
