@@ -5,7 +5,7 @@ namespace Liftoff.EndToEnd;
 /// <summary>The game's buttons in a 450 × 975 window (the canvas is drawn at 0.4 scale), clicked with the real mouse.</summary>
 internal sealed class Mouse(GameProcess game, VirtualDisplay display)
 {
-    private readonly string window = Xdotool.FindWindow(display, "^Liftoff$");
+    private string? window;
 
     /// <summary>Waits for the home view, then clicks START and waits for the game view.</summary>
     public void StartFromHome()
@@ -26,5 +26,5 @@ internal sealed class Mouse(GameProcess game, VirtualDisplay display)
     }
 
     /// <summary>Clicks a point of the window; the name of the node the press hit.</summary>
-    public string Click(int x, int y) => game.Click(display, window, x, y);
+    public string Click(int x, int y) => game.Click(display, window ??= Xdotool.FindWindow(display, "^Liftoff$"), x, y);
 }

@@ -8,6 +8,26 @@ public static class Xdotool
 {
     public static string Run(VirtualDisplay display, params string[] arguments)
     {
+        // A connection refused while the server is busy with another client's (seen once at full load) is
+        // worth another try; any other failure is the test's.
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            var (exitCode, output, error) = RunOnce(display, arguments);
+            if (exitCode == 0)
+            {
+                return output;
+            }
+
+            Assert.True(
+                error.Contains("Can't open display", StringComparison.Ordinal) && watch.Elapsed < Waiting.Limit,
+                $"xdotool {string.Join(' ', arguments)} failed with {exitCode}: {error}");
+            Thread.Sleep(50);
+        }
+    }
+
+    private static (int ExitCode, string Output, string Error) RunOnce(VirtualDisplay display, string[] arguments)
+    {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in arguments)
         {
@@ -23,8 +43,7 @@ public static class Xdotool
         var error = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();
         Assert.True(process.WaitForExit(Waiting.Limit), $"xdotool {string.Join(' ', arguments)} did not finish.");
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', arguments)} failed with {process.ExitCode}: {error.Result}");
-        return output;
+        return (process.ExitCode, output, error.Result);
     }
 
     /// <summary>The first window whose title matches the pattern, waiting for it to appear.</summary>
