@@ -194,10 +194,10 @@ internal sealed class DesktopGame(DesktopOptions options)
                 _ = layers.OpenUniDialogAsync(pops.Dequeue().Name, VIEWTYPE.Pop, Array.Empty<object>());
             }
 
-            if (platform.RenderSize != windowSize)
+            if (platform.RenderSize is var size && size != windowSize)
             {
-                windowSize = platform.RenderSize;
-                say($"window: {windowSize.X:F0}x{windowSize.Y:F0}");
+                windowSize = size;
+                say($"window: {size.X:F0}x{size.Y:F0}");
             }
 
             screenshots.TakeDue(seconds, engine.Clock.UnscaledTime, requestScreenshot);
