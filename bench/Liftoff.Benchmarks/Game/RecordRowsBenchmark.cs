@@ -34,7 +34,7 @@ public class RecordRowsBenchmark
         var round = RealGame.RoundOf(host);
         for (var i = 0; i < rows; i++)
         {
-            round.CreateRecordItem();
+            round.CreateRecordItem(20);
         }
 
         host.Steps(120);

@@ -49,8 +49,10 @@ public sealed class CashOutMarker : BaseComponent
     {
         Node.Position = pathPoints![pointIndex];
         PlaceBadge(pointIndex);
-        isMoving = true;
-        pointIndex--;
+
+        // A cash-out on the path's first sample has nowhere to slide back to.
+        isMoving = pointIndex > 0;
+        pointIndex = Math.Max(pointIndex - 1, 0);
     }
 
     public void MoveStep()

@@ -93,7 +93,7 @@ public sealed class FlightParallax : Component
     protected override void OnUpdate()
     {
         var dt = Engine!.Clock.DeltaTime;
-        var flying = gameManager.isFlying;
+        var flying = gameManager.IsFlying;
         var target = flying ? ClimbSpeedAt(gameManager.MagNum) : idleSpeed;
         speed += (target - speed) * MathF.Min(1f, SpeedResponse * dt);
         if (flying)

@@ -4,14 +4,14 @@ using Liftoff.Engine;
 using Liftoff.Tweening;
 
 /// <summary>
-/// Runs crash rounds back to back: a 10-second countdown with bets on a fixed stake ladder, a flight whose
-/// multiplier rises by 0.5 per second along the sampled path, one cash-out, and the crash at the round's
-/// drawn target, followed 2.5 s after the explosion by the next round.
+/// The game view's side of the round: it plays rounds on a <see cref="RoundMachine"/> (10-second countdown,
+/// a multiplier rising by 0.5 per second, the crash at the round's drawn point, a pause of 2.5 s after the
+/// explosion) and turns what happens into buttons, rows, tips and tweens, holding no rule of its own. The
+/// player's gold, history and statistics are kept by a <see cref="RoundLedger"/>. Leaving the view, or
+/// closing the game, plays the round under way out by its rules, so no bet is left pending.
 /// </summary>
 public sealed class GameManager : BaseComponent
 {
-    private const float CountdownSeconds = 10f;
-    private const float MagPerSecond = 0.5f;
     private const float ArrivalDistance = 0.1f;
     private const float NextRoundDelay = 2.5f;
 
@@ -40,34 +40,50 @@ public sealed class GameManager : BaseComponent
     internal readonly int[] betLevels = RoundRules.StakeLadder.ToArray();
     internal int betIndex;
     internal int curBet = 20;
-    internal int placedBet;
-
-    /// <summary>A stake pressed outside the countdown, placed when the next countdown starts; 0 means none.</summary>
-    internal int queuedBet;
     internal RecordItem? curRecord;
     internal RoundHistory history = null!;
-
-    /// <summary>This round's bet was placed by auto bet, so its payout counts for the auto-bet session.</summary>
-    internal bool isAutoBet;
-    internal float magNum = 1f;
-    internal float targetMag;
-    internal ulong roundSeed;
-    internal float cashOutMag;
-    internal float countdown;
-    internal bool isCountingDown;
-    internal bool isFlying;
     internal bool isFollowingPath;
-    internal bool isCashedOut;
-    internal int unpaidPayout;
-    private RoundStats? stats;
+
+    /// <summary>The multiplier of the last cash-out.</summary>
+    internal float cashOutMag;
     internal bool pathBuilt;
     internal bool planePosCaptured;
     internal Vector3 planePos;
     internal Sequence wobbleSeq;
 
-    public float MagNum => magNum;
+    private RoundLedger ledger = null!;
+    private IWallet wallet = null!;
 
-    /// <summary>Raised at the start of <see cref="NextRoucd"/>, before the rocket is placed.</summary>
+    /// <summary>The round whose bet auto bet placed, so its payout counts for the auto-bet session; 0 for none.</summary>
+    private long autoBetRound;
+
+    /// <summary>A bet was queued for the countdown that starts next, so auto bet leaves that countdown to it.</summary>
+    private bool queuedForNext;
+
+    private GameEngine? engine;
+
+    /// <summary>The rounds this view plays.</summary>
+    public RoundMachine Round { get; private set; } = null!;
+
+    /// <summary>The multiplier shown: the flight's, and the crash point once the rocket has crashed.</summary>
+    public float MagNum { get; private set; } = 1f;
+
+    public bool IsCountingDown => Round.Phase == RoundPhase.Countdown;
+
+    public bool IsFlying => Round.Phase == RoundPhase.Flight;
+
+    /// <summary>This round's stake; 0 without a bet.</summary>
+    public int PlacedBet => Round.StakeOf(PlayerId.Solo);
+
+    /// <summary>The stake queued for the next countdown; 0 without one.</summary>
+    public int QueuedBet => Round.QueuedStakeOf(PlayerId.Solo);
+
+    public bool IsCashedOut => Round.HasCashedOut(PlayerId.Solo);
+
+    /// <summary>This round's bet was placed by auto bet, so its payout counts for the auto-bet session.</summary>
+    public bool IsAutoBet => autoBetRound != 0 && autoBetRound == Round.Round;
+
+    /// <summary>Raised as each countdown begins, before the rocket is placed.</summary>
     public event Action? RoundStarted;
 
     public event Action? FlightStarted;
@@ -80,19 +96,13 @@ public sealed class GameManager : BaseComponent
 
     private Node Plane => rocket.Node.GetChild(0);
 
-    /// <summary>Draws a crash multiplier: 80 % in [1, 5], 15 % in [5, 10], 4 % in [10, 30], 1 % in [30, 200].</summary>
-    public static float RandomTargetMag() => RoundSeed.Target(GameRandom.NextSeed());
-
-    /// <summary>Pays floor(mag × bet), the product taken in single precision; an auto bet's payout counts for its session.</summary>
-    public static void PayCashOut(float mag, int bet, AutoBetPlan? plan = null)
-    {
-        var payout = RoundRules.Payout(mag, bet);
-        GameData.Instance().ChangeGold(payout, true);
-        plan?.Paid(payout);
-    }
-
+    /// <summary>
+    /// Starts the rounds when the view opens, or starts them afresh (the round under way played out first);
+    /// the first call also takes the rocket's rest position and shows the kept history.
+    /// </summary>
     public void StartGame()
     {
+        Leave();
         if (!planePosCaptured)
         {
             planePos = Plane.LocalPosition with { Z = 0f };
@@ -101,65 +111,7 @@ public sealed class GameManager : BaseComponent
             ShowHistory();
         }
 
-        NextRoucd();
-    }
-
-    public void NextRoucd()
-    {
-        RoundStarted?.Invoke();
-        if (!pathBuilt)
-        {
-            pathBuilt = true;
-            hermiteLine.linePoints = hermiteLine.BuildLinePoints(hermiteLine.points);
-        }
-
-        ResetWobble();
-
-        // A queued or auto bet keeps its stake; otherwise every round starts at the lowest stake.
-        if (queuedBet == 0 && !autoPlay.Bet.IsOn)
-        {
-            ResetBet();
-        }
-
-        isCountingDown = true;
-        SetCountdown(CountdownSeconds);
-        timeText.Node.SetActive(true);
-
-        linePointIndex = 0;
-        rocket.Node.SetActive(true);
-        Plane.SetActive(true);
-        rocket.ResetAt(hermiteLine.linePoints[0]);
-        hermiteLine.ResetLine();
-
-        magText.Node.SetActive(false);
-        magText.Node.KillTweens();
-        magText.Node.LocalScale = Vector3.One;
-
-        // Each round draws from a seed of its own, taken from the run's stream, so one seed replays a whole run.
-        roundSeed = GameRandom.NextSeed();
-        targetMag = RoundSeed.Target(roundSeed);
-        Log.Info($"roundSeed:{roundSeed}");
-        Log.Info($"tarMag:{targetMag}");
-        Announce("round: countdown");
-
-        SetButton(betBtn, true);
-        SetButton(addBtn, true);
-        SetButton(reduceBtn, true);
-        SetButton(crashOutBtn, false);
-
-        isCashedOut = false;
-        placedBet = 0;
-        isAutoBet = false;
-        if (queuedBet != 0)
-        {
-            PlaceQueuedBet();
-        }
-        else if (autoPlay.Bet.IsOn)
-        {
-            PlaceAutoBet();
-        }
-
-        ShowBetLabel();
+        Show(Round.Begin());
     }
 
     /// <summary>The button the key presses on this view, or none; Space and Enter cash out when they can, else bet.</summary>
@@ -174,102 +126,43 @@ public sealed class GameManager : BaseComponent
 
     public void Tick(float deltaTime)
     {
-        if (isCountingDown)
+        Show(Round.Tick(deltaTime));
+        switch (Round.Phase)
         {
-            if (countdown > 0f)
-            {
-                SetCountdown(countdown - deltaTime);
-                return;
-            }
-
-            StartFlight();
-        }
-
-        if (!isFlying)
-        {
-            return;
-        }
-
-        nodeMoveManager.MoveMarkers();
-        var next = magNum + (MagPerSecond * (double)deltaTime);
-
-        // Before the crash test: a frame that passes both the target and the crash point still cashes out.
-        if (placedBet != 0 && !isCashedOut && autoPlay.CashOut.Triggers((float)next, targetMag))
-        {
-            CashOutAt(autoPlay.CashOut.Target);
-        }
-
-        if (next >= targetMag)
-        {
-            Crash();
-            return;
-        }
-
-        var before = magNum;
-        SetMagNum(magNum + (MagPerSecond * deltaTime));
-        if (MathF.Floor(magNum) > MathF.Floor(before) && Engine is { Announcing: true } engine)
-        {
-            engine.Announce(string.Create(CultureInfo.InvariantCulture, $"round: passed {MathF.Floor(magNum):F0}X"));
-        }
-
-        if (!isFollowingPath)
-        {
-            return;
-        }
-
-        var points = hermiteLine.linePoints;
-        var target = points[linePointIndex];
-        rocket.MoveTo(deltaTime, target);
-        if (Vector3.Distance(rocket.Node.Position, target) < ArrivalDistance)
-        {
-            if (linePointIndex + 1 < points.Count)
-            {
-                linePointIndex++;
-                hermiteLine.AddLinePoint(linePointIndex);
-            }
-            else
-            {
-                isFollowingPath = false;
-                linePointIndex--;
-            }
+            case RoundPhase.Countdown:
+                SetCountdown(Round.SecondsLeft);
+                break;
+            case RoundPhase.Flight:
+                Fly(deltaTime);
+                break;
         }
     }
 
-    public void StartFlight()
+    /// <summary>
+    /// Plays the round under way out by its rules at once (auto cash-out pays at its target, the crash takes
+    /// the rest) and pays every win without its coins, as the view goes or the game closes.
+    /// </summary>
+    public void Leave()
     {
-        if (isFlying)
+        foreach (var happened in Round.Finish())
         {
-            return;
+            ledger.Record(happened);
+            if (happened is CashedOut cashOut)
+            {
+                Announce(CashOutLine(cashOut));
+                ledger.Pay(cashOut.Payout);
+                AutoBetPlanOf(cashOut)?.Paid(cashOut.Payout);
+            }
+            else if (happened is Crashed crash)
+            {
+                Announce(CrashLine(crash));
+            }
         }
-
-        SetMagNum(1f);
-        magText.Node.SetActive(true);
-        timeText.Node.SetActive(false);
-
-        rocket.Node.KillTweens();
-        wobbleSeq.Kill();
-        wobbleSeq = default;
-        Plane.LocalPosition = planePos;
-
-        isCountingDown = false;
-        isFlying = true;
-        isFollowingPath = true;
-        if (placedBet != 0)
-        {
-            SetButton(crashOutBtn, true);
-        }
-
-        // From now on BET is for the next round.
-        SetButton(betBtn, true);
-        ShowBetLabel();
-        Announce("round: flight");
-        FlightStarted?.Invoke();
     }
 
     public void SetCountdown(float s)
     {
         s = MathF.Max(s, 0f);
-        countdown = s;
         Span<char> shown = stackalloc char[ShownTextLength];
         CountdownText.CopyTo(shown);
         var length = CountdownText.Length + Hundredths(s, shown[CountdownText.Length..]);
@@ -285,7 +178,7 @@ public sealed class GameManager : BaseComponent
             m = 0f;
         }
 
-        magNum = m;
+        MagNum = m;
         Span<char> shown = stackalloc char[ShownTextLength];
         var length = Hundredths(m, shown);
         shown[length++] = 'X';
@@ -305,7 +198,7 @@ public sealed class GameManager : BaseComponent
 
     public void NextBet()
     {
-        if (isFlying)
+        if (IsFlying)
         {
             return;
         }
@@ -316,7 +209,7 @@ public sealed class GameManager : BaseComponent
 
     public void PrevBet()
     {
-        if (isFlying)
+        if (IsFlying)
         {
             return;
         }
@@ -328,30 +221,15 @@ public sealed class GameManager : BaseComponent
     /// <summary>In the countdown, pays the stake at once; at any other moment queues it for the next round, or cancels the queued one.</summary>
     public void PlaceBet()
     {
-        if (!isCountingDown)
+        if (!IsCountingDown)
         {
             ToggleQueuedBet();
             return;
         }
 
-        if (GameData.Instance().GetGold() < curBet)
-        {
-            LayerManager.inst.ShowTextTip("Insufficient Gem");
-            return;
-        }
-
-        placedBet = curBet;
-        GameData.Instance().ChangeGold(-placedBet, true);
-        curRecord = CreateRecordItem();
-        history.AddBet(placedBet);
-        Announce(string.Create(CultureInfo.InvariantCulture, $"round: bet {placedBet}"));
-
-        SetButton(betBtn, false);
-        SetButton(addBtn, false);
-        SetButton(reduceBtn, false);
+        Bet();
+        Show(Round.TakeEvents());
     }
-
-    public RecordItem CreateRecordItem() => CreateRow(placedBet);
 
     /// <summary>The strip and the rows of earlier visits and runs, as the history kept them.</summary>
     public void ShowHistory()
@@ -359,7 +237,7 @@ public sealed class GameManager : BaseComponent
         historyStrip.Show(history.Crashes);
         foreach (var bet in history.Bets)
         {
-            var row = CreateRow(bet.Stake);
+            var row = CreateRecordItem(bet.Stake);
             if (bet.Outcome != BetOutcome.Pending)
             {
                 row.SetResult(bet.Outcome == BetOutcome.Won, bet.Mag, bet.Stake);
@@ -367,110 +245,16 @@ public sealed class GameManager : BaseComponent
         }
     }
 
-    private RecordItem CreateRow(int stake)
-    {
-        var row = AssetCache.Get<Template>(RecordItemPath)!.Instantiate();
-        var record = row.GetComponent<RecordItem>()
-            ?? throw new InvalidOperationException("The template " + RecordItemPath + " has no RecordItem.");
-        record.Init(stake);
-        row.SetParent(scrollRect.Content!);
-        row.LocalScale = Vector3.One;
-        scrollRect.VerticalNormalizedPosition = 0f;
-        return record;
-    }
-
     public void CashOut()
     {
-        if (isFlying)
-        {
-            CashOutAt(magNum);
-        }
-    }
-
-    /// <summary>Cashes the flying bet out at <paramref name="mag"/>: coins, marker, row; paid when the coins land.</summary>
-    public void CashOutAt(float mag)
-    {
-        cashOutMag = mag;
-
-        // The top bar may pay after this view is gone or a new round has begun: the action keeps its own copies.
-        // Until then the payout is owed, so closing the game or the view pays it at once.
-        var bet = placedBet;
-        var plan = isAutoBet ? autoPlay.Bet : null;
-        unpaidPayout = RoundRules.Payout(mag, bet);
-        EventCenter.Dispatch(PlayCoinAnim, [rocket.Node, GameData.Instance().Owe(() =>
-        {
-            PayCashOut(mag, bet, plan);
-            unpaidPayout = 0;
-        })]);
-
-        nodeMoveManager.SpawnMarker(linePointIndex, hermiteLine.linePoints, placedBet, mag);
-        isCashedOut = true;
-        curRecord?.SetResult(true, mag, placedBet);
-        history.SettleLastBet(true, mag);
-        SetButton(crashOutBtn, false);
-        Announce(string.Create(CultureInfo.InvariantCulture, $"round: cash-out {mag:F2}X pays {unpaidPayout}"));
-        Settled?.Invoke(RoundRules.Payout(mag, placedBet));
-    }
-
-    public void Crash()
-    {
-        // The breathing grows from the text's rest size, whatever pulse was under way.
-        magText.Node.KillTweens();
-        magText.Node.LocalScale = Vector3.One;
-        CommonUtils.PlayBreath(magText.Node);
-        CommonUtils.DestroyChildren(nodeMoveManager.Node);
-        hermiteLine.ClearLine();
-
-        // Nothing of the intact rocket may show through the explosion's frames.
-        Plane.SetActive(false);
-        rocket.Boom(OnBoomFinished);
-        isFlying = false;
-        isFollowingPath = false;
-        history.AddCrash(targetMag);
-        Announce(string.Create(CultureInfo.InvariantCulture, $"round: crash {targetMag:F2}X"));
-        historyStrip.Show(history.Crashes);
-
-        // Until the next countdown BET only queues; the ladder waits for that countdown.
-        SetButton(crashOutBtn, false);
-        SetButton(addBtn, false);
-        SetButton(reduceBtn, false);
-
-        if (!isCashedOut)
-        {
-            SettleLostRound();
-        }
-
-        RecordRound();
-        curRecord = null;
-        Crashed?.Invoke();
-    }
-
-    public void SettleLostRound()
-    {
-        var topUp = RoundRules.TopUpAfterLoss(GameData.Instance().GetGold());
-        if (topUp > 0)
-        {
-            LayerManager.inst.ShowTextTip("Replenish 20 Gems");
-            GameData.Instance().ChangeGold(topUp, true);
-        }
-
-        if (curRecord is not null)
-        {
-            curRecord.SetResult(false, magNum, placedBet);
-            history.SettleLastBet(false, magNum);
-        }
-
-        if (placedBet != 0)
-        {
-            Settled?.Invoke(-placedBet);
-        }
+        Round.CashOut(PlayerId.Solo);
+        Show(Round.TakeEvents());
     }
 
     public void OnBoomFinished()
     {
         rocket.Node.SetActive(false);
         SetButton(crashOutBtn, false);
-        Invoke(nameof(NextRoucd), NextRoundDelay);
     }
 
     public void StartWobble()
@@ -500,11 +284,31 @@ public sealed class GameManager : BaseComponent
     protected override void OnCreate()
     {
         base.OnCreate();
-        history = new RoundHistory(Engine!.Store(RoundHistory.StoreName));
+        engine = Engine!;
+        history = new RoundHistory(engine.Store(RoundHistory.StoreName));
+        wallet = new GoldWallet(GameData.Instance());
+        ledger = new RoundLedger(PlayerId.Solo, wallet, history, new RoundStats(engine.Store(RoundStats.StoreName)));
+
+        // The pause runs from the crash: the explosion's frames, then the wait before the next countdown.
+        var pause = (rocket.boomCom.sprites.Length * rocket.boomCom.frameInterval) + NextRoundDelay;
+        Round = new RoundMachine(RoundTimings.Classic with { PauseSeconds = pause }, static () => RoundDraw.FromSeed(GameRandom.NextSeed()));
         BindButton(addBtn, NextBet, BtnTransition.SCALE, UIButtonEvent.CLICK);
         BindButton(reduceBtn, PrevBet, BtnTransition.SCALE, UIButtonEvent.CLICK);
         BindButton(crashOutBtn, CashOut, BtnTransition.SCALE, UIButtonEvent.CLICK);
         BindButton(betBtn, PlaceBet, BtnTransition.SCALE, UIButtonEvent.CLICK);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        engine!.ShuttingDown += Leave;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        engine!.ShuttingDown -= Leave;
+        Leave();
     }
 
     protected override void OnDestroy()
@@ -523,16 +327,10 @@ public sealed class GameManager : BaseComponent
         return written;
     }
 
-    /// <summary>Adds the crashed round to the statistics; a payout whose coins still fly counts as paid.</summary>
-    private void RecordRound()
-    {
-        stats ??= new RoundStats(Engine!.Store(RoundStats.StoreName));
-        var payout = isCashedOut ? RoundRules.Payout(cashOutMag, placedBet) : 0;
-        var data = GameData.Instance();
-        data.GetGold();
-        var balance = (int)Math.Min(int.MaxValue, (long)data.gold + (isCashedOut ? unpaidPayout : 0));
-        stats.Record(new RoundOutcome(placedBet, isCashedOut ? cashOutMag : 0f, payout, targetMag, roundSeed, balance));
-    }
+    private static string CashOutLine(CashedOut cashOut) =>
+        string.Create(CultureInfo.InvariantCulture, $"round: cash-out {cashOut.Mag:F2}X pays {cashOut.Payout}");
+
+    private static string CrashLine(Crashed crash) => string.Create(CultureInfo.InvariantCulture, $"round: crash {crash.CrashPoint:F2}X");
 
     private static void Bump(Node node)
     {
@@ -543,58 +341,300 @@ public sealed class GameManager : BaseComponent
 
     private static void SetButton(Node button, bool enabled) => button.GetComponent<UIButton>()!.SetInteractable(enabled);
 
+    /// <summary>Shows what happened, then what the reactions to it caused (an auto bet at a countdown, say).</summary>
+    private void Show(ReadOnlySpan<RoundEvent> happened)
+    {
+        while (happened.Length > 0)
+        {
+            foreach (var e in happened)
+            {
+                Show(e);
+            }
+
+            happened = Round.TakeEvents();
+        }
+    }
+
+    private void Show(RoundEvent happened)
+    {
+        var topUp = ledger.Record(happened);
+        switch (happened)
+        {
+            case CountdownStarted countdown:
+                ShowCountdown(countdown);
+                break;
+            case BetPlaced bet:
+                ShowBet(bet.Stake);
+                break;
+            case BetRefused refused:
+                SetStake(refused.Stake);
+                LayerManager.inst.ShowTextTip("Insufficient Gem");
+                break;
+            case Liftoff.Rules.FlightStarted:
+                ShowFlight();
+                break;
+            case CashedOut cashOut:
+                ShowCashOut(cashOut);
+                break;
+            case Liftoff.Rules.Crashed crash:
+                ShowCrash(crash, topUp);
+                break;
+            case BetLost lost:
+                ShowLoss(lost);
+                break;
+        }
+    }
+
+    private void ShowCountdown(CountdownStarted countdown)
+    {
+        RoundStarted?.Invoke();
+        if (!pathBuilt)
+        {
+            pathBuilt = true;
+            hermiteLine.linePoints = hermiteLine.BuildLinePoints(hermiteLine.points);
+        }
+
+        ResetWobble();
+
+        // A queued or auto bet keeps its stake; otherwise every round starts at the lowest stake.
+        var queued = queuedForNext;
+        queuedForNext = false;
+        if (!queued && !autoPlay.Bet.IsOn)
+        {
+            ResetBet();
+        }
+
+        SetCountdown(Round.SecondsLeft);
+        timeText.Node.SetActive(true);
+
+        linePointIndex = 0;
+        rocket.Node.SetActive(true);
+        Plane.SetActive(true);
+        rocket.ResetAt(hermiteLine.linePoints[0]);
+        hermiteLine.ResetLine();
+
+        magText.Node.SetActive(false);
+        magText.Node.KillTweens();
+        magText.Node.LocalScale = Vector3.One;
+
+        Log.Info($"roundSeed:{countdown.Seed}");
+        Log.Info($"tarMag:{RoundSeed.Target(countdown.Seed)}");
+        Announce("round: countdown");
+
+        SetButton(betBtn, true);
+        SetButton(addBtn, true);
+        SetButton(reduceBtn, true);
+        SetButton(crashOutBtn, false);
+        autoBetRound = 0;
+        if (!queued && autoPlay.Bet.IsOn)
+        {
+            PlaceAutoBet();
+        }
+
+        ShowBetLabel();
+    }
+
+    private void ShowBet(int stake)
+    {
+        SetStake(stake);
+        curRecord = CreateRecordItem(stake);
+        Announce(string.Create(CultureInfo.InvariantCulture, $"round: bet {stake}"));
+        SetButton(betBtn, false);
+        SetButton(addBtn, false);
+        SetButton(reduceBtn, false);
+        ShowBetLabel();
+    }
+
+    private void ShowFlight()
+    {
+        SetMagNum(1f);
+        magText.Node.SetActive(true);
+        timeText.Node.SetActive(false);
+
+        rocket.Node.KillTweens();
+        wobbleSeq.Kill();
+        wobbleSeq = default;
+        Plane.LocalPosition = planePos;
+
+        isFollowingPath = true;
+        if (PlacedBet != 0)
+        {
+            SetButton(crashOutBtn, true);
+        }
+
+        // From now on BET is for the next round.
+        SetButton(betBtn, true);
+        ShowBetLabel();
+        Announce("round: flight");
+        FlightStarted?.Invoke();
+    }
+
+    /// <summary>One flight frame of the view: markers, readout, and the rocket along the path.</summary>
+    private void Fly(float deltaTime)
+    {
+        nodeMoveManager.MoveMarkers();
+        var before = MagNum;
+        SetMagNum(Round.Multiplier);
+        if (MathF.Floor(MagNum) > MathF.Floor(before) && engine is { Announcing: true })
+        {
+            engine.Announce(string.Create(CultureInfo.InvariantCulture, $"round: passed {MathF.Floor(MagNum):F0}X"));
+        }
+
+        if (!isFollowingPath)
+        {
+            return;
+        }
+
+        var points = hermiteLine.linePoints;
+        var target = points[linePointIndex];
+        rocket.MoveTo(deltaTime, target);
+        if (Vector3.Distance(rocket.Node.Position, target) < ArrivalDistance)
+        {
+            if (linePointIndex + 1 < points.Count)
+            {
+                linePointIndex++;
+                hermiteLine.AddLinePoint(linePointIndex);
+            }
+            else
+            {
+                isFollowingPath = false;
+                linePointIndex--;
+            }
+        }
+    }
+
+    /// <summary>Coins, marker, row; the payout reaches the balance when the coins land, or at once when the view or the game goes first.</summary>
+    private void ShowCashOut(CashedOut cashOut)
+    {
+        cashOutMag = cashOut.Mag;
+        var ledger = this.ledger;
+        var plan = AutoBetPlanOf(cashOut);
+        EventCenter.Dispatch(PlayCoinAnim, [rocket.Node, GameData.Instance().Owe(() =>
+        {
+            ledger.Pay(cashOut.Payout);
+            plan?.Paid(cashOut.Payout);
+        })]);
+
+        nodeMoveManager.SpawnMarker(linePointIndex, hermiteLine.linePoints, cashOut.Stake, cashOut.Mag);
+        curRecord?.SetResult(true, cashOut.Mag, cashOut.Stake);
+        curRecord = null;
+        SetButton(crashOutBtn, false);
+        Announce(CashOutLine(cashOut));
+        Settled?.Invoke(cashOut.Payout);
+    }
+
+    private void ShowCrash(Crashed crash, int topUp)
+    {
+        // The readout holds the crash point, as the strip, the details and the statistics show it.
+        SetMagNum(crash.CrashPoint);
+
+        // The breathing grows from the text's rest size, whatever pulse was under way.
+        magText.Node.KillTweens();
+        magText.Node.LocalScale = Vector3.One;
+        CommonUtils.PlayBreath(magText.Node);
+        CommonUtils.DestroyChildren(nodeMoveManager.Node);
+        hermiteLine.ClearLine();
+
+        // Nothing of the intact rocket may show through the explosion's frames.
+        Plane.SetActive(false);
+        rocket.Boom(OnBoomFinished);
+        isFollowingPath = false;
+        Announce(CrashLine(crash));
+        historyStrip.Show(history.Crashes);
+
+        // Until the next countdown BET only queues; the ladder waits for that countdown.
+        SetButton(crashOutBtn, false);
+        SetButton(addBtn, false);
+        SetButton(reduceBtn, false);
+
+        if (topUp > 0)
+        {
+            LayerManager.inst.ShowTextTip("Replenish 20 Gems");
+        }
+
+        Crashed?.Invoke();
+    }
+
+    private void ShowLoss(BetLost lost)
+    {
+        curRecord?.SetResult(false, lost.CrashPoint, lost.Stake);
+        curRecord = null;
+        Settled?.Invoke(-lost.Stake);
+    }
+
+    /// <summary>A pending row for a bet of <paramref name="stake"/>, the newest at the bottom of the list.</summary>
+    public RecordItem CreateRecordItem(int stake)
+    {
+        var row = AssetCache.Get<Template>(RecordItemPath)!.Instantiate();
+        var record = row.GetComponent<RecordItem>()
+            ?? throw new InvalidOperationException("The template " + RecordItemPath + " has no RecordItem.");
+        record.Init(stake);
+        row.SetParent(scrollRect.Content!);
+        row.LocalScale = Vector3.One;
+        scrollRect.VerticalNormalizedPosition = 0f;
+        return record;
+    }
+
+    private AutoBetPlan? AutoBetPlanOf(CashedOut cashOut) => cashOut.Round == autoBetRound ? autoPlay.Bet : null;
+
     private void ResetBet()
     {
         betIndex = 0;
         SetBet(betLevels[0]);
     }
 
+    /// <summary>Shows <paramref name="stake"/> as the chosen one, on its ladder step.</summary>
+    private void SetStake(int stake)
+    {
+        betIndex = Math.Max(0, RoundRules.StakeIndex(stake));
+        SetBet(stake);
+    }
+
     /// <summary>Queues the stake (no gold moves, the ladder locks) or drops the queued one.</summary>
     private void ToggleQueuedBet()
     {
-        if (queuedBet == 0)
+        if (Round.CancelBet(PlayerId.Solo))
         {
-            queuedBet = curBet;
-            SetButton(addBtn, false);
-            SetButton(reduceBtn, false);
-        }
-        else
-        {
-            queuedBet = 0;
+            queuedForNext = false;
 
             // The ladder comes back as the flight had it: usable only without a bet of this round.
-            var ladder = isFlying && placedBet == 0;
+            var ladder = IsFlying && PlacedBet == 0;
             SetButton(addBtn, ladder);
             SetButton(reduceBtn, ladder);
+        }
+        else if (Round.PlaceBet(PlayerId.Solo, wallet, curBet, autoPlay.CashOut).Status == BetStatus.Queued)
+        {
+            queuedForNext = true;
+            SetButton(addBtn, false);
+            SetButton(reduceBtn, false);
         }
 
         ShowBetLabel();
     }
 
-    /// <summary>Places the queued stake as a countdown BET would; a balance that no longer covers it drops it.</summary>
-    private void PlaceQueuedBet()
-    {
-        var stake = queuedBet;
-        queuedBet = 0;
-        betIndex = Math.Max(0, RoundRules.StakeIndex(stake));
-        SetBet(stake);
-        PlaceBet();
-    }
-
     /// <summary>Bets the stake for auto bet, unless a stop is reached or the balance no longer covers it.</summary>
     private void PlaceAutoBet()
     {
-        var stop = autoPlay.Bet.Decide(GameData.Instance().GetGold(), curBet);
+        var stop = autoPlay.Bet.Decide(wallet.Balance, curBet);
         if (stop != AutoBetStop.None)
         {
             autoPlay.Stopped(stop);
             return;
         }
 
-        isAutoBet = true;
-        PlaceBet();
+        autoBetRound = Round.Round;
+        Bet();
+    }
+
+    /// <summary>Bets the chosen stake in the countdown; what it caused is shown by the caller, which takes the events.</summary>
+    private void Bet()
+    {
+        if (Round.PlaceBet(PlayerId.Solo, wallet, curBet, autoPlay.CashOut).Refusal == BetRefusal.NotEnoughGold)
+        {
+            LayerManager.inst.ShowTextTip("Insufficient Gem");
+        }
     }
 
     private void ShowBetLabel() =>
-        betLabel.Text = queuedBet != 0 ? "QUEUED" : isCountingDown ? "BET" : "BET NEXT";
+        betLabel.Text = QueuedBet != 0 ? "QUEUED" : IsCountingDown ? "BET" : "BET NEXT";
 }

@@ -41,7 +41,7 @@ public sealed class MultiplierLook : Component
 
     protected override void OnUpdate()
     {
-        if (!gameManager.isFlying)
+        if (!gameManager.IsFlying)
         {
             return;
         }

@@ -8,7 +8,7 @@ using Liftoff.Engine;
 /// "history.json" beside the settings, written the same crash-safe way). A damaged value reads as an empty
 /// history, with a warning.
 /// </summary>
-public sealed class RoundHistory
+public sealed class RoundHistory : IRoundHistory
 {
     /// <summary>The engine store the history is kept in.</summary>
     public const string StoreName = "history";

@@ -4,9 +4,10 @@ using Liftoff.Engine;
 /// <summary>
 /// The player's statistics over every round played: rounds, bets, wins, the best cash-out, the biggest payout,
 /// the net result, the last round's seed and target, and the balance after each of the last 100 rounds.
-/// They are kept as one text value in a store of their own, so each round is one atomic write.
+/// They are kept as one text value in a store of their own, so each change is one atomic write. A cash-out
+/// counts the moment it is made; the round, and a bet it took, count at its end.
 /// </summary>
-public sealed class RoundStats
+public sealed class RoundStats : IRoundStatistics
 {
     /// <summary>The name of the statistics' store among the engine's stores.</summary>
     public const string StoreName = "stats";
@@ -48,31 +49,40 @@ public sealed class RoundStats
     /// <summary>The balance after each of the last rounds, oldest first.</summary>
     public IReadOnlyCollection<int> Balances => balances;
 
-    public void Record(in RoundOutcome round)
+    public void RecordCashOut(int stake, float mag, int payout)
     {
-        Rounds++;
-        if (round.Stake > 0)
-        {
-            Bets++;
-            Net += round.Payout - round.Stake;
-        }
-
-        if (round.Payout > 0)
+        Bets++;
+        Net += payout - stake;
+        if (payout > 0)
         {
             Wins++;
-            BestCashOut = MathF.Max(BestCashOut, round.CashOutMag);
-            BiggestPayout = Math.Max(BiggestPayout, round.Payout);
+            BestCashOut = MathF.Max(BestCashOut, mag);
+            BiggestPayout = Math.Max(BiggestPayout, payout);
         }
 
-        (LastSeed, LastTarget) = (round.Seed, round.Target);
+        Save();
+    }
+
+    public void RecordRoundEnd(in RoundEnd end)
+    {
+        Rounds++;
+        if (end.LostStake > 0)
+        {
+            Bets++;
+            Net -= end.LostStake;
+        }
+
+        (LastSeed, LastTarget) = (end.Seed, end.CrashPoint);
         if (balances.Count == BalanceHistory)
         {
             balances.Dequeue();
         }
 
-        balances.Enqueue(round.BalanceAfter);
-        store.SetString(Key, Serialise());
+        balances.Enqueue((int)Math.Clamp(end.BalanceAfter, int.MinValue, int.MaxValue));
+        Save();
     }
+
+    private void Save() => store.SetString(Key, Serialise());
 
     private string Serialise() => string.Join(
         '|',

@@ -20,13 +20,14 @@ public sealed class SeedBadge : BaseComponent
     protected override void OnUpdate()
     {
         // Before the first round there is nothing to commit to.
-        if (gameManager.targetMag <= 0f)
+        var round = gameManager.Round;
+        if (round.Round == 0)
         {
             return;
         }
 
-        var seed = gameManager.roundSeed;
-        var revealed = !gameManager.isCountingDown && !gameManager.isFlying;
+        var seed = round.Seed;
+        var revealed = round.Phase is RoundPhase.Pause or RoundPhase.Idle;
         if (shownAny && seed == shownSeed && revealed == shownRevealed)
         {
             return;

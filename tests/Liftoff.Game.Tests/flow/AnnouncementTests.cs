@@ -25,7 +25,7 @@ public sealed class AnnouncementTests : IDisposable
         Host.TapKey(Key.Space);
         Host.Run(1f);
         var round = LayerManager.inst.ViewLayer.GetChild(LayerManager.inst.ViewLayer.ChildCount - 1).GetComponent<GameManager>()!;
-        round.targetMag = 2.5f;
+        round.Round.SetCrashPoint(2.5f);
         Host.Click(round.betBtn);
         Assert.True(Host.StepUntil(() => round.MagNum >= 1.5f, 900));
         Host.TapKey(Key.Space);

@@ -60,7 +60,7 @@ public sealed class ExitPaysTests : IDisposable
         host.Click(LayerManager.inst.ViewLayer.FindChild("HomeView")!.GetComponent<HomeView>()!.startBtn);
         host.Run(0.5f);
         var manager = LayerManager.inst.ViewLayer.FindChild("GameView")!.GetComponent<GameView>()!.gameManager;
-        manager.targetMag = 100f;
+        manager.Round.SetCrashPoint(100f);
         host.Click(manager.betBtn);
         Assert.True(host.StepUntil(() => manager.MagNum >= 1.5f, 1000));
         host.Click(manager.crashOutBtn);

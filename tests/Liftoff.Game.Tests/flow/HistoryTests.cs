@@ -75,8 +75,8 @@ public sealed class HistoryTests : IDisposable
     /// <summary>Plays the round to its crash at <paramref name="crash"/> and on to the next countdown.</summary>
     private void PlayRound(GameManager round, float crash)
     {
-        round.targetMag = crash;
-        Assert.True(Host.StepUntil(() => round.isFlying, 900));
-        Assert.True(Host.StepUntil(() => round.isCountingDown, 3000));
+        round.Round.SetCrashPoint(crash);
+        Assert.True(Host.StepUntil(() => round.IsFlying, 900));
+        Assert.True(Host.StepUntil(() => round.IsCountingDown, 3000));
     }
 }

@@ -38,22 +38,22 @@ public sealed class KeyTests : IDisposable
     public void SpaceBetsInTheCountdownCashesOutInFlightAndQueuesOnceTheBetIsSettled()
     {
         var round = OpenGame();
-        round.targetMag = 100f;
+        round.Round.SetCrashPoint(100f);
         Host.TapKey(Key.Space);
         Assert.Equal(4980, Gold);
 
         // The countdown bet locks BET and CASH OUT is off until the flight: Space does nothing.
         Host.TapKey(Key.Space);
-        Assert.Equal((4980, 0), (Gold, round.queuedBet));
+        Assert.Equal((4980, 0), (Gold, round.QueuedBet));
 
         Assert.True(Host.StepUntil(() => round.MagNum >= 1.5f, 900));
         Host.TapKey(Key.Space);
-        Assert.True(round.isCashedOut);
+        Assert.True(round.IsCashedOut);
         Assert.True(Host.StepUntil(() => Gold > 4980, 600));
         Assert.Equal(4980 + (int)MathF.Floor(round.cashOutMag * 20), Gold);
 
         Host.TapKey(Key.Space);
-        Assert.Equal(20, round.queuedBet);
+        Assert.Equal(20, round.QueuedBet);
     }
 
     [Theory]

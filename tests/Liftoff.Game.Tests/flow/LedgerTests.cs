@@ -38,23 +38,23 @@ public sealed class LedgerTests : IDisposable
         round = LayerManager.inst.ViewLayer.GetChild(0).GetComponent<GameManager>()!;
 
         var rounds = 0;
-        var lastTarget = round.targetMag;
+        var lastTarget = round.Round.CrashPoint;
         var cashOutSeen = false;
         while (rounds < 40)
         {
             Act(random);
             Host.Step(Delta);
-            if (round.targetMag != lastTarget)
+            if (round.Round.CrashPoint != lastTarget)
             {
-                lastTarget = round.targetMag;
+                lastTarget = round.Round.CrashPoint;
                 cashOutSeen = false;
                 rounds++;
             }
 
-            if (round.isCashedOut && !cashOutSeen)
+            if (round.IsCashedOut && !cashOutSeen)
             {
                 cashOutSeen = true;
-                pendingPayouts.Add(RoundRules.Payout(round.cashOutMag, round.placedBet));
+                pendingPayouts.Add(RoundRules.Payout(round.cashOutMag, round.PlacedBet));
                 autoCashOuts += round.autoPlay.CashOut.IsOn && round.cashOutMag == round.autoPlay.CashOut.Target ? 1 : 0;
             }
 
@@ -116,12 +116,12 @@ public sealed class LedgerTests : IDisposable
 
     private void NoteQueued()
     {
-        if (round.queuedBet != 0 && float.IsNaN(queuedInRound))
+        if (round.QueuedBet != 0 && float.IsNaN(queuedInRound))
         {
-            queuedInRound = round.targetMag;
+            queuedInRound = round.Round.CrashPoint;
             queuedBets++;
         }
-        else if (round.queuedBet == 0)
+        else if (round.QueuedBet == 0)
         {
             queuedInRound = float.NaN;
         }
@@ -135,13 +135,13 @@ public sealed class LedgerTests : IDisposable
         if (change < 0)
         {
             // Only a countdown bet pays a stake; a queued one is paid in a later round than the one it was pressed in.
-            Assert.True(round.isCountingDown);
-            Assert.Equal(round.placedBet, -change);
-            Assert.NotEqual(queuedInRound, round.targetMag);
+            Assert.True(round.IsCountingDown);
+            Assert.Equal(round.curBet, -change);
+            Assert.NotEqual(queuedInRound, round.Round.CrashPoint);
             stakes -= change;
-            autoBets += round.isAutoBet ? 1 : 0;
+            autoBets += round.IsAutoBet ? 1 : 0;
         }
-        else if (change == RoundRules.TopUpGold && !round.isFlying && !round.isCashedOut && old <= RoundRules.TopUpThreshold)
+        else if (change == RoundRules.TopUpGold && !round.IsFlying && !round.IsCashedOut && old <= RoundRules.TopUpThreshold)
         {
             topUps += change;
         }

@@ -21,14 +21,15 @@ public sealed class MonkeyTests : IDisposable
         Key.Tab, Key.Backspace, Key.Up, Key.Down, Key.B, Key.Q, Key.Z, Key.F1, Key.F11, Key.F12,
     ];
 
-    private readonly HeadlessHost host = GameHost.Start();
+    private readonly HeadlessHost host;
     private readonly List<int> owed = [];
     private long stakes;
     private long payouts;
     private long topUps;
-    private int owedSeen;
     private int keyBets;
     private int keyCashOuts;
+
+    public MonkeyTests() => host = GameHost.Start(NoteCashOut);
 
     public void Dispose() => host.Dispose();
 
@@ -59,7 +60,6 @@ public sealed class MonkeyTests : IDisposable
             if (held != Key.None)
             {
                 ByKey(() => host.ReleaseKey(held));
-                NoteCashOut();
                 CheckLedger();
             }
 
@@ -123,7 +123,6 @@ public sealed class MonkeyTests : IDisposable
             host.ReleaseAt(RandomPoint(random, screen));
         }
 
-        NoteCashOut();
         return held;
     }
 
@@ -158,16 +157,14 @@ public sealed class MonkeyTests : IDisposable
 
     private static GameManager? Manager() => LayerManager.inst.ViewLayer.FindChild("GameView")?.GetComponent<GameView>()?.gameManager;
 
-    /// <summary>A new owed payout is what the cash-out just won: floor(multiplier × stake).</summary>
-    private void NoteCashOut()
+    /// <summary>Each cash-out says what it pays, before any of it reaches the balance.</summary>
+    private void NoteCashOut(string line)
     {
-        var count = GameData.Instance().OwedPayoutCount;
-        if (count > owedSeen && Manager() is { } manager)
+        const string Pays = " pays ";
+        if (line.StartsWith("round: cash-out ", StringComparison.Ordinal))
         {
-            owed.Add((int)MathF.Floor(manager.cashOutMag * manager.placedBet));
+            owed.Add(int.Parse(line[(line.IndexOf(Pays, StringComparison.Ordinal) + Pays.Length)..], System.Globalization.CultureInfo.InvariantCulture));
         }
-
-        owedSeen = count;
     }
 
     private void Account(IReadOnlyList<object> args)
@@ -189,13 +186,10 @@ public sealed class MonkeyTests : IDisposable
             Assert.True(delta == TopUp && old <= TopUp, $"an unexplained gain of {delta} on {old}");
             topUps += delta;
         }
-
-        owedSeen = GameData.Instance().OwedPayoutCount;
     }
 
     private void CheckLedger()
     {
-        NoteCashOut();
         var stored = host.Settings.GetInt("GoldKey", StartGold);
         Assert.Equal(StartGold - stakes + payouts + topUps, stored);
         Assert.True(stored >= 0, $"the balance went below zero: {stored}");

@@ -27,10 +27,10 @@ public sealed class AutoPlayTests : IDisposable
         var manager = Open(new() { ["AutoCashOut"] = "True", ["AutoCashOutAt"] = target });
         SelectStake(manager, stake);
         Host.Click(manager.betBtn);
-        manager.targetMag = crash;
+        manager.Round.SetCrashPoint(crash);
 
-        Assert.True(Host.StepUntil(() => manager.isCashedOut || (!manager.isFlying && !manager.isCountingDown), 100_000, delta));
-        Assert.True(manager.isCashedOut);
+        Assert.True(Host.StepUntil(() => manager.IsCashedOut || (!manager.IsFlying && !manager.IsCountingDown), 100_000, delta));
+        Assert.True(manager.IsCashedOut);
         Assert.True(Host.StepUntil(() => RoundScene.Gold != 5000 - stake, 100_000, delta));
 
         var t = decimal.Parse(target, System.Globalization.CultureInfo.InvariantCulture);
@@ -46,11 +46,11 @@ public sealed class AutoPlayTests : IDisposable
     {
         var manager = Open(new() { ["AutoCashOut"] = "True", ["AutoCashOutAt"] = "2.00" });
         Host.Click(manager.betBtn);
-        manager.targetMag = crash;
+        manager.Round.SetCrashPoint(crash);
 
-        Assert.True(Host.StepUntil(() => !manager.isFlying && !manager.isCountingDown, 100_000, delta));
+        Assert.True(Host.StepUntil(() => !manager.IsFlying && !manager.IsCountingDown, 100_000, delta));
         Host.Run(3f, delta);
-        Assert.False(manager.isCashedOut);
+        Assert.False(manager.IsCashedOut);
         Assert.Equal(4980, RoundScene.Gold);
     }
 
@@ -59,7 +59,7 @@ public sealed class AutoPlayTests : IDisposable
     {
         var manager = Open(new() { ["AutoCashOut"] = "True", ["AutoCashOutAt"] = "3.00" });
         Host.Click(manager.betBtn);
-        manager.targetMag = 10f;
+        manager.Round.SetCrashPoint(10f);
         Assert.True(Host.StepUntil(() => manager.MagNum >= 1.5f, 2000));
         Host.Click(manager.crashOutBtn);
         var mag = manager.cashOutMag;
@@ -74,17 +74,17 @@ public sealed class AutoPlayTests : IDisposable
     {
         Host.Settings.SetInt("AutoBetStopRounds", 2);
         var manager = Open(new() { ["AutoBet"] = "True" });
-        Assert.Equal((4980, 20), (RoundScene.Gold, manager.placedBet));
+        Assert.Equal((4980, 20), (RoundScene.Gold, manager.PlacedBet));
 
-        manager.targetMag = 1.02f;
-        Assert.True(Host.StepUntil(() => !manager.isCountingDown, 900));
-        Assert.True(Host.StepUntil(() => manager.isCountingDown, 900));
-        Assert.Equal((4960, 20), (RoundScene.Gold, manager.placedBet));
+        manager.Round.SetCrashPoint(1.02f);
+        Assert.True(Host.StepUntil(() => !manager.IsCountingDown, 900));
+        Assert.True(Host.StepUntil(() => manager.IsCountingDown, 900));
+        Assert.Equal((4960, 20), (RoundScene.Gold, manager.PlacedBet));
 
-        manager.targetMag = 1.02f;
-        Assert.True(Host.StepUntil(() => !manager.isCountingDown, 900));
-        Assert.True(Host.StepUntil(() => manager.isCountingDown, 900));
-        Assert.Equal((4960, 0), (RoundScene.Gold, manager.placedBet));
+        manager.Round.SetCrashPoint(1.02f);
+        Assert.True(Host.StepUntil(() => !manager.IsCountingDown, 900));
+        Assert.True(Host.StepUntil(() => manager.IsCountingDown, 900));
+        Assert.Equal((4960, 0), (RoundScene.Gold, manager.PlacedBet));
         Assert.Contains("Auto bet stopped: 2 rounds played", RoundScene.Tips());
         Assert.Equal(("False", false, true), (Host.Settings.GetString("AutoBet"), manager.autoPlay.autoBetBtn.GetChild(0).ActiveSelf, manager.autoPlay.autoBetBtn.GetChild(1).ActiveSelf));
         Assert.True(RoundScene.IsEnabled(manager.betBtn));
@@ -96,7 +96,7 @@ public sealed class AutoPlayTests : IDisposable
         Host.Settings.SetInt("GoldKey", 10);
         var manager = Open(new() { ["AutoBet"] = "True" });
 
-        Assert.Equal((10, 0, false), (RoundScene.Gold, manager.placedBet, manager.autoPlay.Bet.IsOn));
+        Assert.Equal((10, 0, false), (RoundScene.Gold, manager.PlacedBet, manager.autoPlay.Bet.IsOn));
         Assert.Contains("Auto bet stopped: the balance no longer covers the stake", RoundScene.Tips());
     }
 

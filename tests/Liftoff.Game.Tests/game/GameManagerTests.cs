@@ -23,7 +23,7 @@ public sealed class GameManagerTests : IDisposable
     public void AWholeRoundPaysTheStakeAtTheBetAndTheCashOutWhenTheCoinsLand()
     {
         Assert.Equal(5000, RoundScene.Gold);
-        manager.targetMag = 100f;
+        manager.Round.SetCrashPoint(100f);
         Host.Click(manager.betBtn);
         Assert.Equal(4980, RoundScene.Gold);
         Assert.False(RoundScene.IsEnabled(manager.crashOutBtn));
@@ -52,14 +52,14 @@ public sealed class GameManagerTests : IDisposable
     public void ALostRoundTopsUpABalanceOfTwentyOrLess(int gold, bool bet, int after, bool toppedUp)
     {
         Host.Settings.SetInt("GoldKey", gold);
-        manager.targetMag = 1.1f;
+        manager.Round.SetCrashPoint(1.1f);
         if (bet)
         {
             Host.Click(manager.betBtn);
         }
 
         scene.FlyOff(manager);
-        Assert.True(Host.StepUntil(() => !manager.isFlying, 60));
+        Assert.True(Host.StepUntil(() => !manager.IsFlying, 60));
 
         Assert.Equal(after, RoundScene.Gold);
         Assert.Equal(toppedUp, RoundScene.Tips().Contains("Replenish 20 Gems"));
@@ -85,11 +85,11 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void ATargetOfExactlyOneCrashesOnTheFirstFlightFrame()
     {
-        manager.targetMag = 1f;
+        manager.Round.SetCrashPoint(1f);
 
-        Host.StepUntil(() => !manager.isCountingDown, 700);
+        Host.StepUntil(() => !manager.IsCountingDown, 700);
 
-        Assert.False(manager.isFlying);
+        Assert.False(manager.IsFlying);
         Assert.Equal("1.00X", manager.magText.Text);
         Assert.True(manager.rocket.boomCom.Node.ActiveSelf);
         Assert.Equal(0, manager.hermiteLine.lineRenderer!.PositionCount);
@@ -98,12 +98,12 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void TheCountdownRunsFromTenToZeroAndTheFlightFrameAlreadyRaisesTheMultiplier()
     {
-        manager.targetMag = 100f;
+        manager.Round.SetCrashPoint(100f);
         var shown = new List<string> { manager.timeText.Text };
-        while (!manager.isFlying)
+        while (!manager.IsFlying)
         {
             Host.Step();
-            if (manager.isCountingDown)
+            if (manager.IsCountingDown)
             {
                 shown.Add(manager.timeText.Text);
             }
@@ -144,12 +144,12 @@ public sealed class GameManagerTests : IDisposable
     {
         Host.Click(manager.addBtn);
         Host.Click(manager.addBtn);
-        manager.targetMag = 1.2f;
+        manager.Round.SetCrashPoint(1.2f);
         scene.FlyOff(manager);
         Host.Click(manager.addBtn);
         Assert.Equal("100", manager.betText.Text);
 
-        Assert.True(Host.StepUntil(() => manager.isCountingDown, 600));
+        Assert.True(Host.StepUntil(() => manager.IsCountingDown, 600));
 
         Assert.Equal("20", manager.betText.Text);
         Host.Click(manager.betBtn);
@@ -159,9 +159,9 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void FromTheCrashBetOnlyQueuesAndTheLadderWaitsForTheNextRound()
     {
-        manager.targetMag = 1.05f;
+        manager.Round.SetCrashPoint(1.05f);
         scene.FlyOff(manager);
-        Assert.True(Host.StepUntil(() => !manager.isFlying, 60));
+        Assert.True(Host.StepUntil(() => !manager.IsFlying, 60));
 
         Assert.Equal((true, false, false), (RoundScene.IsEnabled(manager.betBtn), RoundScene.IsEnabled(manager.addBtn), RoundScene.IsEnabled(manager.reduceBtn)));
         Host.Click(manager.betBtn);
@@ -172,30 +172,30 @@ public sealed class GameManagerTests : IDisposable
         Assert.True(Host.StepUntil(() => !manager.rocket.Node.ActiveSelf, 60));
         var boomOver = Host.Clock.Time;
         Assert.True(RoundScene.IsEnabled(manager.betBtn));
-        Assert.True(Host.StepUntil(() => manager.isCountingDown, 600));
+        Assert.True(Host.StepUntil(() => manager.IsCountingDown, 600));
 
         // The queued stake is placed as a countdown BET: paid, a row, and the bet controls locked.
         Assert.InRange(Host.Clock.Time - boomOver, 2.49, 2.52);
-        Assert.Equal((4980, 20, 1, "BET"), (RoundScene.Gold, manager.placedBet, manager.scrollRect.Content!.ChildCount, manager.betLabel.Text));
+        Assert.Equal((4980, 20, 1, "BET"), (RoundScene.Gold, manager.PlacedBet, manager.scrollRect.Content!.ChildCount, manager.betLabel.Text));
         Assert.Equal((false, false, false, false), (RoundScene.IsEnabled(manager.betBtn), RoundScene.IsEnabled(manager.addBtn), RoundScene.IsEnabled(manager.reduceBtn), RoundScene.IsEnabled(manager.crashOutBtn)));
     }
 
     [Fact]
     public void ABetInFlightIsQueuedTakesNoGoldLeavesCashOutOffAndPressedAgainIsCancelled()
     {
-        manager.targetMag = 100f;
+        manager.Round.SetCrashPoint(100f);
         scene.FlyOff(manager);
         Assert.Equal(("BET NEXT", false), (manager.betLabel.Text, RoundScene.IsEnabled(manager.crashOutBtn)));
 
         Host.Click(manager.betBtn);
 
-        Assert.Equal((5000, 20, 0), (RoundScene.Gold, manager.queuedBet, manager.placedBet));
+        Assert.Equal((5000, 20, 0), (RoundScene.Gold, manager.QueuedBet, manager.PlacedBet));
         Assert.Equal(("QUEUED", false), (manager.betLabel.Text, RoundScene.IsEnabled(manager.crashOutBtn)));
         Assert.Equal((true, false, false), (RoundScene.IsEnabled(manager.betBtn), RoundScene.IsEnabled(manager.addBtn), RoundScene.IsEnabled(manager.reduceBtn)));
 
         Host.Click(manager.betBtn);
 
-        Assert.Equal((5000, 0, "BET NEXT"), (RoundScene.Gold, manager.queuedBet, manager.betLabel.Text));
+        Assert.Equal((5000, 0, "BET NEXT"), (RoundScene.Gold, manager.QueuedBet, manager.betLabel.Text));
         Assert.Equal((true, true), (RoundScene.IsEnabled(manager.addBtn), RoundScene.IsEnabled(manager.reduceBtn)));
     }
 
@@ -210,34 +210,35 @@ public sealed class GameManagerTests : IDisposable
             Host.Click(manager.addBtn);
         }
 
-        manager.targetMag = 1.02f;
+        manager.Round.SetCrashPoint(1.02f);
         scene.FlyOff(manager);
         Host.Click(manager.betBtn);
-        Assert.Equal((gold, stake), (RoundScene.Gold, manager.queuedBet));
-        Assert.True(Host.StepUntil(() => manager.isCountingDown, 900));
+        Assert.Equal((gold, stake), (RoundScene.Gold, manager.QueuedBet));
+        Assert.True(Host.StepUntil(() => manager.IsCountingDown, 900));
 
-        Assert.Equal((after, 0), (RoundScene.Gold, manager.queuedBet));
-        Assert.Equal(gold == after ? 0 : stake, manager.placedBet);
+        Assert.Equal((after, 0), (RoundScene.Gold, manager.QueuedBet));
+        Assert.Equal(gold == after ? 0 : stake, manager.PlacedBet);
         Assert.Equal(stake.ToString(System.Globalization.CultureInfo.InvariantCulture), manager.betText.Text);
         Assert.Equal(tip.Length > 0, RoundScene.Tips().Contains(tip));
     }
 
     [Fact]
-    public void OneHundredCashedOutAtTwoPointThreeFourFivePaysTwoHundredThirtyFour()
+    public void OneHundredCashedOutPaysTheFloorOfTheMultiplierTimesTheStake()
     {
         Host.Click(manager.addBtn);
         Host.Click(manager.addBtn);
         Host.Click(manager.betBtn);
-        manager.targetMag = 100f;
+        manager.Round.SetCrashPoint(100f);
         scene.FlyOff(manager);
 
-        manager.SetMagNum(2.345f);
-        Assert.Equal("2.35X", manager.magText.Text);
+        Assert.True(Host.StepUntil(() => manager.MagNum >= 2.345f, 600));
         Host.Click(manager.crashOutBtn);
+        var mag = manager.cashOutMag;
+        var paid = (int)MathF.Floor(mag * 100);
 
         Assert.True(Host.StepUntil(() => RoundScene.Gold != 4900, 600));
-        Assert.Equal(4900 + 234, RoundScene.Gold);
-        Assert.Equal(("2.35X", "234"), (Row(0).Mag, Row(0).Pay));
+        Assert.Equal(4900 + paid, RoundScene.Gold);
+        Assert.Equal((mag.ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + "X", paid.ToString(System.Globalization.CultureInfo.InvariantCulture)), (Row(0).Mag, Row(0).Pay));
     }
 
     [Theory]
@@ -248,14 +249,15 @@ public sealed class GameManagerTests : IDisposable
         Host.Click(manager.addBtn);
         Host.Click(manager.addBtn);
         Host.Click(manager.betBtn);
-        manager.targetMag = 100f;
+        manager.Round.SetCrashPoint(2.6f);
         scene.FlyOff(manager);
-        manager.SetMagNum(2.5f);
+        Assert.True(Host.StepUntil(() => manager.MagNum >= 2.5f, 600));
         Host.Click(manager.crashOutBtn);
+        var paid = (int)MathF.Floor(manager.cashOutMag * 100);
 
         if (nextRound)
         {
-            manager.NextRoucd();
+            Assert.True(Host.StepUntil(() => manager.IsCountingDown, 600));
         }
 
         RoundScene.Layers.OpenView("HomeView", []);
@@ -263,13 +265,13 @@ public sealed class GameManagerTests : IDisposable
         Assert.True(view.IsDestroyed);
 
         Assert.True(Host.StepUntil(() => RoundScene.Gold != 4900, 600));
-        Assert.Equal(4900 + 250, RoundScene.Gold);
+        Assert.Equal(4900 + paid, RoundScene.Gold);
     }
 
     [Fact]
     public void AtThePathEndTheIndexPointsAtTheSecondToLastSampleAndTheLineKeepsEverySample()
     {
-        manager.targetMag = 200f;
+        manager.Round.SetCrashPoint(200f);
         Host.Click(manager.betBtn);
         scene.FlyOff(manager);
 
@@ -279,7 +281,7 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(403, samples.Count);
         Assert.Equal(samples.Count - 2, manager.linePointIndex);
         Assert.Equal(samples.Count, manager.hermiteLine.lineRenderer!.PositionCount);
-        Assert.True(manager.isFlying);
+        Assert.True(manager.IsFlying);
 
         Host.Click(manager.crashOutBtn);
         var marker = manager.nodeMoveManager.Node.GetChild(0).GetComponent<CashOutMarker>()!;
@@ -296,7 +298,7 @@ public sealed class GameManagerTests : IDisposable
         var highest = new float[4];
         for (var i = 0; i < Draws; i++)
         {
-            var mag = GameManager.RandomTargetMag();
+            var mag = RoundSeed.Target(GameRandom.NextSeed());
             var range = mag < 5f ? 0 : mag < 10f ? 1 : mag < 30f ? 2 : 3;
             counts[range]++;
             lowest[range] = MathF.Min(lowest[range], mag);

@@ -61,7 +61,7 @@ internal sealed class RoundScene : IDisposable
     }
 
     /// <summary>Steps frames until the countdown is over and the rocket flies.</summary>
-    public void FlyOff(GameManager manager) => Assert.True(Host.StepUntil(() => manager.isFlying, 700));
+    public void FlyOff(GameManager manager) => Assert.True(Host.StepUntil(() => manager.IsFlying, 700));
 
     public void Dispose() => screens.Dispose();
 

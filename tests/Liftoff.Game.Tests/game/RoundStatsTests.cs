@@ -8,10 +8,13 @@ public sealed class RoundStatsTests
     public void RoundsBetsWinsBestPayoutAndNetAddUpAndPersist()
     {
         var stats = new RoundStats(store);
-        stats.Record(new RoundOutcome(20, 2.5f, 50, 3.1f, 11, 5030));
-        stats.Record(new RoundOutcome(100, 0f, 0, 1.2f, 12, 4930));
-        stats.Record(new RoundOutcome(0, 0f, 0, 7.5f, 13, 4930));
-        stats.Record(new RoundOutcome(50, 1.5f, 75, 1.9f, 14, 4955));
+        stats.RecordCashOut(20, 2.5f, 50);
+        stats.RecordRoundEnd(new RoundEnd(0, 3.1f, 11, 5030));
+        stats.RecordRoundEnd(new RoundEnd(100, 1.2f, 12, 4930));
+        stats.RecordRoundEnd(new RoundEnd(0, 7.5f, 13, 4930));
+        stats.RecordCashOut(50, 1.5f, 75);
+        Assert.Equal((3L, 2L, 75), (new RoundStats(store).Rounds, new RoundStats(store).Wins, new RoundStats(store).BiggestPayout));
+        stats.RecordRoundEnd(new RoundEnd(0, 1.9f, 14, 4955));
 
         var again = new RoundStats(store);
         Assert.Equal((4L, 3L, 2L), (again.Rounds, again.Bets, again.Wins));
@@ -28,7 +31,7 @@ public sealed class RoundStatsTests
         var stats = new RoundStats(store);
         for (var i = 0; i < 130; i++)
         {
-            stats.Record(new RoundOutcome(0, 0f, 0, 1.5f, (ulong)i, i));
+            stats.RecordRoundEnd(new RoundEnd(0, 1.5f, (ulong)i, i));
         }
 
         var again = new RoundStats(store);

@@ -21,13 +21,13 @@ public sealed class CrashLookTests
         var host = round.Host;
         var manager = round.Manager;
         var delta = 1f / framesPerSecond;
-        Assert.True(host.StepUntil(() => manager.isFlying, 2000, delta));
+        Assert.True(host.StepUntil(() => manager.IsFlying, 2000, delta));
         Assert.NotEmpty(host.DrawList.ItemsOf(round.Plane));
 
-        Assert.True(host.StepUntil(() => !manager.isFlying, 20000, delta));
+        Assert.True(host.StepUntil(() => !manager.IsFlying, 20000, delta));
         Assert.NotEmpty(host.DrawList.ItemsOf(manager.rocket.boomCom.Node));
         var frames = 0;
-        while (!manager.isCountingDown)
+        while (!manager.IsCountingDown)
         {
             Assert.Empty(host.DrawList.ItemsOf(round.Plane));
             Assert.False(manager.crashOutBtn.GetComponent<UIButton>()!.IsInteractable());
@@ -45,29 +45,19 @@ public sealed class CrashLookTests
         var host = round.Host;
         var manager = round.Manager;
         var look = manager.magText.GetComponent<MultiplierLook>()!;
-        manager.targetMag = 2.2f;
+        manager.Round.SetCrashPoint(2.2f);
         host.Click(manager.betBtn);
-        Assert.True(host.StepUntil(() => manager.isFlying, 700));
+        Assert.True(host.StepUntil(() => manager.IsFlying, 700));
         Assert.Equal(look.calmColor, manager.magText.Color);
-        var shownBeforeCrash = "";
-        Assert.True(host.StepUntil(
-            () =>
-            {
-                if (manager.isFlying)
-                {
-                    shownBeforeCrash = manager.magText.Text;
-                }
-
-                return !manager.isFlying;
-            },
-            700));
+        Assert.True(host.StepUntil(() => !manager.IsFlying, 700));
 
         var toast = round.View!.Node.Find("Flight/Toast")!.GetComponent<Label>()!;
-        Assert.Equal((look.crashColor, shownBeforeCrash), (manager.magText.Color, manager.magText.Text));
+        // The readout holds the crash point, as the strip and the details show it.
+        Assert.Equal((look.crashColor, "2.20X"), (manager.magText.Color, manager.magText.Text));
         Assert.True(look.crashedLine.ActiveInHierarchy);
         Assert.Equal(("\u221220", true), (toast.Text, toast.Node.ActiveInHierarchy));
 
-        Assert.True(host.StepUntil(() => manager.isCountingDown, 400));
+        Assert.True(host.StepUntil(() => manager.IsCountingDown, 400));
         Assert.False(look.crashedLine.ActiveInHierarchy);
         Assert.False(manager.magText.Node.ActiveInHierarchy);
     }
@@ -79,17 +69,17 @@ public sealed class CrashLookTests
         var host = round.Host;
         var manager = round.Manager;
         var toast = round.View!.Node.Find("Flight/Toast")!.GetComponent<Label>()!;
-        manager.targetMag = 1.6f;
-        Assert.True(host.StepUntil(() => manager.isFlying, 700));
-        Assert.True(host.StepUntil(() => manager.isCountingDown, 900));
+        manager.Round.SetCrashPoint(1.6f);
+        Assert.True(host.StepUntil(() => manager.IsFlying, 700));
+        Assert.True(host.StepUntil(() => manager.IsCountingDown, 900));
         Assert.False(toast.Node.ActiveInHierarchy);
 
-        manager.targetMag = 5f;
+        manager.Round.SetCrashPoint(5f);
+        manager.autoPlay.CashOut.IsOn = true;
         host.Click(manager.betBtn);
-        Assert.True(host.StepUntil(() => manager.MagNum >= 1.9f, 900));
 
         // As auto cash-out pays: at its target, not at the frame's multiplier.
-        manager.CashOutAt(2f);
+        Assert.True(host.StepUntil(() => manager.IsCashedOut, 900));
         Assert.Equal(("+40", true), (toast.Text, toast.Node.ActiveInHierarchy));
     }
 
@@ -102,9 +92,9 @@ public sealed class CrashLookTests
         var flight = round.View!.Node.FindChild("Flight")!;
         var hud = round.View.Node.FindChild("Hud")!;
         var rest = (flight.AnchoredPosition, hud.AnchoredPosition);
-        manager.targetMag = 1.3f;
-        Assert.True(host.StepUntil(() => manager.isFlying, 700));
-        Assert.True(host.StepUntil(() => !manager.isFlying, 700));
+        manager.Round.SetCrashPoint(1.3f);
+        Assert.True(host.StepUntil(() => manager.IsFlying, 700));
+        Assert.True(host.StepUntil(() => !manager.IsFlying, 700));
 
         var largest = 0f;
         for (var i = 0; i < 30; i++)
@@ -125,8 +115,8 @@ public sealed class CrashLookTests
         var host = round.Host;
         var manager = round.Manager;
         var look = manager.magText.GetComponent<MultiplierLook>()!;
-        manager.targetMag = 120f;
-        Assert.True(host.StepUntil(() => manager.isFlying, 700));
+        manager.Round.SetCrashPoint(120f);
+        Assert.True(host.StepUntil(() => manager.IsFlying, 700));
 
         var pulses = new List<float>();
         var colours = new List<(float Mag, Color Colour)>();
@@ -165,8 +155,8 @@ public sealed class CrashLookTests
         using var round = new RealRound(3);
         var host = round.Host;
         var manager = round.Manager;
-        manager.targetMag = 200f;
-        Assert.True(host.StepUntil(() => manager.isFlying, 700));
+        manager.Round.SetCrashPoint(200f);
+        Assert.True(host.StepUntil(() => manager.IsFlying, 700));
         Assert.True(host.StepUntil(() => !manager.isFollowingPath, 5000));
         var sky = round.View!.Node.Find("Flight/Sky")!;
         var star = sky.GetChild(sky.ChildCount - 1);
@@ -200,7 +190,7 @@ public sealed class CrashLookTests
         var parallax = round.View!.Node.Find("Flight/Sky")!.GetComponent<FlightParallax>()!;
         var backdrop = host.Engine.ActiveScene.Find("Background")!.GetComponent<Image>()!;
         Assert.Equal(Color.White, backdrop.Color);
-        manager.targetMag = 12f;
+        manager.Round.SetCrashPoint(12f);
 
         Assert.True(host.StepUntil(() => manager.MagNum >= 10f, 30000, 1f / 30f));
         var amount = parallax.TintAt(manager.MagNum);
@@ -219,13 +209,13 @@ public sealed class CrashLookTests
 
         Assert.Equal(["Background"], fullScreen);
 
-        Assert.True(host.StepUntil(() => !manager.isFlying, 30000, 1f / 30f));
+        Assert.True(host.StepUntil(() => !manager.IsFlying, 30000, 1f / 30f));
         Assert.NotEqual(Color.White, backdrop.Color);
-        Assert.True(host.StepUntil(() => manager.isCountingDown, 700));
+        Assert.True(host.StepUntil(() => manager.IsCountingDown, 700));
         Assert.Equal(Color.White, backdrop.Color);
 
-        manager.targetMag = 50f;
-        Assert.True(host.StepUntil(() => manager.isFlying && manager.MagNum >= 3f, 30000, 1f / 30f));
+        manager.Round.SetCrashPoint(50f);
+        Assert.True(host.StepUntil(() => manager.IsFlying && manager.MagNum >= 3f, 30000, 1f / 30f));
         Assert.NotEqual(Color.White, backdrop.Color);
         host.Click(host.Engine.ActiveScene.Find("MenuUI")!.GetComponent<MenuUI>()!.goHomeBtn);
         host.Steps(2);
@@ -239,8 +229,8 @@ public sealed class CrashLookTests
         using var round = new RealRound(3);
         var host = round.Host;
         var manager = round.Manager;
-        manager.targetMag = 200f;
-        Assert.True(host.StepUntil(() => !manager.isFollowingPath && manager.isFlying, 5000));
+        manager.Round.SetCrashPoint(200f);
+        Assert.True(host.StepUntil(() => !manager.isFollowingPath && manager.IsFlying, 5000));
 
         // The backdrop's texture cycler still allocates on its ten calls a second; that is not the flight's.
         host.Engine.ActiveScene.Find("Background")!.GetComponent<TextureCycler>()!.CancelInvoke();
@@ -258,6 +248,6 @@ public sealed class CrashLookTests
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(manager.isFlying);
+        Assert.True(manager.IsFlying);
     }
 }

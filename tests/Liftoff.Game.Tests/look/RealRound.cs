@@ -13,7 +13,7 @@ internal sealed class RealRound : IDisposable
         RealStart.RunUntil(Host, "Game");
         Host.Run(1f);
         Host.Click(LayerManager.inst.ViewLayer.FindChild("HomeView")!.GetComponent<HomeView>()!.startBtn);
-        Assert.True(Host.StepUntil(() => View?.gameManager.isCountingDown == true, 120));
+        Assert.True(Host.StepUntil(() => View?.gameManager.IsCountingDown == true, 120));
     }
 
     public HeadlessHost Host { get; } = GameHost.Start();

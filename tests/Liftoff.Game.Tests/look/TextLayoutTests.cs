@@ -44,10 +44,10 @@ public sealed class TextLayoutTests
     {
         using var round = new RealRound(3);
         var manager = round.Manager;
-        manager.targetMag = 2.6f;
+        manager.Round.SetCrashPoint(2.6f);
         round.Host.Click(manager.betBtn);
-        Assert.True(round.Host.StepUntil(() => manager.isFlying, 700));
-        Assert.True(round.Host.StepUntil(() => !manager.isFlying, 700));
+        Assert.True(round.Host.StepUntil(() => manager.IsFlying, 700));
+        Assert.True(round.Host.StepUntil(() => !manager.IsFlying, 700));
 
         AssertTextsLaidOut(round, "the crash frame");
         round.Host.Run(0.3f);
@@ -61,7 +61,7 @@ public sealed class TextLayoutTests
         var host = round.Host;
         var manager = round.Manager;
         host.Click(manager.betBtn);
-        manager.targetMag = 200f;
+        manager.Round.SetCrashPoint(200f);
         const float Delta = 1f / 30f;
         Assert.True(host.StepUntil(() => manager.MagNum >= 199.2f, 30000, Delta));
 
@@ -70,7 +70,7 @@ public sealed class TextLayoutTests
         AssertTextsLaidOut(round, "the cash-out at 199X");
         Assert.True(host.StepUntil(() => manager.MagNum >= 199.9f, 100, Delta));
         AssertTextsLaidOut(round, "a 200X flight");
-        Assert.True(host.StepUntil(() => !manager.isFlying, 10, Delta));
+        Assert.True(host.StepUntil(() => !manager.IsFlying, 10, Delta));
         AssertTextsLaidOut(round, "the crash at 200X");
     }
 

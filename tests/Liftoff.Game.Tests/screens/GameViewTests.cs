@@ -17,13 +17,13 @@ public sealed class GameViewTests : IDisposable
     {
         var view = Open(isAnim: true);
         Host.Run(0.2f);
-        Assert.Equal((GameState.None, -1, 0f), (Data.GetGameState(), view.gameManager.linePointIndex, view.gameManager.countdown));
+        Assert.Equal((GameState.None, -1, 0f), (Data.GetGameState(), view.gameManager.linePointIndex, view.gameManager.Round.SecondsLeft));
 
         Host.Run(0.2f);
 
         Assert.Equal(GameState.Start, Data.GetGameState());
         Assert.Equal(["GameStart"], raised);
-        Assert.InRange(view.gameManager.countdown, 9.8f, 9.999f);
+        Assert.InRange(view.gameManager.Round.SecondsLeft, 9.8f, 9.999f);
     }
 
     [Theory]
@@ -35,14 +35,14 @@ public sealed class GameViewTests : IDisposable
         var manager = Open().gameManager;
         Host.Run(1f);
         Data.gameState = state;
-        var countdown = manager.countdown;
+        var countdown = manager.Round.SecondsLeft;
 
         Host.Run(1f);
-        Assert.Equal(countdown, manager.countdown);
+        Assert.Equal(countdown, manager.Round.SecondsLeft);
 
         Data.gameState = GameState.Start;
         Host.Run(1f);
-        Assert.InRange(manager.countdown, countdown - 1.02f, countdown - 0.98f);
+        Assert.InRange(manager.Round.SecondsLeft, countdown - 1.02f, countdown - 0.98f);
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public sealed class GameViewTests : IDisposable
 
         EventCenter.Dispatch("AgainGame", []);
 
-        Assert.Equal((10f, "20"), (manager.countdown, manager.betText.Text));
+        Assert.Equal((10f, "20"), (manager.Round.SecondsLeft, manager.betText.Text));
         Assert.Equal(GameState.Start, Data.GetGameState());
         Assert.Empty(raised);
     }
@@ -106,7 +106,7 @@ public sealed class GameViewTests : IDisposable
         host.Run(0.5f);
         var manager = LayerManager.inst.ViewLayer.FindChild("GameView")!.GetComponent<GameView>()!.gameManager;
         Assert.Equal(GameState.Start, Data.GetGameState());
-        manager.targetMag = 100f;
+        manager.Round.SetCrashPoint(1.8f);
 
         host.Click(manager.betBtn);
         Assert.Equal(4980, RoundScene.Gold);
@@ -116,9 +116,8 @@ public sealed class GameViewTests : IDisposable
         Assert.True(host.StepUntil(() => RoundScene.Gold != 4980, 600));
         Assert.Equal(4980 + paid, RoundScene.Gold);
 
-        manager.targetMag = manager.MagNum + 0.1f;
-        Assert.True(host.StepUntil(() => !manager.isFlying, 60));
-        Assert.True(host.StepUntil(() => manager.isCountingDown, 600));
+        Assert.True(host.StepUntil(() => !manager.IsFlying, 600));
+        Assert.True(host.StepUntil(() => manager.IsCountingDown, 600));
         Assert.Equal((4980 + paid, "20"), (RoundScene.Gold, manager.betText.Text));
         Assert.Equal(1, manager.scrollRect.Content!.ChildCount);
     }

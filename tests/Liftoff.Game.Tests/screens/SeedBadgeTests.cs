@@ -21,13 +21,13 @@ public sealed class SeedBadgeTests : IDisposable
     {
         var manager = StartRounds(game.Host);
         var badge = LayerManager.inst.ViewLayer.FindChild("GameView")!.FindChild("SeedBadge")!.GetComponent<Label>()!;
-        var seed = manager.roundSeed;
+        var seed = manager.Round.Seed;
         Assert.Equal("Round SHA-256 " + RoundSeed.Fingerprint(seed) + "…", badge.Text);
-        Assert.True(game.Host.StepUntil(() => manager.isFlying, 700));
+        Assert.True(game.Host.StepUntil(() => manager.IsFlying, 700));
         Assert.StartsWith("Round SHA-256 ", badge.Text, StringComparison.Ordinal);
 
-        var target = manager.targetMag;
-        Assert.True(game.Host.StepUntil(() => !manager.isFlying, 600));
+        var target = manager.Round.CrashPoint;
+        Assert.True(game.Host.StepUntil(() => !manager.IsFlying, 600));
         game.Host.Step();
         Assert.Equal("Round seed " + RoundSeed.Text(seed), badge.Text);
 
@@ -52,16 +52,16 @@ public sealed class SeedBadgeTests : IDisposable
         host.Click(LayerManager.inst.ViewLayer.FindChild("HomeView")!.GetComponent<HomeView>()!.startBtn);
         host.Run(0.5f);
         var manager = LayerManager.inst.ViewLayer.FindChild("GameView")!.GetComponent<GameView>()!.gameManager;
-        Assert.True(manager.isCountingDown);
+        Assert.True(manager.IsCountingDown);
         return manager;
     }
 
     private static (ulong, ulong) TwoRoundSeeds(HeadlessHost host)
     {
         var manager = StartRounds(host);
-        var first = manager.roundSeed;
-        Assert.True(host.StepUntil(() => manager.isFlying, 700));
-        Assert.True(host.StepUntil(() => manager.isCountingDown, 1200));
-        return (first, manager.roundSeed);
+        var first = manager.Round.Seed;
+        Assert.True(host.StepUntil(() => manager.IsFlying, 700));
+        Assert.True(host.StepUntil(() => manager.IsCountingDown, 1200));
+        return (first, manager.Round.Seed);
     }
 }

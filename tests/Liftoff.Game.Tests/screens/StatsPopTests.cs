@@ -62,10 +62,10 @@ public sealed class StatsPopTests : IDisposable
         Host.Run(0.5f);
         var manager = LayerManager.inst.ViewLayer.FindChild("GameView")!.GetComponent<GameView>()!.gameManager;
         Host.Click(manager.betBtn);
-        Assert.True(Host.StepUntil(() => manager.isFlying, 700));
-        Assert.True(Host.StepUntil(() => !manager.isFlying, 600));
+        Assert.True(Host.StepUntil(() => manager.IsFlying, 700));
+        Assert.True(Host.StepUntil(() => !manager.IsFlying, 600));
         Host.Run(0.5f);
-        return (manager.roundSeed, manager.targetMag);
+        return (manager.Round.Seed, manager.Round.CrashPoint);
     }
 
     private T OpenFromTopBar<T>(Node button, string name)

@@ -1,3 +1,5 @@
+namespace Liftoff.Rules;
+
 /// <summary>
 /// A small, fast and fully specified 64-bit generator (Steele, Lea and Flood's SplitMix64). Its output for a
 /// seed never changes between runtimes, which is what makes a published round seed checkable.

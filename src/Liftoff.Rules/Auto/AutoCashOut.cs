@@ -1,3 +1,5 @@
+namespace Liftoff.Rules;
+
 /// <summary>
 /// The rule of auto cash-out: while it is on, a flying bet is cashed out on the frame its multiplier reaches
 /// the target, and is paid floor(target × stake), not the frame's overshoot. A round whose crash point is not

@@ -1,3 +1,5 @@
+namespace Liftoff.Rules;
+
 /// <summary>
 /// Exact odds from the target draw's weights and its evenly spaced points: the chance that the rocket
 /// reaches a multiplier, and the average return of always cashing out there.

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Liftoff.Rules;
+
 /// <summary>
 /// The rule of auto bet: while on, it places the stake at every countdown start, until the balance no longer
 /// covers the stake or an optional stop is reached: after a number of rounds, at a net gain of +X or at a net

@@ -1,3 +1,5 @@
+namespace Liftoff.Rules;
+
 /// <summary>
 /// What auto bet has counted since it was switched on, and its decision at each countdown start. A struct, so
 /// a loop that plays millions of rounds (the strategy lab) keeps the counters in registers; the game's

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
-using Liftoff.Engine;
+
+namespace Liftoff.Rules;
 
 /// <summary>
 /// The round's pure rules: the target draw, the stake ladder, the cash-out payout and the top-up after a
@@ -16,7 +17,7 @@ public static class RoundRules
     public const int TotalWeight = 100;
 
     /// <summary>The position in a target range is one of this many + 1 evenly spaced points.</summary>
-    public const int TargetSteps = GameRandom.FloatSteps;
+    public const int TargetSteps = FloatSteps.Count;
 
     private static readonly int[] stakeLadder = [20, 50, 100, 500, 2000, 10000, 20000, 50000];
 
@@ -55,7 +56,7 @@ public static class RoundRules
     }
 
     /// <summary>The point <paramref name="step"/> / 2^24 of the way across the range.</summary>
-    public static float TargetAt(TargetRange range, int step) => GameRandom.AtStep(range.Min, range.Max, step);
+    public static float TargetAt(TargetRange range, int step) => FloatSteps.At(range.Min, range.Max, step);
 
     /// <summary>
     /// Whether the multiplier reaches <paramref name="mag"/> in a round that crashes at <paramref name="target"/>:

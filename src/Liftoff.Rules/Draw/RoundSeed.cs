@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 
+namespace Liftoff.Rules;
+
 /// <summary>
 /// A round's draw comes from its own 64-bit seed. The SHA-256 of the seed's decimal text is shown before the
 /// round and the seed after it, so anyone can check (with sha256sum, or <c>Liftoff verify</c>) that the target

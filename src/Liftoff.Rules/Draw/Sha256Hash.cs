@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using System.Numerics;
 
+namespace Liftoff.Rules;
+
 /// <summary>
 /// SHA-256 (FIPS 180-4) of a short text, written out here because the platform's hash loads the system's
 /// crypto library, several megabytes of resident memory, for a fingerprint shown once a round.

@@ -1,0 +1,8 @@
+namespace Liftoff.Rules;
+
+public enum BetStatus
+{
+    Placed,
+    Queued,
+    Refused,
+}
