@@ -19,7 +19,6 @@ public sealed class GameManager : BaseComponent
     private const int ShownTextLength = 128;
     private const string CountdownText = "Preparing Round \n Starting In ";
     private const string RecordItemPath = "Prefabs/Entity/RecordItem";
-    private static readonly EventHandle PlayCoinAnim = EventCenter.Event("PlayCoinAnim");
 
     public Node betBtn = null!;
     public Node crashOutBtn = null!;
@@ -334,14 +333,14 @@ public sealed class GameManager : BaseComponent
             return;
         }
 
-        if (GameData.Instance().GetGold() < curBet)
+        if (Session.Data.GetGold() < curBet)
         {
-            LayerManager.inst.ShowTextTip("Insufficient Gem");
+            Session.Layers!.ShowTextTip("Insufficient Gem");
             return;
         }
 
         placedBet = curBet;
-        GameData.Instance().ChangeGold(-placedBet, true);
+        Session.Data.ChangeGold(-placedBet, true);
         curRecord = CreateRecordItem();
         history.AddBet(placedBet);
         Announce(string.Create(CultureInfo.InvariantCulture, $"round: bet {placedBet}"));
@@ -369,7 +368,7 @@ public sealed class GameManager : BaseComponent
 
     private RecordItem CreateRow(int stake)
     {
-        var row = AssetCache.Get<Template>(RecordItemPath)!.Instantiate();
+        var row = Session.Assets.Get<Template>(RecordItemPath)!.Instantiate();
         var record = row.GetComponent<RecordItem>()
             ?? throw new InvalidOperationException("The template " + RecordItemPath + " has no RecordItem.");
         record.Init(stake);
@@ -397,11 +396,11 @@ public sealed class GameManager : BaseComponent
         var bet = placedBet;
         var plan = isAutoBet ? autoPlay.Bet : null;
         unpaidPayout = RoundRules.Payout(mag, bet);
-        EventCenter.Dispatch(PlayCoinAnim, [rocket.Node, GameData.Instance().Owe(() =>
+        Session.Round.RequestCoinBurst(new CoinBurst(rocket.Node, Session.Data.Owe(() =>
         {
             PayCashOut(mag, bet, plan);
             unpaidPayout = 0;
-        })]);
+        })));
 
         nodeMoveManager.SpawnMarker(linePointIndex, hermiteLine.linePoints, placedBet, mag);
         isCashedOut = true;
@@ -447,11 +446,11 @@ public sealed class GameManager : BaseComponent
 
     public void SettleLostRound()
     {
-        var topUp = RoundRules.TopUpAfterLoss(GameData.Instance().GetGold());
+        var topUp = RoundRules.TopUpAfterLoss(Session.Data.GetGold());
         if (topUp > 0)
         {
-            LayerManager.inst.ShowTextTip("Replenish 20 Gems");
-            GameData.Instance().ChangeGold(topUp, true);
+            Session.Layers!.ShowTextTip("Replenish 20 Gems");
+            Session.Data.ChangeGold(topUp, true);
         }
 
         if (curRecord is not null)
@@ -528,7 +527,7 @@ public sealed class GameManager : BaseComponent
     {
         stats ??= new RoundStats(Engine!.Store(RoundStats.StoreName));
         var payout = isCashedOut ? RoundRules.Payout(cashOutMag, placedBet) : 0;
-        var data = GameData.Instance();
+        var data = Session.Data;
         data.GetGold();
         var balance = (int)Math.Min(int.MaxValue, (long)data.gold + (isCashedOut ? unpaidPayout : 0));
         stats.Record(new RoundOutcome(placedBet, isCashedOut ? cashOutMag : 0f, payout, targetMag, roundSeed, balance));
@@ -584,7 +583,7 @@ public sealed class GameManager : BaseComponent
     /// <summary>Bets the stake for auto bet, unless a stop is reached or the balance no longer covers it.</summary>
     private void PlaceAutoBet()
     {
-        var stop = autoPlay.Bet.Decide(GameData.Instance().GetGold(), curBet);
+        var stop = autoPlay.Bet.Decide(Session.Data.GetGold(), curBet);
         if (stop != AutoBetStop.None)
         {
             autoPlay.Stopped(stop);
