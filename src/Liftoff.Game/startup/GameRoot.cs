@@ -1,7 +1,7 @@
 using Liftoff.Engine;
 
 /// <summary>
-/// The root of the scene "Game": fixes the frame rate, records the canvas size once per process, starts the
+/// The root of the scene "Game": fixes the frame rate, records the canvas size once per run, starts the
 /// audio, opens the top bar and the home view, pays owed wins when the game closes, and raises "UpdateLogicTime" about once a second.
 /// </summary>
 public sealed class GameRoot : BaseComponent
