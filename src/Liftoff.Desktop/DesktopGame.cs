@@ -189,7 +189,7 @@ internal sealed class DesktopGame(DesktopOptions options)
                 frameTimes.Clear();
             }
 
-            while (pops.Count > 0 && seconds >= pops.Peek().AtSeconds && LayerManager.inst is { } layers)
+            while (pops.Count > 0 && seconds >= pops.Peek().AtSeconds && GameSession.Of(engine).Layers is { } layers)
             {
                 _ = layers.OpenUniDialogAsync(pops.Dequeue().Name, VIEWTYPE.Pop, Array.Empty<object>());
             }

@@ -48,6 +48,6 @@ internal sealed class WindowKeys : IKeyHandler
 
         requested = null;
         var text = "Screenshot saved: " + Path.GetFileName(path);
-        engine.MainThread.Post(() => EventCenter.Dispatch("LabelTip", [text]));
+        engine.MainThread.Post(() => GameSession.Of(engine).Events.Dispatch(EventNames.LabelTip, [text]));
     }
 }

@@ -63,6 +63,9 @@ public sealed class GameEngine : IDisposable
 
     public ISettingsStore Settings { get; }
 
+    /// <summary>What the game keeps for this run (its session); the engine only holds it.</summary>
+    public RunServices Services { get; } = new();
+
     /// <summary>The host's store of that name; a name the host gave none for is kept in memory for this run.</summary>
     public ISettingsStore Store(string name)
     {

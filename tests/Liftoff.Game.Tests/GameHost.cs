@@ -1,6 +1,6 @@
 using Liftoff.Engine;
 
-/// <summary>A headless engine running the game's components, from a clean process-wide state.</summary>
+/// <summary>A headless engine running the game's components; each host's run starts with a session of its own.</summary>
 internal static class GameHost
 {
     /// <summary>Templates may also name the components of <paramref name="componentCatalogs"/>, such as test panels.</summary>
@@ -27,19 +27,5 @@ internal static class GameHost
         IReadOnlyDictionary<string, ISettingsStore>? stores = null,
         TimeProvider? time = null,
         Action<string>? announce = null)
-    {
-        Reset();
-        return new HeadlessHost(assetRoot, [Liftoff.Game.GeneratedComponents.Catalog, .. componentCatalogs], settings, stores, time: time, announce: announce);
-    }
-
-    private static void Reset()
-    {
-        AssetCache.Clear();
-        EventCenter.Reset();
-        AudioManager.Reset();
-        StoredValues.Reset();
-        GameData.Reset();
-        LayerManager.Reset();
-        SDKManager.Reset();
-    }
+        => new HeadlessHost(assetRoot, [Liftoff.Game.GeneratedComponents.Catalog, .. componentCatalogs], settings, stores, time: time, announce: announce);
 }

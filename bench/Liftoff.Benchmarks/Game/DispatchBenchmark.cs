@@ -7,24 +7,27 @@ namespace Liftoff.Benchmarks.Game;
 public class DispatchBenchmark
 {
     private const string EventName = "TopView";
-    private readonly EventHandle topView = EventCenter.Event(EventName);
+    private readonly EventBus bus = new();
+    private readonly EventHandle topView;
     private readonly IReadOnlyList<object> args = new object[] { new() };
     private readonly TopListener layers = new();
     private readonly TopListener menu = new();
 
+    public DispatchBenchmark() => topView = bus.Event(EventName);
+
     [GlobalSetup]
     public void Setup()
     {
-        EventCenter.AddListener(EventName, layers.OnTopView, layers, false);
-        EventCenter.AddListener(EventName, menu.OnTopView, menu, false);
+        bus.AddListener(EventName, layers.OnTopView, layers, false);
+        bus.AddListener(EventName, menu.OnTopView, menu, false);
         Dispatch();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        EventCenter.RemoveListener(EventName, layers.OnTopView, layers);
-        EventCenter.RemoveListener(EventName, menu.OnTopView, menu);
+        bus.RemoveListener(EventName, layers.OnTopView, layers);
+        bus.RemoveListener(EventName, menu.OnTopView, menu);
     }
 
     [Benchmark(Baseline = true)]
@@ -39,7 +42,7 @@ public class DispatchBenchmark
 
     /// <summary>The same dispatch found by the event's name, as registrations and rare raisers do.</summary>
     [Benchmark]
-    public void DispatchByName() => EventCenter.Dispatch(EventName, args);
+    public void DispatchByName() => bus.Dispatch(EventName, args);
 
     private sealed class TopListener
     {

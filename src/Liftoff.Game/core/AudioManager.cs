@@ -1,190 +1,47 @@
-using Liftoff.Engine;
-
-/// <summary>
-/// Owns the game's two sound channels: music on the scene object "bgmCom" (one track, normally looping) and
-/// effects on "sfxCom" (overlapping one-shots). Clips are only taken from the asset cache, never loaded here.
-/// The persisted switches decide whether sound may start; the off flags only decide when a channel must stop.
-/// </summary>
+/// <summary>The current thread's run's sound channels, by the names everything knows them by; see <see cref="GameAudio"/>.</summary>
 public static class AudioManager
 {
-    private static AudioChannel? bgmCom;
-    private static AudioChannel? sfxCom;
-    private static float bgmVolume;
-    private static float sfxVolume;
-    private static bool isBgmPaused;
-    private static bool isBgmOff;
-    private static bool isSfxPaused;
-    private static bool isSfxOff;
-
-    private static AudioChannel Bgm => bgmCom ?? throw NotInitialised();
-
-    private static AudioChannel Sfx => sfxCom ?? throw NotInitialised();
+    private static GameAudio Audio => GameSession.Current.Audio;
 
     public static string ClipPath(string soundName) => "Audios/" + soundName;
 
-    /// <summary>Binds the channels, applies the stored volumes and starts or stops the music by its switch.</summary>
-    public static void Init()
-    {
-        bgmCom = FindChannel("bgmCom");
-        sfxCom = FindChannel("sfxCom");
-        var settings = GameEngine.Current!.Settings;
-        SetSfxVolume(settings.GetFloat("SfxVolume", 1f));
-        SetBgmVolume(settings.GetFloat("BgmVolume", 1f));
-        var off = SoundSwitches.IsOff(SoundSwitches.Bgm);
-        bgmCom.Clip = AssetCache.Get<AudioClip>(ClipPath("bgm"));
-        bgmCom.Loop = true;
-        Log.Info($"Init AudioManager:{off}");
-        if (off)
-        {
-            bgmCom.Stop();
-        }
-        else
-        {
-            bgmCom.Play();
-        }
-    }
+    public static void Init() => Audio.Init();
 
-    /// <summary>Replaces the current track with the cached clip and starts it from the beginning.</summary>
-    public static void PlayBgmClip(string bgmName, bool isLoop)
-    {
-        if (AssetCache.Get<AudioClip>(ClipPath(bgmName)) is not { } clip)
-        {
-            Log.Warning("音频不存在，请提前加载");
-            return;
-        }
+    public static void PlayBgmClip(string bgmName, bool isLoop) => Audio.PlayBgmClip(bgmName, isLoop);
 
-        var channel = Bgm;
-        channel.Clip = clip;
-        channel.Loop = isLoop;
-        channel.Play();
-    }
+    public static void PlaySfxClip(string sfxName) => Audio.PlaySfxClip(sfxName);
 
-    /// <summary>Plays the cached clip once over whatever the effects channel is playing.</summary>
-    public static void PlaySfxClip(string sfxName)
-    {
-        if (AssetCache.Get<AudioClip>(ClipPath(sfxName)) is not { } clip)
-        {
-            Log.Warning("音效不存在，请提前加载");
-            return;
-        }
+    public static void SetBgmSwitch(bool isOff) => Audio.SetBgmSwitch(isOff);
 
-        Sfx.PlayOneShot(clip);
-    }
+    public static void SetSfxSwitch(bool isOff) => Audio.SetSfxSwitch(isOff);
 
-    public static void SetBgmSwitch(bool isOff)
-    {
-        SetBgmOff(isOff);
-        SoundSwitches.Store(SoundSwitches.Bgm, isOff);
-    }
+    public static void SetSoundSwitch(bool isOff) => Audio.SetSoundSwitch(isOff);
 
-    public static void SetSfxSwitch(bool isOff)
-    {
-        SetSfxOff(isOff);
-        SoundSwitches.Store(SoundSwitches.Sfx, isOff);
-    }
+    public static void SetBgmOff(bool isOff) => Audio.SetBgmOff(isOff);
 
-    public static void SetSoundSwitch(bool isOff)
-    {
-        SetBgmSwitch(isOff);
-        SetSfxSwitch(isOff);
-        SoundSwitches.Store(SoundSwitches.Sound, isOff);
-    }
+    public static void SetSfxOff(bool isOff) => Audio.SetSfxOff(isOff);
 
-    public static void SetBgmOff(bool isOff) => SetOff(ref isBgmOff, Bgm, isOff);
+    public static bool IsBgmOff() => Audio.IsBgmOff();
 
-    public static void SetSfxOff(bool isOff) => SetOff(ref isSfxOff, Sfx, isOff);
+    public static bool IsSfxOff() => Audio.IsSfxOff();
 
-    public static bool IsBgmOff() => isBgmOff;
+    public static void SetBgmVolume(float v) => Audio.SetBgmVolume(v);
 
-    public static bool IsSfxOff() => isSfxOff;
+    public static void SetSfxVolume(float v) => Audio.SetSfxVolume(v);
 
-    public static void SetBgmVolume(float v) => SetVolume(ref bgmVolume, Bgm, v);
+    public static float GetBgmVolume() => Audio.GetBgmVolume();
 
-    public static void SetSfxVolume(float v) => SetVolume(ref sfxVolume, Sfx, v);
+    public static float GetSfxVolume() => Audio.GetSfxVolume();
 
-    public static float GetBgmVolume() => bgmVolume;
+    public static void SetBgmPaused(bool p) => Audio.SetBgmPaused(p);
 
-    public static float GetSfxVolume() => sfxVolume;
+    public static void SetSfxPaused(bool p) => Audio.SetSfxPaused(p);
 
-    public static void SetBgmPaused(bool p) => SetPaused(ref isBgmPaused, Bgm, p);
+    public static bool IsBgmPaused() => Audio.IsBgmPaused();
 
-    public static void SetSfxPaused(bool p) => SetPaused(ref isSfxPaused, Sfx, p);
+    public static bool IsSfxPaused() => Audio.IsSfxPaused();
 
-    public static bool IsBgmPaused() => isBgmPaused;
+    public static void StopBgm() => Audio.StopBgm();
 
-    public static bool IsSfxPaused() => isSfxPaused;
-
-    public static void StopBgm() => Bgm.Stop();
-
-    public static void StopSfx() => Sfx.Stop();
-
-    /// <summary>Back to the never-initialised state, for tests.</summary>
-    internal static void Reset()
-    {
-        bgmCom = null;
-        sfxCom = null;
-        bgmVolume = 0f;
-        sfxVolume = 0f;
-        isBgmPaused = false;
-        isBgmOff = false;
-        isSfxPaused = false;
-        isSfxOff = false;
-    }
-
-    private static void SetOff(ref bool flag, AudioChannel channel, bool isOff)
-    {
-        if (flag == isOff)
-        {
-            return;
-        }
-
-        flag = isOff;
-
-        // Switching back on restarts nothing: the caller restarts the music, effects play on their next request.
-        if (isOff)
-        {
-            channel.Stop();
-        }
-    }
-
-    private static void SetVolume(ref float volume, AudioChannel channel, float v)
-    {
-        var clamped = Math.Clamp(v, 0f, 1f);
-        if (clamped == volume)
-        {
-            return;
-        }
-
-        volume = clamped;
-        channel.Volume = clamped;
-    }
-
-    private static void SetPaused(ref bool flag, AudioChannel channel, bool p)
-    {
-        if (flag == p)
-        {
-            return;
-        }
-
-        flag = p;
-        if (p)
-        {
-            channel.Pause();
-        }
-        else
-        {
-            channel.Resume();
-        }
-    }
-
-    private static AudioChannel FindChannel(string name)
-    {
-        var node = GameEngine.Current!.ActiveScene.Find(name, includeInactive: true)
-            ?? throw new InvalidOperationException($"AudioManager.Init: the scene has no object named \"{name}\".");
-        return node.GetComponent<AudioChannel>()
-            ?? throw new InvalidOperationException($"AudioManager.Init: the scene object \"{name}\" has no AudioChannel.");
-    }
-
-    private static InvalidOperationException NotInitialised() =>
-        new("AudioManager.Init has not bound the sound channels yet.");
+    public static void StopSfx() => Audio.StopSfx();
 }

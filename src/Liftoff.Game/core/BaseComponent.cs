@@ -8,9 +8,12 @@ using Liftoff.Engine;
 /// </summary>
 public abstract class BaseComponent : Component
 {
-    public void RegisterEvents() => EventCenter.RegisterEvents(this);
+    /// <summary>The run this component belongs to: its wallet, layers, sound, assets and events.</summary>
+    public GameSession Session => GameSession.Of(this);
 
-    public void UnregisterEvents() => EventCenter.UnregisterEvents(this);
+    public void RegisterEvents() => Session.Events.RegisterEvents(this);
+
+    public void UnregisterEvents() => Session.Events.UnregisterEvents(this);
 
     /// <summary>Adds a new button to the target on every call, even when it already carries one.</summary>
     public void BindButton(
@@ -31,24 +34,26 @@ public abstract class BaseComponent : Component
     /// <summary>Plays the effect once unless effects are off; a cached clip plays within the call.</summary>
     public async Task PlaySfx(string sfxName, bool isLoop)
     {
-        if (await LoadUnlessOff(SoundSwitches.Sfx, sfxName))
+        var session = Session;
+        if (await LoadUnlessOff(session, SoundSwitches.Sfx, sfxName))
         {
-            AudioManager.PlaySfxClip(sfxName);
+            session.Audio.PlaySfxClip(sfxName);
         }
     }
 
     /// <summary>Replaces the music unless it is off; a cached clip plays within the call.</summary>
     public async Task PlayBgm(string bgmName, bool isLoop)
     {
-        if (await LoadUnlessOff(SoundSwitches.Bgm, bgmName))
+        var session = Session;
+        if (await LoadUnlessOff(session, SoundSwitches.Bgm, bgmName))
         {
-            AudioManager.PlayBgmClip(bgmName, isLoop);
+            session.Audio.PlayBgmClip(bgmName, isLoop);
         }
     }
 
-    public void SetBgmSwitch(bool isOff) => AudioManager.SetBgmSwitch(isOff);
+    public void SetBgmSwitch(bool isOff) => Session.Audio.SetBgmSwitch(isOff);
 
-    public void SetSfxSwitch(bool isOff) => AudioManager.SetSfxSwitch(isOff);
+    public void SetSfxSwitch(bool isOff) => Session.Audio.SetSfxSwitch(isOff);
 
     private static IEnumerator DelayRoutine(float seconds, Action? action)
     {
@@ -57,14 +62,14 @@ public abstract class BaseComponent : Component
     }
 
     // The switch is read at the moment of the request; changing it during the load does not cancel the request.
-    private static async Task<bool> LoadUnlessOff(string switchKey, string soundName)
+    private static async Task<bool> LoadUnlessOff(GameSession session, string switchKey, string soundName)
     {
-        if (SoundSwitches.IsOff(switchKey))
+        if (session.Switches.IsOff(switchKey))
         {
             return false;
         }
 
-        await AssetCache.LoadAsync<AudioClip>(AudioManager.ClipPath(soundName));
+        await session.Assets.LoadAsync<AudioClip>(AudioManager.ClipPath(soundName));
         return true;
     }
 }

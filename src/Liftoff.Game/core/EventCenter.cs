@@ -1,144 +1,32 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
 using Liftoff.Engine;
 
-/// <summary>
-/// The process-wide bus of named events. Each event maps its targets, in the order they were first
-/// registered, to their listeners in the order they were added. Targets and callbacks are held by plain
-/// reference: a target removes its listeners before it goes away. Main thread only.
-/// </summary>
+/// <summary>The named events of the current thread's run, by the names everything knows them by; see <see cref="EventBus"/>.</summary>
 public static class EventCenter
 {
-    private static readonly Dictionary<string, EventHandle> handles = new(StringComparer.Ordinal);
+    public static EventHandle Event(string eventName) => Bus.Event(eventName);
 
-    private static readonly Dictionary<Type, (string EventName, MethodInfo Method)[]> handlersByType = [];
+    public static void AddListener(string eventName, Action<IReadOnlyList<object>>? callback, object? target, bool once) =>
+        Bus.AddListener(eventName, callback, target, once);
 
-    /// <summary>The event's handle, made on first use: raisers resolve it once and dispatch without a lookup.</summary>
-    public static EventHandle Event(string eventName)
-    {
-        if (!handles.TryGetValue(eventName, out var handle))
-        {
-            handle = new EventHandle(eventName);
-            handles.Add(eventName, handle);
-        }
+    public static void RemoveListener(string eventName, Action<IReadOnlyList<object>>? callback, object? target) =>
+        Bus.RemoveListener(eventName, callback, target);
 
-        return handle;
-    }
+    /// <inheritdoc cref="EventBus.Dispatch(string, IReadOnlyList{object})"/>
+    public static void Dispatch(string eventName, IReadOnlyList<object> args) => Bus.Dispatch(eventName, args);
 
-    public static void AddListener(string eventName, Action<IReadOnlyList<object>>? callback, object? target, bool once)
-    {
-        if (target is null || callback is null)
-        {
-            Log.Info($"Event: {eventName} listener or target cannot be null");
-            return;
-        }
-
-        if (!Event(eventName).Add(target, callback, once))
-        {
-            Log.Info($"Event: {eventName} 重复注册");
-        }
-    }
-
-    public static void RemoveListener(string eventName, Action<IReadOnlyList<object>>? callback, object? target)
-    {
-        if (target is not null && callback is not null && handles.TryGetValue(eventName, out var handle))
-        {
-            handle.Remove(target, callback);
-        }
-    }
-
-    /// <summary>
-    /// Calls every listener of the event with <paramref name="args"/>, as registered when the dispatch began;
-    /// targets with a one-shot listener lose their entry before any call. A throwing handler stops the rest.
-    /// </summary>
-    public static void Dispatch(string eventName, IReadOnlyList<object> args)
-    {
-        if (handles.TryGetValue(eventName, out var handle))
-        {
-            handle.Dispatch(args);
-        }
-    }
-
-    /// <inheritdoc cref="Dispatch(string, IReadOnlyList{object})"/>
+    /// <inheritdoc cref="EventBus.Dispatch(string, IReadOnlyList{object})"/>
     public static void Dispatch(EventHandle handle, IReadOnlyList<object> args)
     {
         ArgumentNullException.ThrowIfNull(handle);
         handle.Dispatch(args);
     }
 
-    /// <summary>Registers the marked handlers declared by the component's own class, in declaration order.</summary>
-    public static void RegisterEvents(Component component)
-    {
-        foreach (var (eventName, method) in HandlersOf(component.GetType()))
-        {
-            AddListener(eventName, Bind(method, component), component, false);
-        }
-    }
+    public static void RegisterEvents(Component component) => Bus.RegisterEvents(component);
 
-    public static void UnregisterEvents(Component component)
-    {
-        foreach (var (eventName, method) in HandlersOf(component.GetType()))
-        {
-            RemoveListener(eventName, Bind(method, component), component);
-        }
-    }
+    public static void UnregisterEvents(Component component) => Bus.UnregisterEvents(component);
 
-    /// <summary>Forgets every registration, so each test starts from an empty bus.</summary>
-    internal static void Reset()
-    {
-        // Handles outlive a reset: raisers keep them in static fields.
-        foreach (var handle in handles.Values)
-        {
-            handle.Clear();
-        }
-    }
+    /// <inheritdoc cref="EventBus.TargetCount"/>
+    internal static int? TargetCount(string eventName) => Bus.TargetCount(eventName);
 
-    /// <summary>How many targets the event has, or none when it has no entry at all.</summary>
-    internal static int? TargetCount(string eventName) =>
-        handles.TryGetValue(eventName, out var handle) && handle.HasEntry ? handle.TargetCount : null;
-
-    private static Action<IReadOnlyList<object>> Bind(MethodInfo method, Component component) =>
-        method.CreateDelegate<Action<IReadOnlyList<object>>>(component);
-
-    private static (string EventName, MethodInfo Method)[] HandlersOf(
-        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
-    {
-        if (!handlersByType.TryGetValue(type, out var handlers))
-        {
-            handlers = FindHandlers(type);
-            handlersByType.Add(type, handlers);
-        }
-
-        return handlers;
-    }
-
-    /// <summary>Reflection lists methods in no promised order, so the marks' source positions give declaration order.</summary>
-    private static (string EventName, MethodInfo Method)[] FindHandlers(
-        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
-    {
-        var marked = new List<(PreloadEvent Mark, MethodInfo Method)>();
-        foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-        {
-            if (method.GetCustomAttribute<PreloadEvent>(inherit: false) is { } mark)
-            {
-                marked.Add((mark, method));
-            }
-        }
-
-        marked.Sort(static (a, b) => a.Mark.CompareDeclarationOrder(b.Mark));
-        var handlers = new List<(string, MethodInfo)>();
-        foreach (var (mark, method) in marked)
-        {
-            var parameters = method.GetParameters();
-            if (method.ReturnType != typeof(void) || parameters.Length != 1 || parameters[0].ParameterType != typeof(IReadOnlyList<object>))
-            {
-                throw new InvalidOperationException(
-                    $"{type.Name}.{method.Name} is marked {nameof(PreloadEvent)} but does not take one IReadOnlyList<object> and return void.");
-            }
-
-            handlers.Add((mark.eventName, method));
-        }
-
-        return [.. handlers];
-    }
+    private static EventBus Bus => GameSession.Current.Events;
 }

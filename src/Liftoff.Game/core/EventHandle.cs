@@ -79,13 +79,6 @@ public sealed class EventHandle
         }
     }
 
-    internal void Clear()
-    {
-        targets = [];
-        HasEntry = false;
-        Rebuild();
-    }
-
     private static int IndexOf(EventListener[] listeners, Action<IReadOnlyList<object>> callback)
     {
         for (var i = 0; i < listeners.Length; i++)

@@ -2,17 +2,18 @@ using System.Globalization;
 using Liftoff.Engine;
 
 /// <summary>
-/// Persisted text values read leniently: a stored value that does not parse reads as its default, with one
-/// warning per key, so a damaged store never stops the game. Booleans are "True" or "False", parsed
+/// One store's text values read leniently: a stored value that does not parse reads as its default, with one
+/// warning per key in the run, so a damaged store never stops the game. Booleans are "True" or "False", parsed
 /// case-insensitively; decimals use the invariant culture.
 /// </summary>
-public static class StoredValues
+public sealed class StoredValues(ISettingsStore store)
 {
-    private static readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
+    private readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
 
-    public static bool ReadBool(ISettingsStore store, string key, bool defaultValue)
+    public ISettingsStore Store => store;
+
+    public bool ReadBool(string key, bool defaultValue)
     {
-        ArgumentNullException.ThrowIfNull(store);
         if (!store.HasKey(key))
         {
             return defaultValue;
@@ -28,16 +29,11 @@ public static class StoredValues
         return defaultValue;
     }
 
-    public static void WriteBool(ISettingsStore store, string key, bool value)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        store.SetString(key, value ? bool.TrueString : bool.FalseString);
-    }
+    public void WriteBool(string key, bool value) => store.SetString(key, value ? bool.TrueString : bool.FalseString);
 
     /// <summary>An invariant decimal such as "2.00" that <paramref name="isValid"/> accepts, else the default.</summary>
-    public static float ReadDecimal(ISettingsStore store, string key, float defaultValue, Func<float, bool> isValid)
+    public float ReadDecimal(string key, float defaultValue, Func<float, bool> isValid)
     {
-        ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(isValid);
         if (!store.HasKey(key))
         {
@@ -54,16 +50,9 @@ public static class StoredValues
         return defaultValue;
     }
 
-    public static void WriteDecimal(ISettingsStore store, string key, float value)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        store.SetString(key, value.ToString("F2", CultureInfo.InvariantCulture));
-    }
+    public void WriteDecimal(string key, float value) => store.SetString(key, value.ToString("F2", CultureInfo.InvariantCulture));
 
-    /// <summary>Forgets which damaged keys were reported, so each test sees its own warning.</summary>
-    internal static void Reset() => warnedKeys.Clear();
-
-    private static void Warn(string key, string text, string expected, string fallback)
+    private void Warn(string key, string text, string expected, string fallback)
     {
         if (warnedKeys.Add(key))
         {

@@ -21,7 +21,7 @@ public sealed class AutoPlayControls : BaseComponent
 
     public AutoBetPlan Bet { get; private set; } = new();
 
-    private ISettingsStore Store => Engine!.Settings;
+    private StoredValues Store => Session.Settings;
 
     public void OnAutoCashOutClick()
     {
@@ -55,12 +55,12 @@ public sealed class AutoPlayControls : BaseComponent
         SaveBet();
     }
 
-    public void OnStopsClick() => _ = LayerManager.inst.OpenUniDialogAsync(StopsPop, VIEWTYPE.Pop, [this]);
+    public void OnStopsClick() => _ = Session.Layers!.OpenUniDialogAsync(StopsPop, VIEWTYPE.Pop, [this]);
 
     /// <summary>Says why auto bet switched itself off, and keeps it off.</summary>
     public void Stopped(AutoBetStop stop)
     {
-        LayerManager.inst.ShowTextTip(AutoBetPlan.Describe(stop, Bet));
+        Session.Layers!.ShowTextTip(AutoBetPlan.Describe(stop, Bet));
         SaveBet();
     }
 

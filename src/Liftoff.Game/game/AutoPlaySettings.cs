@@ -14,23 +14,23 @@ public static class AutoPlaySettings
     public const string StopOnGainKey = "AutoBetStopGain";
     public const string StopOnLossKey = "AutoBetStopLoss";
 
-    public static AutoCashOut LoadCashOut(ISettingsStore store) => new(
-        StoredValues.ReadBool(store, AutoCashOutKey, false),
-        StoredValues.ReadDecimal(store, AutoCashOutAtKey, AutoCashOut.DefaultTarget, AutoCashOut.IsValidTarget));
+    public static AutoCashOut LoadCashOut(StoredValues store) => new(
+        store.ReadBool(AutoCashOutKey, false),
+        store.ReadDecimal(AutoCashOutAtKey, AutoCashOut.DefaultTarget, AutoCashOut.IsValidTarget));
 
-    public static void Save(ISettingsStore store, AutoCashOut autoCashOut)
+    public static void Save(StoredValues store, AutoCashOut autoCashOut)
     {
         ArgumentNullException.ThrowIfNull(autoCashOut);
-        StoredValues.WriteBool(store, AutoCashOutKey, autoCashOut.IsOn);
-        StoredValues.WriteDecimal(store, AutoCashOutAtKey, autoCashOut.Target);
+        store.WriteBool(AutoCashOutKey, autoCashOut.IsOn);
+        store.WriteDecimal(AutoCashOutAtKey, autoCashOut.Target);
     }
 
     /// <summary>A plan stored as on starts a new session.</summary>
-    public static AutoBetPlan LoadBet(ISettingsStore store)
+    public static AutoBetPlan LoadBet(StoredValues store)
     {
         ArgumentNullException.ThrowIfNull(store);
         var plan = new AutoBetPlan(Stop(store, StopAfterRoundsKey), Stop(store, StopOnGainKey), Stop(store, StopOnLossKey));
-        if (StoredValues.ReadBool(store, AutoBetKey, false))
+        if (store.ReadBool(AutoBetKey, false))
         {
             plan.Start();
         }
@@ -38,15 +38,15 @@ public static class AutoPlaySettings
         return plan;
     }
 
-    public static void Save(ISettingsStore store, AutoBetPlan plan)
+    public static void Save(StoredValues store, AutoBetPlan plan)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(plan);
-        StoredValues.WriteBool(store, AutoBetKey, plan.IsOn);
-        store.SetInt(StopAfterRoundsKey, plan.StopAfterRounds);
-        store.SetInt(StopOnGainKey, plan.StopOnGain);
-        store.SetInt(StopOnLossKey, plan.StopOnLoss);
+        store.WriteBool(AutoBetKey, plan.IsOn);
+        store.Store.SetInt(StopAfterRoundsKey, plan.StopAfterRounds);
+        store.Store.SetInt(StopOnGainKey, plan.StopOnGain);
+        store.Store.SetInt(StopOnLossKey, plan.StopOnLoss);
     }
 
-    private static int Stop(ISettingsStore store, string key) => Math.Max(0, store.GetInt(key, 0));
+    private static int Stop(StoredValues store, string key) => Math.Max(0, store.Store.GetInt(key, 0));
 }

@@ -1,20 +1,21 @@
 using Liftoff.Engine;
 
 /// <summary>
-/// The player's gold balance, persisted under "GoldKey" and announced as "UpdateGold" on every change, the
-/// payouts won but not yet paid, the game state with its four announcements, and the size of the game
-/// scene's root canvas.
+/// One run's wallet: the player's gold balance, persisted under "GoldKey" and announced on every change
+/// (<see cref="BalanceChanged"/>, and "UpdateGold" by name), the payouts won but not yet paid, the game state
+/// with its four announcements, and the size of the game scene's root canvas. It is the player's wallet at
+/// the round's table.
 /// </summary>
-public sealed class GameData
+public sealed class GameData : IWallet
 {
     private const string GoldKey = "GoldKey";
     private const int StartingGold = 5000;
-    private static readonly EventHandle UpdateGold = EventCenter.Event("UpdateGold");
-    private static readonly EventHandle GameStart = EventCenter.Event("GameStart");
-    private static readonly EventHandle GameResume = EventCenter.Event("GameResume");
-    private static readonly EventHandle GamePause = EventCenter.Event("GamePause");
-    private static readonly EventHandle GameEnd = EventCenter.Event("GameEnd");
-    private static GameData? instance;
+    private readonly ISettingsStore settings;
+    private readonly EventHandle updateGold;
+    private readonly EventHandle gameStart;
+    private readonly EventHandle gameResume;
+    private readonly EventHandle gamePause;
+    private readonly EventHandle gameEnd;
     private readonly List<Action> owedPayouts = [];
 
     /// <summary>The balance as last read or written; the store is the authority.</summary>
@@ -23,11 +24,25 @@ public sealed class GameData
     public float canvasHeight;
     public GameState gameState;
 
-    private GameData()
+    public GameData(ISettingsStore settings, EventBus events)
     {
+        ArgumentNullException.ThrowIfNull(events);
+        this.settings = settings;
+        updateGold = events.Event(EventNames.UpdateGold);
+        gameStart = events.Event(EventNames.GameStart);
+        gameResume = events.Event(EventNames.GameResume);
+        gamePause = events.Event(EventNames.GamePause);
+        gameEnd = events.Event(EventNames.GameEnd);
     }
 
-    public static GameData Instance() => instance ??= new GameData();
+    /// <summary>Every change of the balance, a refresh by 0 included; a refused debit raises nothing.</summary>
+    public event Action<BalanceChanged>? BalanceChanged;
+
+    /// <summary>The game-state changes that have an announcement.</summary>
+    public event Action<GameAnnouncement>? Announced;
+
+    /// <summary>The current thread's run's wallet.</summary>
+    public static GameData Instance() => GameSession.Current.Data;
 
     /// <summary>Payouts won whose coins are still in flight.</summary>
     public int OwedPayoutCount => owedPayouts.Count;
@@ -66,19 +81,37 @@ public sealed class GameData
         return gold;
     }
 
-    /// <summary>Adds <paramref name="amount"/>, or subtracts it when <paramref name="isAdd"/> is false, and raises "UpdateGold" [old, new].</summary>
-    public void ChangeGold(int amount, bool isAdd)
+    /// <summary>
+    /// Adds <paramref name="amount"/>, or subtracts it when <paramref name="isAdd"/> is false, and announces the
+    /// change. A debit the balance cannot cover is refused: false, and the balance stays as it was.
+    /// </summary>
+    public bool ChangeGold(int amount, bool isAdd)
     {
         var old = StoredGold();
-
-        // A balance past the 32-bit range saturates rather than wrapping round to the opposite sign.
         var sum = isAdd ? (long)old + amount : (long)old - amount;
-        var @new = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+        if (sum < 0)
+        {
+            return false;
+        }
 
+        // A credit past the 32-bit range saturates rather than wrapping round to a negative balance.
+        var @new = (int)Math.Min(sum, int.MaxValue);
         gold = @new;
-        Settings.SetInt(GoldKey, @new);
-        EventCenter.Dispatch(UpdateGold, new object[] { old, @new });
+        settings.SetInt(GoldKey, @new);
+        BalanceChanged?.Invoke(new BalanceChanged(old, @new));
+        if (updateGold.TargetCount > 0)
+        {
+            updateGold.Dispatch([old, @new]);
+        }
+
+        return true;
     }
+
+    long IWallet.Balance => StoredGold();
+
+    bool IWallet.TryDebit(int amount) => amount >= 0 && ChangeGold(amount, false);
+
+    void IWallet.Credit(int amount) => ChangeGold(amount, true);
 
     public GameState GetGameState() => gameState;
 
@@ -96,7 +129,7 @@ public sealed class GameData
 
         if (next == GameState.Start && cur != GameState.Pause)
         {
-            EventCenter.Dispatch(GameStart, Array.Empty<object>());
+            Announce(GameAnnouncement.Start, gameStart);
 
             // A handler may have changed the state; what follows works from that.
             cur = gameState;
@@ -104,31 +137,31 @@ public sealed class GameData
 
         if (next == GameState.Start && cur == GameState.Pause)
         {
-            EventCenter.Dispatch(GameResume, Array.Empty<object>());
+            Announce(GameAnnouncement.Resume, gameResume);
             gameState = GameState.Start;
         }
         else if (next == GameState.Pause && cur == GameState.Start)
         {
-            EventCenter.Dispatch(GamePause, Array.Empty<object>());
+            Announce(GameAnnouncement.Pause, gamePause);
         }
         else if (next == GameState.End && cur != GameState.End)
         {
             gameState = GameState.End;
-            EventCenter.Dispatch(GameEnd, Array.Empty<object>());
+            Announce(GameAnnouncement.End, gameEnd);
         }
 
         gameState = next;
     }
 
-    /// <summary>Drops the instance, so each test starts from a fresh one.</summary>
-    internal static void Reset() => instance = null;
-
-    private static ISettingsStore Settings => GameEngine.Current!.Settings;
+    private void Announce(GameAnnouncement announcement, EventHandle byName)
+    {
+        Announced?.Invoke(announcement);
+        byName.Dispatch([]);
+    }
 
     /// <summary>The stored balance; one that is no whole number of at least 0 is set aside as damaged.</summary>
-    private static int StoredGold()
+    private int StoredGold()
     {
-        var settings = Settings;
         var stored = settings.GetInt(GoldKey, -1);
         if (stored >= 0)
         {

@@ -19,7 +19,6 @@ public sealed class GameManager : BaseComponent
     private const int ShownTextLength = 128;
     private const string CountdownText = "Preparing Round \n Starting In ";
     private const string RecordItemPath = "Prefabs/Entity/RecordItem";
-    private static readonly EventHandle PlayCoinAnim = EventCenter.Event("PlayCoinAnim");
 
     public Node betBtn = null!;
     public Node crashOutBtn = null!;
@@ -285,9 +284,9 @@ public sealed class GameManager : BaseComponent
     {
         base.OnCreate();
         engine = Engine!;
-        history = new RoundHistory(engine.Store(RoundHistory.StoreName));
-        wallet = new GoldWallet(GameData.Instance());
-        ledger = new RoundLedger(PlayerId.Solo, wallet, history, new RoundStats(engine.Store(RoundStats.StoreName)));
+        history = new RoundHistory(Session.HistoryStore);
+        wallet = Session.Data;
+        ledger = new RoundLedger(PlayerId.Solo, wallet, history, new RoundStats(Session.StatsStore));
 
         // The pause runs from the crash: the explosion's frames, then the wait before the next countdown.
         var pause = (rocket.boomCom.sprites.Length * rocket.boomCom.frameInterval) + NextRoundDelay;
@@ -368,7 +367,7 @@ public sealed class GameManager : BaseComponent
                 break;
             case BetRefused refused:
                 SetStake(refused.Stake);
-                LayerManager.inst.ShowTextTip("Insufficient Gem");
+                Session.Layers!.ShowTextTip("Insufficient Gem");
                 break;
             case Liftoff.Rules.FlightStarted:
                 ShowFlight();
@@ -509,11 +508,11 @@ public sealed class GameManager : BaseComponent
         cashOutMag = cashOut.Mag;
         var ledger = this.ledger;
         var plan = AutoBetPlanOf(cashOut);
-        EventCenter.Dispatch(PlayCoinAnim, [rocket.Node, GameData.Instance().Owe(() =>
+        Session.Round.RequestCoinBurst(new CoinBurst(rocket.Node, Session.Data.Owe(() =>
         {
             ledger.Pay(cashOut.Payout);
             plan?.Paid(cashOut.Payout);
-        })]);
+        })));
 
         nodeMoveManager.SpawnMarker(linePointIndex, hermiteLine.linePoints, cashOut.Stake, cashOut.Mag);
         curRecord?.SetResult(true, cashOut.Mag, cashOut.Stake);
@@ -549,7 +548,7 @@ public sealed class GameManager : BaseComponent
 
         if (topUp > 0)
         {
-            LayerManager.inst.ShowTextTip("Replenish 20 Gems");
+            Session.Layers!.ShowTextTip("Replenish 20 Gems");
         }
 
         Crashed?.Invoke();
@@ -565,7 +564,7 @@ public sealed class GameManager : BaseComponent
     /// <summary>A pending row for a bet of <paramref name="stake"/>, the newest at the bottom of the list.</summary>
     public RecordItem CreateRecordItem(int stake)
     {
-        var row = AssetCache.Get<Template>(RecordItemPath)!.Instantiate();
+        var row = Session.Assets.Get<Template>(RecordItemPath)!.Instantiate();
         var record = row.GetComponent<RecordItem>()
             ?? throw new InvalidOperationException("The template " + RecordItemPath + " has no RecordItem.");
         record.Init(stake);
@@ -631,7 +630,7 @@ public sealed class GameManager : BaseComponent
     {
         if (Round.PlaceBet(PlayerId.Solo, wallet, curBet, autoPlay.CashOut).Refusal == BetRefusal.NotEnoughGold)
         {
-            LayerManager.inst.ShowTextTip("Insufficient Gem");
+            Session.Layers!.ShowTextTip("Insufficient Gem");
         }
     }
 

@@ -14,23 +14,23 @@ public sealed class GameView : BasePanel
     public void StartRounds()
     {
         gameManager.StartGame();
-        GameData.Instance().SetGameState(GameState.Start);
+        Session.Data.SetGameState(GameState.Start);
     }
 
-    [PreloadEvent("GameOver")]
+    [PreloadEvent(EventNames.GameOver)]
     public void GameOver(IReadOnlyList<object> args)
     {
-        var data = GameData.Instance();
+        var data = Session.Data;
         if (data.GetGameState() == GameState.End)
         {
             return;
         }
 
         data.SetGameState(GameState.End);
-        _ = LayerManager.inst.OpenUniDialogAsync("SettlementPop", VIEWTYPE.Pop, Array.Empty<object>());
+        _ = Session.Layers!.OpenUniDialogAsync("SettlementPop", VIEWTYPE.Pop, Array.Empty<object>());
     }
 
-    [PreloadEvent("AgainGame")]
+    [PreloadEvent(EventNames.AgainGame)]
     public void AgainGame(IReadOnlyList<object> args) => StartRounds();
 
     protected override void OnEnable()
@@ -44,14 +44,14 @@ public sealed class GameView : BasePanel
     {
         base.OnDisable();
         UnregisterEvents();
-        GameData.Instance().SettleOwedPayouts();
+        Session.Data.SettleOwedPayouts();
     }
 
     protected override void OnUpdate()
     {
-        if (GameData.Instance().GetGameState() == GameState.Start)
+        if (Session.Data.GetGameState() == GameState.Start)
         {
-            gameManager.Tick(GameEngine.Current!.Clock.DeltaTime);
+            gameManager.Tick(Engine!.Clock.DeltaTime);
         }
     }
 }

@@ -11,8 +11,8 @@ public sealed class GetGoldPop : BasePanel
     public void OnVideoClick()
     {
         PlayClose();
-        GameData.Instance().ChangeGold(Reward, true);
-        _ = LayerManager.inst.OpenUniDialogAsync("GoldTip", VIEWTYPE.Tip, [Reward]);
+        Session.Data.ChangeGold(Reward, true);
+        _ = Session.Layers!.OpenUniDialogAsync("GoldTip", VIEWTYPE.Tip, [Reward]);
     }
 
     protected override void OnCreate()

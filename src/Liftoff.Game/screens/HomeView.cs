@@ -10,15 +10,15 @@ public sealed class HomeView : BasePanel
     public override void Refresh(IReadOnlyList<object> args)
     {
         base.Refresh(args);
-        var engine = GameEngine.Current!;
-        SavedDataTips.ShowPending(engine.Settings, LayerManager.inst);
-        SavedDataTips.ShowPending(engine.Store(RoundHistory.StoreName), LayerManager.inst);
+        var session = Session;
+        SavedDataTips.ShowPending(session.Settings.Store, session.Layers!);
+        SavedDataTips.ShowPending(session.HistoryStore, session.Layers!);
     }
 
     public void OnStartClick()
     {
         startBtn.GetChild(0).KillTweens();
-        LayerManager.inst.OpenView("GameView", Array.Empty<object>());
+        Session.Layers!.OpenView("GameView", Array.Empty<object>());
     }
 
     protected override void OnCreate()

@@ -53,8 +53,8 @@ public sealed class MenuUI : BasePanel
         return points;
     }
 
-    /// <summary>Shows the stored balance through a change of 0, which still raises "UpdateGold".</summary>
-    public void RefreshGold() => GameData.Instance().ChangeGold(0, true);
+    /// <summary>Shows the stored balance through a change of 0, which is still announced.</summary>
+    public void RefreshGold() => Session.Data.ChangeGold(0, true);
 
     public void OnTopView(IReadOnlyList<object> args)
     {
@@ -80,37 +80,37 @@ public sealed class MenuUI : BasePanel
         }
     }
 
-    public void OpenSettingPop() => _ = LayerManager.inst.OpenUniDialogAsync("SettingPop", VIEWTYPE.Pop, Array.Empty<object>());
+    public void OpenSettingPop() => _ = Session.Layers!.OpenUniDialogAsync("SettingPop", VIEWTYPE.Pop, Array.Empty<object>());
 
-    public void OpenDetailsPop() => _ = LayerManager.inst.OpenUniDialogAsync("DetailsPop", VIEWTYPE.Pop, Array.Empty<object>());
+    public void OpenDetailsPop() => _ = Session.Layers!.OpenUniDialogAsync("DetailsPop", VIEWTYPE.Pop, Array.Empty<object>());
 
-    public void OpenStatsPop() => _ = LayerManager.inst.OpenUniDialogAsync("StatsPop", VIEWTYPE.Pop, Array.Empty<object>());
+    public void OpenStatsPop() => _ = Session.Layers!.OpenUniDialogAsync("StatsPop", VIEWTYPE.Pop, Array.Empty<object>());
 
     public void OnGoHomeClick() => BackHome(Array.Empty<object>());
 
-    [PreloadEvent("BackHome")]
+    [PreloadEvent(EventNames.BackHome)]
     public void BackHome(IReadOnlyList<object> args)
     {
-        GameData.Instance().SetGameState(GameState.End);
-        LayerManager.inst.OpenView("HomeView", Array.Empty<object>());
+        Session.Data.SetGameState(GameState.End);
+        Session.Layers!.OpenView("HomeView", Array.Empty<object>());
     }
 
     /// <summary>Counts from the previous balance (not from what is on screen) to the new one.</summary>
-    [PreloadEvent("UpdateGold")]
-    public void UpdateGold(IReadOnlyList<object> args)
+    public void UpdateGold(BalanceChanged change)
     {
-        var old = (int)args[0];
-        var @new = (int)args[1];
+        var (old, @new) = change;
 
         // A balance that could not be saved is the moment to say so; the start-up refresh (no change) leaves
         // notices to the home view, which opens after it.
         if (@new != old)
         {
-            SavedDataTips.ShowPending(GameEngine.Current!.Settings, LayerManager.inst);
+            SavedDataTips.ShowPending(Session.Settings.Store, Session.Layers!);
         }
 
         shownGold = old;
-        var diff = Math.Abs(@new - old);
+
+        // In long: the difference of two balances may not fit an int.
+        var diff = Math.Abs((long)@new - old);
         Log.Info($"缓动数字 ，diff:{diff},currGold:{old},targetGold:{@new}");
         Tweens.KillById(GoldTweenId);
         Tweens.To(this, static m => ((MenuUI)m).shownGold, static (m, v) => ((MenuUI)m).ShowGold(v), @new, 1f)
@@ -133,26 +133,23 @@ public sealed class MenuUI : BasePanel
         clone.MoveLocalY(targetY, 0.5f).SetEase(Ease.OutSine).OnComplete(EndFloatUp);
     }
 
-    [PreloadEvent("LabelTip")]
+    [PreloadEvent(EventNames.LabelTip)]
     public void LabelTip(IReadOnlyList<object> args) =>
-        LayerManager.inst.ShowTextTip(string.Format(CultureInfo.InvariantCulture, "{0}", args[0]));
+        Session.Layers!.ShowTextTip(string.Format(CultureInfo.InvariantCulture, "{0}", args[0]));
 
-    /// <summary>Args: the source node, then optionally the action to run when the last coin lands.</summary>
-    [PreloadEvent("PlayCoinAnim")]
-    public void PlayCoinAnim(IReadOnlyList<object> args)
+    /// <summary>Flies the coins from the burst's source; its action runs when the last coin lands.</summary>
+    public void PlayCoinAnim(CoinBurst burst)
     {
-        var source = (Node)args[0];
-        var onDone = args.Count >= 2 ? (Action)args[1] : null;
         var count = GameRandom.Range(17, 37);
-        var from = goldIcon.InverseTransformPoint(source.Position);
+        var from = goldIcon.InverseTransformPoint(burst.Source.Position);
         var to = goldIcon.InverseTransformPoint(goldIcon.Position);
-        FlyCoins(count, from, to, ScatterRadius, onDone);
+        FlyCoins(count, from, to, ScatterRadius, burst.OnLanded);
     }
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        EventCenter.AddListener("TopView", OnTopView, this, false);
+        Session.Events.AddListener(EventNames.TopView, OnTopView, this, false);
         BindButton(settingBtn, OpenSettingPop, BtnTransition.SCALE, UIButtonEvent.CLICK);
         BindButton(detailsBtn, OpenDetailsPop, BtnTransition.SCALE, UIButtonEvent.CLICK);
         BindButton(statsBtn, OpenStatsPop, BtnTransition.SCALE, UIButtonEvent.CLICK);
@@ -163,6 +160,9 @@ public sealed class MenuUI : BasePanel
     {
         base.OnEnable();
         RegisterEvents();
+        var session = Session;
+        session.Data.BalanceChanged += UpdateGold;
+        session.Round.CoinBurstRequested += PlayCoinAnim;
         RefreshGold();
     }
 
@@ -170,6 +170,9 @@ public sealed class MenuUI : BasePanel
     {
         base.OnDisable();
         UnregisterEvents();
+        var session = Session;
+        session.Data.BalanceChanged -= UpdateGold;
+        session.Round.CoinBurstRequested -= PlayCoinAnim;
     }
 
     private void ShowGold(int value)
@@ -226,7 +229,7 @@ public sealed class MenuUI : BasePanel
 
     private CoinFlight CreateCoin(Vector3 point, Vector3 from, Vector3 to)
     {
-        var template = AssetCache.Get<Template>(CoinPath)
+        var template = Session.Assets.Get<Template>(CoinPath)
             ?? throw new InvalidOperationException("MenuUI: the coin template " + CoinPath + " is not in the asset cache.");
         var coin = template.Instantiate(goldIcon);
         coin.LocalPosition = from;

@@ -12,8 +12,8 @@ public sealed class SettingPop : BasePanel
 
     public void RefreshSwitches()
     {
-        var sfxOff = SoundSwitches.IsOff(SoundSwitches.Sfx);
-        var bgmOff = SoundSwitches.IsOff(SoundSwitches.Bgm);
+        var sfxOff = Session.Switches.IsOff(SoundSwitches.Sfx);
+        var bgmOff = Session.Switches.IsOff(SoundSwitches.Bgm);
         Log.Info($"isSfxOff:{sfxOff}");
         Log.Info($"isBgmOff:{bgmOff}");
         ShowSwitch(sfxBtn, sfxOff);
@@ -22,7 +22,7 @@ public sealed class SettingPop : BasePanel
 
     public void OnSfxClick()
     {
-        var old = SoundSwitches.IsOff(SoundSwitches.Sfx);
+        var old = Session.Switches.IsOff(SoundSwitches.Sfx);
         Log.Info($"isSfxOff:{old}");
         Log.Info($"音效是否静音，修改前:{old}，修改后:{!old}");
         ShowSwitch(sfxBtn, !old);
@@ -32,7 +32,7 @@ public sealed class SettingPop : BasePanel
 
     public void OnBgmClick()
     {
-        var old = SoundSwitches.IsOff(SoundSwitches.Bgm);
+        var old = Session.Switches.IsOff(SoundSwitches.Bgm);
         Log.Info($"bgm 是否静音，修改前:{old}，修改后:{!old}");
         ShowSwitch(bgmBtn, !old);
         SetBgmSwitch(!old);

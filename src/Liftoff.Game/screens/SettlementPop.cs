@@ -4,19 +4,16 @@ using Liftoff.Engine;
 /// <summary>The end of a game: shows the balance and offers to play again or to go back home.</summary>
 public sealed class SettlementPop : BasePanel
 {
-    private static readonly EventHandle BackHome = EventCenter.Event("BackHome");
-    private static readonly EventHandle AgainGame = EventCenter.Event("AgainGame");
-
     public Node closeBtn = null!;
     public Node continueBtn = null!;
     public Label goldText = null!;
 
     /// <summary>Leaves the closing to the home view's opening, which clears the pop layer.</summary>
-    public void OnCloseClick() => EventCenter.Dispatch(BackHome, Array.Empty<object>());
+    public void OnCloseClick() => Session.Events.Dispatch(EventNames.BackHome, []);
 
     public void OnContinueClick()
     {
-        EventCenter.Dispatch(AgainGame, Array.Empty<object>());
+        Session.Events.Dispatch(EventNames.AgainGame, []);
         PlayClose();
     }
 
@@ -36,5 +33,5 @@ public sealed class SettlementPop : BasePanel
         BindButton(continueBtn, OnContinueClick, BtnTransition.SCALE, UIButtonEvent.CLICK);
     }
 
-    private void ShowGold() => goldText.Text = string.Format(CultureInfo.InvariantCulture, "×{0}", GameData.Instance().gold);
+    private void ShowGold() => goldText.Text = string.Format(CultureInfo.InvariantCulture, "×{0}", Session.Data.gold);
 }

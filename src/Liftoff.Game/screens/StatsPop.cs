@@ -28,7 +28,7 @@ public sealed class StatsPop : BasePanel
     public override void Refresh(IReadOnlyList<object> args)
     {
         base.Refresh(args);
-        Show(new RoundStats(Engine!.Store(RoundStats.StoreName)));
+        Show(new RoundStats(Session.StatsStore));
     }
 
     protected override void OnCreate()

@@ -24,7 +24,7 @@ public sealed class TestPanel : BasePanel
         set => testText = value;
     }
 
-    public void OnVideoClick() => SDKManager.Instance().ShowVideo(OnVideoComplete);
+    public void OnVideoClick() => Session.Sdk.ShowVideo(OnVideoComplete);
 
     public void OnShowBannerClick() => Engine!.Clock.TimeScale = 0f;
 

@@ -1,20 +1,23 @@
 using Liftoff.Engine;
 
 /// <summary>
-/// The root of the scene "Game": fixes the frame rate, records the canvas size once per process, starts the
+/// The root of the scene "Game": fixes the frame rate, records the canvas size once per run, starts the
 /// audio, opens the top bar and the home view, pays owed wins when the game closes, and raises "UpdateLogicTime" about once a second.
 /// </summary>
 public sealed class GameRoot : BaseComponent
 {
-    private static readonly EventHandle UpdateLogicTime = EventCenter.Event("UpdateLogicTime");
-
     private float logicTimer = 1f;
     private GameEngine? engine;
+    private GameSession? session;
+    private EventHandle? updateLogicTime;
 
     protected override void OnCreate()
     {
-        GameEngine.Current!.Clock.TargetFrameRate = 60;
-        var data = GameData.Instance();
+        engine = Engine!;
+        engine.Clock.TargetFrameRate = 60;
+        session = Session;
+        updateLogicTime = session.Events.Event(EventNames.UpdateLogicTime);
+        var data = session.Data;
         if (data.canvasWidth == 0f)
         {
             var size = Node.Size;
@@ -22,8 +25,7 @@ public sealed class GameRoot : BaseComponent
             data.canvasHeight = size.Y;
         }
 
-        AudioManager.Init();
-        engine = Engine!;
+        session.Audio.Init();
         engine.ShuttingDown += SettleOnExit;
     }
 
@@ -37,23 +39,24 @@ public sealed class GameRoot : BaseComponent
 
     protected override void OnStart()
     {
-        LayerManager.inst.ShowUI("MenuUI", true);
-        LayerManager.inst.OpenView("HomeView", Array.Empty<object>());
+        var layers = Session.Layers!;
+        layers.ShowUI("MenuUI", true);
+        layers.OpenView("HomeView", Array.Empty<object>());
     }
 
     /// <summary>A win whose coins are still flying is paid before the game goes.</summary>
-    private static void SettleOnExit() => GameData.Instance().SettleOwedPayouts();
+    private void SettleOnExit() => session!.Data.SettleOwedPayouts();
 
     // The dispatching frame's own time is not subtracted, so each period runs about one frame past a second.
     protected override void OnUpdate()
     {
         if (logicTimer > 0f)
         {
-            logicTimer -= GameEngine.Current!.Clock.DeltaTime;
+            logicTimer -= engine!.Clock.DeltaTime;
             return;
         }
 
         logicTimer += 1f;
-        EventCenter.Dispatch(UpdateLogicTime, Array.Empty<object>());
+        updateLogicTime!.Dispatch([]);
     }
 }

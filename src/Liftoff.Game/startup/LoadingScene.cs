@@ -41,6 +41,7 @@ public sealed class LoadingScene : Component
 
     public async Task LoadRes()
     {
+        var assets = GameSession.Of(this).Assets;
         resCount += PreloadLists.templatePaths.Count;
         resCount += PreloadLists.spritePaths.Count;
         resCount += PreloadLists.audioPaths.Count;
@@ -54,19 +55,19 @@ public sealed class LoadingScene : Component
 
         foreach (var path in PreloadLists.templatePaths)
         {
-            await AssetCache.LoadAsync<Template>(path);
+            await assets.LoadAsync<Template>(path);
             Loaded();
         }
 
         foreach (var path in PreloadLists.spritePaths)
         {
-            await AssetCache.LoadAsync<Sprite>(path);
+            await assets.LoadAsync<Sprite>(path);
             Loaded();
         }
 
         foreach (var path in PreloadLists.audioPaths)
         {
-            await AssetCache.LoadAsync<AudioClip>(path);
+            await assets.LoadAsync<AudioClip>(path);
             Loaded();
         }
     }

@@ -10,8 +10,6 @@ public class BasePanel : BaseComponent
 {
     public const float AnimTime = 0.3f;
 
-    private static readonly EventHandle TopView = EventCenter.Event("TopView");
-
     [Authored]
     private Node? main;
 
@@ -38,8 +36,8 @@ public class BasePanel : BaseComponent
         internal set => resUrl = value;
     }
 
-    private static LayerManager Manager =>
-        LayerManager.inst ?? throw new InvalidOperationException("Panels need the game scene's LayerManager.");
+    private LayerManager Manager =>
+        Session.Layers ?? throw new InvalidOperationException("Panels need the game scene's LayerManager.");
 
     /// <summary>The open sequence, run once by the layer manager right after placing the panel in its layer.</summary>
     public void Open(IReadOnlyList<object> args)
@@ -98,7 +96,7 @@ public class BasePanel : BaseComponent
         }
 
         Log.Info($"TopView: {target.Name}");
-        EventCenter.Dispatch(TopView, [target]);
+        Session.Events.Dispatch(EventNames.TopView, [target]);
     }
 
     /// <summary>Makes the panel cover its parent exactly.</summary>

@@ -84,7 +84,7 @@ public static class CommonUtils
         Material? grey;
         try
         {
-            grey = await AssetCache.LoadAsync<Material>(GreyMaterialPath);
+            grey = await GameSession.Of(image).Assets.LoadAsync<Material>(GreyMaterialPath);
         }
         catch (InvalidOperationException exception)
         {

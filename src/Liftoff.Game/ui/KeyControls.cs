@@ -17,7 +17,7 @@ public sealed class KeyControls : Component, IKeyHandler
 
     public void HandleKeyDown(Key key)
     {
-        var layers = LayerManager.inst;
+        var layers = GameSession.Of(this).Layers!;
         if (key == Key.Escape && (CloseTopPanel(layers.TipLayer) || CloseTopPanel(layers.PopLayer)))
         {
             return;
@@ -35,7 +35,7 @@ public sealed class KeyControls : Component, IKeyHandler
             return;
         }
 
-        if (view is null || ButtonFor(view, key) is not { } node || PressableButton(node) is not { } button)
+        if (view is null || ButtonFor(layers, view, key) is not { } node || PressableButton(node) is not { } button)
         {
             return;
         }
@@ -84,7 +84,7 @@ public sealed class KeyControls : Component, IKeyHandler
         return true;
     }
 
-    private static Node? ButtonFor(Node view, Key key)
+    private static Node? ButtonFor(LayerManager layers, Node view, Key key)
     {
         if (view.GetComponent<HomeView>() is { } home)
         {
@@ -97,7 +97,7 @@ public sealed class KeyControls : Component, IKeyHandler
         }
 
         return key == Key.Escape
-            ? (LayerManager.inst.FindUI(MenuPath) as MenuUI)?.goHomeBtn
+            ? (layers.FindUI(MenuPath) as MenuUI)?.goHomeBtn
             : round.ButtonForKey(key);
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Liftoff.Engine;
 using Liftoff.Tweening;
@@ -18,8 +19,9 @@ public sealed partial class LayerManager : Component
 
     public readonly float maskAlpha = 0.8f;
 
-    /// <summary>The running manager, set when it is created and never cleared; every caller runs in the game scene.</summary>
-    public static LayerManager inst = null!;
+    /// <summary>The current thread's run's manager, once the game scene has created it; every caller runs in that scene.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "The name everything has always reached the manager by.")]
+    public static LayerManager inst => GameSession.Current.Layers!;
 
     [Authored]
     private Node? viewLayer;
@@ -93,7 +95,7 @@ public sealed partial class LayerManager : Component
     {
         var path = "Prefabs/Views/" + name;
         BeginLoading();
-        var template = AssetCache.Get<Template>(path);
+        var template = Session.Assets.Get<Template>(path);
         EndLoading();
         if (template is null)
         {
@@ -160,7 +162,7 @@ public sealed partial class LayerManager : Component
         Template? template;
         try
         {
-            template = await AssetCache.LoadAsync<Template>(path);
+            template = await Session.Assets.LoadAsync<Template>(path);
         }
         finally
         {
@@ -341,18 +343,17 @@ public sealed partial class LayerManager : Component
         return views.ChildCount > 0 ? views.GetChild(views.ChildCount - 1) : null;
     }
 
-    /// <summary>Forgets the running manager, so each test starts without one.</summary>
-    internal static void Reset() => inst = null!;
-
     protected override void OnCreate()
     {
-        inst = this;
+        Session.Layers = this;
         EndLoading();
-        EventCenter.AddListener("TopView", RefreshPop, this, false);
+        Session.Events.AddListener(EventNames.TopView, RefreshPop, this, false);
     }
 
-    private static Template CachedTemplate(string path) =>
-        AssetCache.Get<Template>(path) ?? throw new InvalidOperationException("No template in the asset cache at " + path);
+    private GameSession Session => GameSession.Of(this);
+
+    private Template CachedTemplate(string path) =>
+        Session.Assets.Get<Template>(path) ?? throw new InvalidOperationException("No template in the asset cache at " + path);
 
     /// <summary>The component a template's root must carry; without it the instance is destroyed and reported.</summary>
     private static T? ComponentOf<T>(Node instance, string path)
@@ -370,10 +371,10 @@ public sealed partial class LayerManager : Component
 
     private static string Lacks<T>(string path) => $"The template at {path} has no {typeof(T).Name}.";
 
-    private static IEnumerator RevealAfterDelay(Node content)
+    private IEnumerator RevealAfterDelay(Node content)
     {
         // Unscaled time: a paused game still shows that it is loading.
-        var clock = GameEngine.Current!.Clock;
+        var clock = Engine!.Clock;
         var due = clock.UnscaledTime + ContentDelay;
         while (clock.UnscaledTime < due)
         {

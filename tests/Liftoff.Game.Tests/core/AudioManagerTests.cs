@@ -54,13 +54,16 @@ public sealed class AudioManagerTests : IDisposable
     [Fact]
     public void AMissingTrackAtInitLeavesTheMusicSilentWithoutAWarning()
     {
-        AssetCache.Clear();
+        // A run of its own, whose cache has no clips.
+        host.Dispose();
+        using var bare = GameHost.Start();
+        var (bareMusic, _) = SoundScene.Build();
 
         AudioManager.Init();
 
-        Assert.Null(music.Clip);
-        Assert.False(music.IsPlaying);
-        Assert.Empty(host.LogSink.Messages(LogLevel.Warning));
+        Assert.Null(bareMusic.Clip);
+        Assert.False(bareMusic.IsPlaying);
+        Assert.Empty(bare.LogSink.Messages(LogLevel.Warning));
     }
 
     [Theory]
@@ -266,7 +269,7 @@ public sealed class AudioManagerTests : IDisposable
         host.Settings.SetString("BgmSwitch", "yes");
 
         AudioManager.Init();
-        Assert.False(SoundSwitches.IsOff("BgmSwitch"));
+        Assert.False(GameSession.Of(host.Engine).Switches.IsOff("BgmSwitch"));
 
         Assert.Contains("Init AudioManager:False", host.LogSink.Messages(LogLevel.Info));
         Assert.True(music.IsPlaying);

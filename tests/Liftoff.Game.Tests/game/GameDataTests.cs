@@ -4,11 +4,15 @@ public sealed class GameDataTests : IDisposable
 {
     private readonly HeadlessHost host = GameHost.Start();
     private readonly List<IReadOnlyList<object>> goldUpdates = [];
+    private readonly List<BalanceChanged> balanceChanges = [];
     private readonly List<string> stateEvents = [];
+    private readonly List<string> announcements = [];
 
     public GameDataTests()
     {
         EventCenter.AddListener("UpdateGold", goldUpdates.Add, this, false);
+        GameData.Instance().BalanceChanged += balanceChanges.Add;
+        GameData.Instance().Announced += announcement => announcements.Add("Game" + announcement);
         foreach (var eventName in new[] { "GameStart", "GameResume", "GamePause", "GameEnd" })
         {
             EventCenter.AddListener(eventName, _ => stateEvents.Add(eventName + ":" + GameData.Instance().GetGameState()), this, false);
@@ -38,16 +42,39 @@ public sealed class GameDataTests : IDisposable
     [InlineData(5000, 120, true, 5120)]
     [InlineData(int.MaxValue - 5, 10, true, int.MaxValue)]
     [InlineData(int.MaxValue, int.MinValue, false, int.MaxValue)]
-    [InlineData(5, int.MaxValue, false, 5 - int.MaxValue)]
+    [InlineData(0, int.MaxValue, true, int.MaxValue)]
+    [InlineData(20, 20, false, 0)]
+    [InlineData(20, -20, true, 0)]
     public void AChangeStoresTheNewBalanceSaturatedAndAnnouncesOldThenNew(int stored, int amount, bool isAdd, int expected)
     {
         host.Settings.SetInt("GoldKey", stored);
 
-        GameData.Instance().ChangeGold(amount, isAdd);
+        Assert.True(GameData.Instance().ChangeGold(amount, isAdd));
 
         Assert.Equal(expected, host.Settings.GetInt("GoldKey"));
         Assert.Equal(expected, GameData.Instance().gold);
+        Assert.Equal(new BalanceChanged(stored, expected), Assert.Single(balanceChanges));
         Assert.Equal(new object[] { stored, expected }, Assert.Single(goldUpdates));
+    }
+
+    /// <summary>A debit past zero once stored a negative balance, which the next read replaced with 5000.</summary>
+    [Theory]
+    [InlineData(5, int.MaxValue, false)]
+    [InlineData(0, 1, false)]
+    [InlineData(19, -20, true)]
+    [InlineData(5000, int.MinValue, true)]
+    [InlineData(int.MaxValue, int.MinValue, true)]
+    public void ADebitTheBalanceCannotCoverIsRefusedAndChangesNothing(int stored, int amount, bool isAdd)
+    {
+        host.Settings.SetInt("GoldKey", stored);
+
+        Assert.False(GameData.Instance().ChangeGold(amount, isAdd));
+
+        Assert.Equal(stored, host.Settings.GetInt("GoldKey"));
+        Assert.Equal(stored, GameData.Instance().GetGold());
+        Assert.Empty(balanceChanges);
+        Assert.Empty(goldUpdates);
+        Assert.DoesNotContain(host.LogSink.Lines, line => line.Level == LogLevel.Warning);
     }
 
     /// <summary>A balance the game could never have stored is damage: set aside with a warning, never shown.</summary>
@@ -137,9 +164,11 @@ public sealed class GameDataTests : IDisposable
         }
 
         stateEvents.Clear();
+        announcements.Clear();
         data.SetGameState(next);
 
         Assert.Equal(expected, string.Join(' ', stateEvents));
+        Assert.Equal(stateEvents.Select(e => e.Split(':')[0]), announcements);
         Assert.Equal(next, data.GetGameState());
     }
 

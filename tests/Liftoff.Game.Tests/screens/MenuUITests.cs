@@ -42,7 +42,7 @@ public sealed class MenuUITests : IDisposable
     [Fact]
     public void AnUnchangedBalanceCountsToItselfWithoutADifference()
     {
-        Dispatch("UpdateGold", 5000, 5000);
+        ChangeBalance(5000, 5000);
         Host.Run(1.1f);
 
         Assert.Equal("5000", menu.currencyText.Text);
@@ -53,7 +53,7 @@ public sealed class MenuUITests : IDisposable
     [Fact]
     public void ALossCountsDownOverASecondWhileARedDifferenceRisesAndDisappears()
     {
-        Dispatch("UpdateGold", 5000, 4980);
+        ChangeBalance(5000, 4980);
         Assert.Equal((true, "\u221220", Red), (Clone.ActiveSelf, menu.cloneText.Text, menu.cloneText.Color));
         Assert.Equal(FloatUpY, Clone.LocalPosition.Y);
         Assert.Equal(
@@ -76,10 +76,10 @@ public sealed class MenuUITests : IDisposable
     [Fact]
     public void ANewChangeRestartsTheCountFromItsOldBalanceAndTheFloatUpFromTheBalance()
     {
-        Dispatch("UpdateGold", 5000, 4980);
+        ChangeBalance(5000, 4980);
         Host.Run(0.3f);
 
-        Dispatch("UpdateGold", 4980, 5100);
+        ChangeBalance(4980, 5100);
         Assert.Equal((true, "+120", Green), (Clone.ActiveSelf, menu.cloneText.Text, menu.cloneText.Color));
         Assert.Equal(menu.currencyText.Node.LocalPosition with { Y = FloatUpY }, Clone.LocalPosition);
         var shown = RunRecordingBalance(0.3f);
@@ -120,11 +120,11 @@ public sealed class MenuUITests : IDisposable
         var done = 0;
         if (withCallback)
         {
-            Dispatch("PlayCoinAnim", source, new Action(() => done++));
+            RequestCoinBurst(new CoinBurst(source, () => done++));
         }
         else
         {
-            Dispatch("PlayCoinAnim", source);
+            RequestCoinBurst(new CoinBurst(source, null));
         }
 
         var coins = Children(menu.goldIcon);
@@ -246,18 +246,38 @@ public sealed class MenuUITests : IDisposable
         Assert.Equal("42", tip.GetComponent<TextTip>()!.textLabel!.Text);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, -1, "\u22122147483648")]
+    [InlineData(-1, int.MaxValue, "+2147483648")]
+    [InlineData(0, int.MinValue, "\u22122147483648")]
+    public void ADifferenceBeyondTheIntRangeFloatsUpWhole(int old, int @new, string shown)
+    {
+        menu.UpdateGold(new BalanceChanged(old, @new));
+
+        Assert.Equal(shown, menu.cloneText.Text);
+    }
+
     [Fact]
     public void WhileDisabledTheBarIgnoresBalanceChanges()
     {
         menu.Enabled = false;
 
-        Dispatch("UpdateGold", 5000, 10);
+        ChangeBalance(5000, 10);
         Host.Run(1.1f);
 
         Assert.Equal("5000", menu.currencyText.Text);
     }
 
     private static void Dispatch(string name, params object[] args) => EventCenter.Dispatch(name, args);
+
+    /// <summary>Moves the stored balance from <paramref name="from"/> to <paramref name="to"/> through the wallet.</summary>
+    private void ChangeBalance(int from, int to)
+    {
+        Host.Settings.SetInt("GoldKey", from);
+        Assert.True(GameSession.Of(Host.Engine).Data.ChangeGold(to - from, true));
+    }
+
+    private void RequestCoinBurst(CoinBurst burst) => GameSession.Of(Host.Engine).Round.RequestCoinBurst(burst);
 
     private static List<Node> Children(Node node) => [.. Enumerable.Range(0, node.ChildCount).Select(node.GetChild)];
 

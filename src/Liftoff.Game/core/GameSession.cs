@@ -1,0 +1,72 @@
+using Liftoff.Engine;
+
+/// <summary>
+/// Everything one run of the game keeps: the wallet, the layers, the sound, the loaded assets, the event bus
+/// and the run's stores. Built when the engine starts and held by it, so two runs never share state.
+/// </summary>
+public sealed class GameSession
+{
+    private readonly GameEngine engine;
+
+    public GameSession(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        this.engine = engine;
+        Events = new EventBus();
+        Assets = new LoadedAssets(engine.Assets);
+        Settings = new StoredValues(engine.Settings);
+        Switches = new SoundSwitches(Settings);
+        Data = new GameData(engine.Settings, Events);
+        Round = new RoundEvents(Events);
+        Audio = new GameAudio(engine, Switches, Assets);
+    }
+
+    /// <summary>The session of the engine running on this thread.</summary>
+    public static GameSession Current => Of(GameEngine.Current ?? throw new InvalidOperationException("No engine is running on this thread."));
+
+    public GameData Data { get; }
+
+    public EventBus Events { get; }
+
+    public RoundEvents Round { get; }
+
+    public LoadedAssets Assets { get; }
+
+    /// <summary>The settings read leniently, with one warning per damaged key in the run.</summary>
+    public StoredValues Settings { get; }
+
+    public SoundSwitches Switches { get; }
+
+    public GameAudio Audio { get; }
+
+    /// <summary>The advertising bridge; nothing installs a provider.</summary>
+    public SDKManager Sdk { get; } = new();
+
+    /// <summary>The game scene's layer manager, once it has been created.</summary>
+    public LayerManager? Layers { get; internal set; }
+
+    public ISettingsStore HistoryStore => engine.Store(RoundHistory.StoreName);
+
+    public ISettingsStore StatsStore => engine.Store(RoundStats.StoreName);
+
+    public static GameSession Of(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.Services.Find<GameSession>() ?? throw new InvalidOperationException("This engine runs no game session.");
+    }
+
+    /// <summary>The session of the component's run; a node outside any scene belongs to the run on this thread.</summary>
+    public static GameSession Of(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        return component.Engine is { } engine ? Of(engine) : Current;
+    }
+
+    /// <summary>Runs as the engine starts, so every run of the game has its own session.</summary>
+    [BeforeSplashScreen]
+    public static void Open()
+    {
+        var engine = GameEngine.Current ?? throw new InvalidOperationException("No engine is starting on this thread.");
+        engine.Services.Add(new GameSession(engine));
+    }
+}
