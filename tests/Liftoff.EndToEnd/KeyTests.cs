@@ -78,4 +78,33 @@ public sealed class KeyTests(VirtualDisplay display) : IClassFixture<VirtualDisp
         var bar = fullscreen.Pixel(4, fullscreen.Height / 2);
         Assert.Equal((0x0B, 0x10, 0x26), (bar.R, bar.G, bar.B));
     }
+
+    [Fact]
+    public void LeavingTheGameViewInFlightPlaysTheRoundOutSoAnArmedAutoCashOutPaysAndNoRowStaysPending()
+    {
+        Requirement.Meet(display.Problem);
+        var data = Path.Combine(folder, "leave");
+        using (var game = GameProcess.Start(display, null, "--data-dir", data, "--size", "450x975", "--seed", Seed))
+        {
+            game.WaitForLine("open: HomeView");
+            var window = Xdotool.FindWindow(display, "^Liftoff$");
+            Xdotool.Key(display, window, "space");
+            game.WaitForLine("open: GameView");
+
+            // Auto cash-out at its default 2.00X, below this round's crash point of 3.83X.
+            Xdotool.Key(display, window, "a");
+            Xdotool.Key(display, window, "space");
+            game.WaitForLine("round: bet 20");
+            game.WaitForLine("round: flight");
+            Xdotool.Key(display, window, "Escape");
+            Assert.Equal("round: cash-out 2.00X pays 40", game.WaitForLine("round: cash-out"));
+            Assert.Equal("round: crash 3.83X", game.WaitForLine("round: crash"));
+            game.WaitForLine("open: HomeView");
+            Assert.Equal(4980 + 40, StoredSettings.Gold(data));
+            game.Signal("TERM");
+            Assert.Equal(0, game.WaitForExit());
+        }
+
+        Assert.Equal("20:Won:2", StoredSettings.Bets(data));
+    }
 }
