@@ -1,12 +1,14 @@
 using Liftoff.Engine;
 
 /// <summary>
-/// Everything one run of the game keeps: the wallet, the layers, the sound, the loaded assets, the event bus
-/// and the run's stores. Built when the engine starts and held by it, so two runs never share state.
+/// Everything one run of the game keeps: the wallet, the layers, the sound, the loaded assets, the event bus,
+/// the round history and the statistics. Built when the engine starts and held by it, so two runs never share state.
 /// </summary>
 public sealed class GameSession
 {
     private readonly GameEngine engine;
+    private RoundHistory? history;
+    private RoundStats? stats;
 
     public GameSession(GameEngine engine)
     {
@@ -17,7 +19,7 @@ public sealed class GameSession
         Settings = new StoredValues(engine.Settings);
         Switches = new SoundSwitches(Settings);
         Data = new GameData(engine.Settings, Events);
-        Round = new RoundEvents(Events);
+        Coins = new CoinBursts(Events);
         Audio = new GameAudio(engine, Switches, Assets);
     }
 
@@ -28,7 +30,7 @@ public sealed class GameSession
 
     public EventBus Events { get; }
 
-    public RoundEvents Round { get; }
+    public CoinBursts Coins { get; }
 
     public LoadedAssets Assets { get; }
 
@@ -48,6 +50,12 @@ public sealed class GameSession
     public ISettingsStore HistoryStore => engine.Store(RoundHistory.StoreName);
 
     public ISettingsStore StatsStore => engine.Store(RoundStats.StoreName);
+
+    /// <summary>The crash points and bet rows kept between runs, read when first needed.</summary>
+    public RoundHistory History => history ??= new RoundHistory(HistoryStore);
+
+    /// <summary>The player's statistics, read when first needed.</summary>
+    public RoundStats Stats => stats ??= new RoundStats(StatsStore);
 
     public static GameSession Of(GameEngine engine)
     {

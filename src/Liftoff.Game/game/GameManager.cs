@@ -284,9 +284,9 @@ public sealed class GameManager : BaseComponent
     {
         base.OnCreate();
         engine = Engine!;
-        history = new RoundHistory(Session.HistoryStore);
+        history = Session.History;
         wallet = Session.Data;
-        ledger = new RoundLedger(PlayerId.Solo, wallet, history, new RoundStats(Session.StatsStore));
+        ledger = new RoundLedger(PlayerId.Solo, wallet, history, Session.Stats);
 
         // The pause runs from the crash: the explosion's frames, then the wait before the next countdown.
         var pause = (rocket.boomCom.sprites.Length * rocket.boomCom.frameInterval) + NextRoundDelay;
@@ -508,7 +508,7 @@ public sealed class GameManager : BaseComponent
         cashOutMag = cashOut.Mag;
         var ledger = this.ledger;
         var plan = AutoBetPlanOf(cashOut);
-        Session.Round.RequestCoinBurst(new CoinBurst(rocket.Node, Session.Data.Owe(() =>
+        Session.Coins.RequestCoinBurst(new CoinBurst(rocket.Node, Session.Data.Owe(() =>
         {
             ledger.Pay(cashOut.Payout);
             plan?.Paid(cashOut.Payout);

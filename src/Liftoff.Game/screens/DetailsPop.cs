@@ -37,7 +37,7 @@ public sealed class DetailsPop : BasePanel
     public override void Refresh(IReadOnlyList<object> args)
     {
         base.Refresh(args);
-        lastRoundText.Text = LastRound(new RoundStats(Session.StatsStore));
+        lastRoundText.Text = LastRound(Session.Stats);
     }
 
     protected override void OnCreate()

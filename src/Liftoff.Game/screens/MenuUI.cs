@@ -162,7 +162,7 @@ public sealed class MenuUI : BasePanel
         RegisterEvents();
         var session = Session;
         session.Data.BalanceChanged += UpdateGold;
-        session.Round.CoinBurstRequested += PlayCoinAnim;
+        session.Coins.CoinBurstRequested += PlayCoinAnim;
         RefreshGold();
     }
 
@@ -172,7 +172,7 @@ public sealed class MenuUI : BasePanel
         UnregisterEvents();
         var session = Session;
         session.Data.BalanceChanged -= UpdateGold;
-        session.Round.CoinBurstRequested -= PlayCoinAnim;
+        session.Coins.CoinBurstRequested -= PlayCoinAnim;
     }
 
     private void ShowGold(int value)

@@ -28,7 +28,7 @@ public sealed class StatsPop : BasePanel
     public override void Refresh(IReadOnlyList<object> args)
     {
         base.Refresh(args);
-        Show(new RoundStats(Session.StatsStore));
+        Show(Session.Stats);
     }
 
     protected override void OnCreate()

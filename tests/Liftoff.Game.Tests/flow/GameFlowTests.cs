@@ -81,7 +81,7 @@ public sealed class GameFlowTests : IDisposable
 
         var paid = 0;
         var source = Layer("ViewLayer").GetChild(0);
-        GameSession.Of(host.Engine).Round.RequestCoinBurst(new CoinBurst(source, () => paid++));
+        GameSession.Of(host.Engine).Coins.RequestCoinBurst(new CoinBurst(source, () => paid++));
         host.Run(2.1f);
 
         Assert.Equal(1, paid);

@@ -277,7 +277,7 @@ public sealed class MenuUITests : IDisposable
         Assert.True(GameSession.Of(Host.Engine).Data.ChangeGold(to - from, true));
     }
 
-    private void RequestCoinBurst(CoinBurst burst) => GameSession.Of(Host.Engine).Round.RequestCoinBurst(burst);
+    private void RequestCoinBurst(CoinBurst burst) => GameSession.Of(Host.Engine).Coins.RequestCoinBurst(burst);
 
     private static List<Node> Children(Node node) => [.. Enumerable.Range(0, node.ChildCount).Select(node.GetChild)];
 

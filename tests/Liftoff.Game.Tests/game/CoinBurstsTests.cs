@@ -1,6 +1,6 @@
 using Liftoff.Engine;
 
-public sealed class RoundEventsTests : IDisposable
+public sealed class CoinBurstsTests : IDisposable
 {
     private readonly HeadlessHost host = GameHost.Start();
 
@@ -11,16 +11,16 @@ public sealed class RoundEventsTests : IDisposable
     [InlineData(false)]
     public void ACoinBurstReachesItsTypedSubscribersAndItsListenersByName(bool withAction)
     {
-        var round = GameSession.Of(host.Engine).Round;
+        var coins = GameSession.Of(host.Engine).Coins;
         var source = new Node("Rocket");
         Action landed = () => { };
         var burst = new CoinBurst(source, withAction ? landed : null);
         var typed = new List<CoinBurst>();
         var named = new List<IReadOnlyList<object>>();
-        round.CoinBurstRequested += typed.Add;
+        coins.CoinBurstRequested += typed.Add;
         EventCenter.AddListener(EventNames.PlayCoinAnim, named.Add, this, false);
 
-        round.RequestCoinBurst(burst);
+        coins.RequestCoinBurst(burst);
 
         Assert.Equal(burst, Assert.Single(typed));
         Assert.Equal(withAction ? [source, landed] : [source], Assert.Single(named));

@@ -4,7 +4,7 @@ using Liftoff.Engine;
 /// The round's requests to the rest of the game, typed; each is also raised by its name on the bus for
 /// anything that listens by name.
 /// </summary>
-public sealed class RoundEvents(EventBus bus)
+public sealed class CoinBursts(EventBus bus)
 {
     private readonly EventHandle playCoinAnim = bus.Event(EventNames.PlayCoinAnim);
 
