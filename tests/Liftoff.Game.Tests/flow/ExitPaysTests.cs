@@ -1,6 +1,9 @@
 using Liftoff.Engine;
 
-/// <summary>A win is never lost: closing the game or leaving the game view while the coins fly pays it at once, in full.</summary>
+/// <summary>
+/// A win is never lost: closing the game or leaving the game view while the coins fly pays it at once, in
+/// full; and a bet still flying then is played out by the round's rules, never left pending.
+/// </summary>
 public sealed class ExitPaysTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("liftoff-exit-").FullName;
@@ -26,6 +29,46 @@ public sealed class ExitPaysTests : IDisposable
         Assert.Equal(1, GameData.Instance().OwedPayoutCount);
         Assert.Equal(4980, new FileSettingsStore(SettingsFile).GetInt("GoldKey"));
 
+        Leave(host, exit);
+
+        Assert.Equal(0, GameData.Instance().OwedPayoutCount);
+        Assert.Equal(4980 + paid, new FileSettingsStore(SettingsFile).GetInt("GoldKey"));
+
+        // The coins still land later, and pay nothing more.
+        host.Run(3f);
+        Assert.Equal(4980 + paid, new FileSettingsStore(SettingsFile).GetInt("GoldKey"));
+    }
+
+    public static TheoryData<string, bool> ExitsWithAutoCashOut()
+    {
+        var rows = new TheoryData<string, bool>();
+        foreach (var exit in Exits)
+        {
+            rows.Add(exit, true);
+            rows.Add(exit, false);
+        }
+
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(ExitsWithAutoCashOut))]
+    public void LeavingDuringAFlightPlaysTheRoundOutSoAutoCashOutPaysAndACrashLoses(string exit, bool autoCashOut)
+    {
+        host = GameHost.Start(new FileSettingsStore(SettingsFile));
+        var manager = BetInFlight(host, autoCashOut);
+        Assert.True(host.StepUntil(() => manager.MagNum >= 1.2f, 1000));
+
+        Leave(host, exit);
+
+        Assert.Equal(autoCashOut ? 4980 + 40 : 4980, new FileSettingsStore(SettingsFile).GetInt("GoldKey"));
+        Assert.Equal(autoCashOut ? "20:Won:2" : "20:Lost:3", host.Engine.Store(RoundHistory.StoreName).GetString("Bets"));
+        var stats = new RoundStats(host.Engine.Store(RoundStats.StoreName));
+        Assert.Equal((1L, 1L, autoCashOut ? 20L : -20L), (stats.Rounds, stats.Bets, stats.Net));
+    }
+
+    private static void Leave(HeadlessHost host, string exit)
+    {
         switch (exit)
         {
             case "shutdown":
@@ -42,13 +85,22 @@ public sealed class ExitPaysTests : IDisposable
                 host.Step();
                 break;
         }
+    }
 
-        Assert.Equal(0, GameData.Instance().OwedPayoutCount);
-        Assert.Equal(4980 + paid, new FileSettingsStore(SettingsFile).GetInt("GoldKey"));
-
-        // The coins still land later, and pay nothing more.
-        host.Run(3f);
-        Assert.Equal(4980 + paid, new FileSettingsStore(SettingsFile).GetInt("GoldKey"));
+    /// <summary>Starts the real game and bets 20 on a round that crashes at 3X, with auto cash-out at 2X on or off.</summary>
+    private static GameManager BetInFlight(HeadlessHost host, bool autoCashOut)
+    {
+        GameRandom.Seed(3);
+        RealStart.RunUntil(host, "Game");
+        host.Run(1f);
+        host.Click(LayerManager.inst.ViewLayer.FindChild("HomeView")!.GetComponent<HomeView>()!.startBtn);
+        host.Run(0.5f);
+        var manager = LayerManager.inst.ViewLayer.FindChild("GameView")!.GetComponent<GameView>()!.gameManager;
+        manager.Round.SetCrashPoint(3f);
+        manager.autoPlay.CashOut.IsOn = autoCashOut;
+        host.Click(manager.betBtn);
+        Assert.True(host.StepUntil(() => manager.IsFlying, 1000));
+        return manager;
     }
 
     /// <summary>Starts the real game, bets 20, and cashes out at 1.5X or more, leaving the coins in flight.</summary>

@@ -22,6 +22,9 @@ public sealed class AutoPlayTests : IDisposable
     [InlineData(1f / 7f, "1.50", 100, 1.51f)]
     [InlineData(0.5f, "2.00", 2000, 2.05f)]
     [InlineData(2f, "3.00", 500, 3.2f)]
+
+    // A long frame at lift-off that cashes out on the path's first sample.
+    [InlineData(2f, "1.50", 20, 3f)]
     public void AtAnyFrameRateATargetBelowTheCrashPaysExactlyTheFloorOfTargetTimesStake(float delta, string target, int stake, float crash)
     {
         var manager = Open(new() { ["AutoCashOut"] = "True", ["AutoCashOutAt"] = target });
