@@ -90,12 +90,7 @@ public sealed class ExitPaysTests : IDisposable
     /// <summary>Starts the real game and bets 20 on a round that crashes at 3X, with auto cash-out at 2X on or off.</summary>
     private static GameManager BetInFlight(HeadlessHost host, bool autoCashOut)
     {
-        GameRandom.Seed(3);
-        RealStart.RunUntil(host, "Game");
-        host.Run(1f);
-        host.Click(LayerManager.inst.ViewLayer.FindChild("HomeView")!.GetComponent<HomeView>()!.startBtn);
-        host.Run(0.5f);
-        var manager = LayerManager.inst.ViewLayer.FindChild("GameView")!.GetComponent<GameView>()!.gameManager;
+        var manager = OpenGameView(host);
         manager.Round.SetCrashPoint(3f);
         manager.autoPlay.CashOut.IsOn = autoCashOut;
         host.Click(manager.betBtn);
@@ -106,17 +101,24 @@ public sealed class ExitPaysTests : IDisposable
     /// <summary>Starts the real game, bets 20, and cashes out at 1.5X or more, leaving the coins in flight.</summary>
     internal static GameManager CashOutInFlight(HeadlessHost host)
     {
+        var manager = OpenGameView(host);
+        manager.Round.SetCrashPoint(100f);
+        host.Click(manager.betBtn);
+        Assert.True(host.StepUntil(() => manager.MagNum >= 1.5f, 1000));
+        host.Click(manager.crashOutBtn);
+        host.Step();
+        return manager;
+    }
+
+    /// <summary>Starts the real game on a fixed seed and opens the game view from the home view's start button.</summary>
+    private static GameManager OpenGameView(HeadlessHost host)
+    {
         GameRandom.Seed(3);
         RealStart.RunUntil(host, "Game");
         host.Run(1f);
         host.Click(LayerManager.inst.ViewLayer.FindChild("HomeView")!.GetComponent<HomeView>()!.startBtn);
         host.Run(0.5f);
         var manager = LayerManager.inst.ViewLayer.FindChild("GameView")!.GetComponent<GameView>()!.gameManager;
-        manager.Round.SetCrashPoint(100f);
-        host.Click(manager.betBtn);
-        Assert.True(host.StepUntil(() => manager.MagNum >= 1.5f, 1000));
-        host.Click(manager.crashOutBtn);
-        host.Step();
         return manager;
     }
 }
