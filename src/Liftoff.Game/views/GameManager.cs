@@ -101,7 +101,7 @@ public sealed class GameManager : BaseComponent
     /// </summary>
     public void StartGame()
     {
-        Leave();
+        Show(Round.Finish());
         if (!planePosCaptured)
         {
             planePos = Plane.LocalPosition with { Z = 0f };
