@@ -1,4 +1,5 @@
 using System.Numerics;
+using Liftoff.Tweening;
 
 namespace Liftoff.Engine;
 
@@ -6,10 +7,15 @@ namespace Liftoff.Engine;
 /// The running engine. One frame (<see cref="Step"/>), in this order: advance the clock; deliver pointer
 /// and key events; start new components, then update them; run due delayed calls and routines; update tweens on the
 /// scaled delta; pump the main-thread continuation queue; perform deferred destroys; build the draw list and
-/// render it. Game code reaches the running engine through <see cref="Current"/>.
+/// render it. Game code reaches the running engine through <see cref="Current"/>, and the static
+/// <see cref="Liftoff.Tweening.Tweens"/> reach this run's <see cref="Tweens"/>, on the engine's main thread:
+/// the thread that builds it and steps it.
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
+    [ThreadStatic]
+    private static GameEngine? current;
+
     private readonly List<Component> starting = [];
     private readonly List<Component> updating = [];
     private readonly List<Node> destroying = [];
@@ -36,7 +42,7 @@ public sealed class GameEngine : IDisposable
         Audio = options.Audio ?? SilentAudioBackend.Instance;
         ScreenSize = options.ScreenSize;
         ActiveScene = new Scene("Untitled", this);
-        Current = this;
+        MakeCurrent();
         Types = new ComponentTypes(options.ComponentCatalogs);
         Assets = new AssetStore(this, options.AssetRoot);
         Scenes = new SceneManager(this);
@@ -47,12 +53,15 @@ public sealed class GameEngine : IDisposable
         StartupHooks.Run(options.ComponentCatalogs);
     }
 
-    /// <summary>The engine whose frame loop runs on this process's main thread.</summary>
-    public static GameEngine? Current { get; private set; }
+    /// <summary>The engine whose frame loop runs on this thread; engines on other threads never show here.</summary>
+    public static GameEngine? Current => current;
 
     public EngineOptions Options { get; }
 
     public Clock Clock { get; }
+
+    /// <summary>This run's tweens, updated on the scaled delta every frame.</summary>
+    public TweenRunner Tweens { get; } = new();
 
     public Scheduler Scheduler { get; }
 
@@ -115,6 +124,11 @@ public sealed class GameEngine : IDisposable
             SynchronizationContext.SetSynchronizationContext(MainThread);
         }
 
+        if (current != this)
+        {
+            MakeCurrent();
+        }
+
         Clock.Advance(unscaledDelta);
         Pointer.DeliverQueued();
         Keyboard.DeliverQueued();
@@ -172,9 +186,10 @@ public sealed class GameEngine : IDisposable
 
     public void Dispose()
     {
-        if (Current == this)
+        if (current == this)
         {
-            Current = null;
+            current = null;
+            TweenRunner.Current = null;
         }
 
         if (SynchronizationContext.Current == MainThread)
@@ -215,6 +230,12 @@ public sealed class GameEngine : IDisposable
     internal void QueueDestroy(Node node) => destroying.Add(node);
 
     internal void NodeDestroyed(Node node) => Pointer.Forget(node);
+
+    private void MakeCurrent()
+    {
+        current = this;
+        TweenRunner.Current = Tweens;
+    }
 
     private void RunStarts()
     {
@@ -269,7 +290,7 @@ public sealed class GameEngine : IDisposable
     {
         try
         {
-            Liftoff.Tweening.Tweens.Update(Clock.DeltaTime);
+            Tweens.Update(Clock.DeltaTime);
         }
         catch (Exception exception)
         {

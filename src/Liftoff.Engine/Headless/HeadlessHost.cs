@@ -1,13 +1,13 @@
 using System.Numerics;
-using Liftoff.Tweening;
 
 namespace Liftoff.Engine;
 
 /// <summary>
 /// Runs the real engine without a window, a GPU or a sound card: steps the frame loop with a given delta,
 /// keeps what would be drawn (<see cref="DrawList"/>), presses nodes through the real pointer router and keys
-/// through the real keyboard, stores settings in memory and records every sound request. Starting a host resets the process-wide tween
-/// runner and logger so each test starts clean.
+/// through the real keyboard, stores settings in memory and records every sound request. Each host has its
+/// own engine, with its tweens; starting a host resets the process-wide logger so each test starts clean.
+/// Build, step and dispose it on one thread.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -24,8 +24,6 @@ public sealed class HeadlessHost : IDisposable
         TimeProvider? time = null,
         Action<string>? announce = null)
     {
-        Tweens.Reset();
-        Tweens.Init();
         Log.Reset();
         LogSink = new CapturingLogSink();
         Log.AddSink(LogSink);
@@ -45,6 +43,7 @@ public sealed class HeadlessHost : IDisposable
             Time = time ?? TimeProvider.System,
             Announce = announce,
         });
+        Engine.Tweens.Init();
     }
 
     public GameEngine Engine { get; }
@@ -142,7 +141,6 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        Tweens.Reset();
         Log.Reset();
     }
 
