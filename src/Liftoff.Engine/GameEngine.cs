@@ -8,8 +8,8 @@ namespace Liftoff.Engine;
 /// and key events; start new components, then update them; run due delayed calls and routines; update tweens on the
 /// scaled delta; pump the main-thread continuation queue; perform deferred destroys; build the draw list and
 /// render it. Game code reaches the running engine through <see cref="Current"/>, and the static
-/// <see cref="Liftoff.Tweening.Tweens"/> reach this run's <see cref="Tweens"/>, on the engine's main thread:
-/// the thread that builds it and steps it.
+/// <see cref="Liftoff.Tweening.Tweens"/> and <see cref="GameRandom"/> reach this run's <see cref="Tweens"/> and <see cref="Random"/>
+/// through it, on the engine's main thread: the thread that builds it and steps it.
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
@@ -29,6 +29,7 @@ public sealed class GameEngine : IDisposable
     public GameEngine(EngineOptions options)
     {
         Options = options;
+        Random = options.Seed is { } seed ? new RandomStream(seed) : GameRandom.TakeThreadStream() ?? new RandomStream();
         rethrow = options.RethrowExceptions;
         report = Report;
         Clock = new Clock();
@@ -62,6 +63,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>This run's tweens, updated on the scaled delta every frame.</summary>
     public TweenRunner Tweens { get; } = new();
+
+    /// <summary>This run's random draws, seeded from <see cref="EngineOptions.Seed"/>.</summary>
+    public RandomStream Random { get; }
 
     public Scheduler Scheduler { get; }
 
