@@ -9,7 +9,7 @@ namespace Liftoff.Tweening;
 internal sealed class PropertyLane<TProperty> : FloatLane
     where TProperty : struct, IFloatProperty
 {
-    /// <summary>This property kind's index among every runner's lanes.</summary>
+    /// <summary>Where every runner keeps this property kind's lane in its table of lanes.</summary>
     public static readonly int Kind = NewKind();
 
     readonly TweenRunner runner;

@@ -16,10 +16,6 @@ public static class Tweens
 
     public static int ActiveCount => Runner.ActiveCount;
 
-    /// <summary>This thread's runner; throws when none is set, as when no engine runs on this thread.</summary>
-    public static TweenRunner Runner =>
-        TweenRunner.Current ?? throw new InvalidOperationException("No tween runner on this thread: tweens run on the thread of a running engine.");
-
     public static void Init() => Runner.Init();
 
     public static void Update(float deltaTime) => Runner.Update(deltaTime);
@@ -69,4 +65,8 @@ public static class Tweens
     public static void KillAll() => Runner.KillAll();
 
     public static void Reset() => Runner.Reset();
+
+    // Throws where no engine runs, rather than letting tweens pile up in a runner nobody updates.
+    private static TweenRunner Runner =>
+        TweenRunner.Current ?? throw new InvalidOperationException("No tween runner on this thread: tweens run on the thread of a running engine.");
 }
