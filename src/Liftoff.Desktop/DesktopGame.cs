@@ -63,12 +63,9 @@ internal sealed class DesktopGame(DesktopOptions options)
             ComponentCatalogs = [Liftoff.Game.GeneratedComponents.Catalog],
             AssetLoadDelay = TimeSpan.FromMilliseconds(options.AssetDelayMilliseconds),
             Announce = Say,
+            Seed = options.Seed,
         });
         running = engine;
-        if (options.Seed is { } seed)
-        {
-            GameRandom.Seed(seed);
-        }
 
         engine.Keyboard.AddHandler(new WindowKeys(platform, engine));
         try

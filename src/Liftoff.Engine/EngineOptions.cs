@@ -38,6 +38,9 @@ public sealed class EngineOptions
     /// </summary>
     public Action<string>? Announce { get; init; }
 
+    /// <summary>Seeds the run's <see cref="GameEngine.Random"/> stream (the desktop program's --seed), so the run replays its draws.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>Rethrow failures of hooks, calls and continuations (tests) instead of logging them (a player's run).</summary>
     public bool RethrowExceptions { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Liftoff.Tweening;
 
 namespace Liftoff.Engine;
 
@@ -6,10 +7,15 @@ namespace Liftoff.Engine;
 /// The running engine. One frame (<see cref="Step"/>), in this order: advance the clock; deliver pointer
 /// and key events; start new components, then update them; run due delayed calls and routines; update tweens on the
 /// scaled delta; pump the main-thread continuation queue; perform deferred destroys; build the draw list and
-/// render it. Game code reaches the running engine through <see cref="Current"/>.
+/// render it. Game code reaches the running engine through <see cref="Current"/>, and the static
+/// <see cref="Liftoff.Tweening.Tweens"/> and <see cref="GameRandom"/> reach this run's <see cref="Tweens"/> and <see cref="Random"/>
+/// through it, on the engine's main thread: the thread that builds it and steps it.
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
+    [ThreadStatic]
+    private static GameEngine? current;
+
     private readonly List<Component> starting = [];
     private readonly List<Component> updating = [];
     private readonly List<Node> destroying = [];
@@ -23,6 +29,7 @@ public sealed class GameEngine : IDisposable
     public GameEngine(EngineOptions options)
     {
         Options = options;
+        Random = options.Seed is { } seed ? new RandomStream(seed) : GameRandom.TakeThreadStream() ?? new RandomStream();
         rethrow = options.RethrowExceptions;
         report = Report;
         Clock = new Clock();
@@ -36,7 +43,7 @@ public sealed class GameEngine : IDisposable
         Audio = options.Audio ?? SilentAudioBackend.Instance;
         ScreenSize = options.ScreenSize;
         ActiveScene = new Scene("Untitled", this);
-        Current = this;
+        MakeCurrent();
         Types = new ComponentTypes(options.ComponentCatalogs);
         Assets = new AssetStore(this, options.AssetRoot);
         Scenes = new SceneManager(this);
@@ -47,12 +54,18 @@ public sealed class GameEngine : IDisposable
         StartupHooks.Run(options.ComponentCatalogs);
     }
 
-    /// <summary>The engine whose frame loop runs on this process's main thread.</summary>
-    public static GameEngine? Current { get; private set; }
+    /// <summary>The engine whose frame loop runs on this thread; engines on other threads never show here.</summary>
+    public static GameEngine? Current => current;
 
     public EngineOptions Options { get; }
 
     public Clock Clock { get; }
+
+    /// <summary>This run's tweens, updated on the scaled delta every frame.</summary>
+    public TweenRunner Tweens { get; } = new();
+
+    /// <summary>This run's random draws, seeded from <see cref="EngineOptions.Seed"/>.</summary>
+    public RandomStream Random { get; }
 
     public Scheduler Scheduler { get; }
 
@@ -118,6 +131,11 @@ public sealed class GameEngine : IDisposable
             SynchronizationContext.SetSynchronizationContext(MainThread);
         }
 
+        if (current != this)
+        {
+            MakeCurrent();
+        }
+
         Clock.Advance(unscaledDelta);
         Pointer.DeliverQueued();
         Keyboard.DeliverQueued();
@@ -175,9 +193,10 @@ public sealed class GameEngine : IDisposable
 
     public void Dispose()
     {
-        if (Current == this)
+        if (current == this)
         {
-            Current = null;
+            current = null;
+            TweenRunner.Current = null;
         }
 
         if (SynchronizationContext.Current == MainThread)
@@ -218,6 +237,12 @@ public sealed class GameEngine : IDisposable
     internal void QueueDestroy(Node node) => destroying.Add(node);
 
     internal void NodeDestroyed(Node node) => Pointer.Forget(node);
+
+    private void MakeCurrent()
+    {
+        current = this;
+        TweenRunner.Current = Tweens;
+    }
 
     private void RunStarts()
     {
@@ -272,7 +297,7 @@ public sealed class GameEngine : IDisposable
     {
         try
         {
-            Liftoff.Tweening.Tweens.Update(Clock.DeltaTime);
+            Tweens.Update(Clock.DeltaTime);
         }
         catch (Exception exception)
         {

@@ -6,6 +6,8 @@ namespace Liftoff.Tweening;
 /// </summary>
 internal abstract class FloatLane
 {
+    static int kinds;
+
     /// <summary>Reads the animated value of tween <paramref name="index"/>.</summary>
     public abstract float Read(int index);
 
@@ -35,4 +37,7 @@ internal abstract class FloatLane
     public abstract void Run(double step);
 
     public abstract void Clear();
+
+    /// <summary>A new property kind's index; each kind takes one once, for every runner alike.</summary>
+    protected static int NewKind() => Interlocked.Increment(ref kinds) - 1;
 }

@@ -9,9 +9,12 @@ namespace Liftoff.Tweening;
 internal sealed class PropertyLane<TProperty> : FloatLane
     where TProperty : struct, IFloatProperty
 {
-    public static readonly PropertyLane<TProperty> Instance = new();
+    /// <summary>Where every runner keeps this property kind's lane in its table of lanes.</summary>
+    public static readonly int Kind = NewKind();
 
-    readonly RunList<FloatRun<TProperty>> runs = new();
+    readonly TweenRunner runner;
+    readonly TweenPool pool;
+    readonly RunList<FloatRun<TProperty>> runs;
 
     /// <summary>Each tween's property, by pool slot.</summary>
     TProperty[] properties = [];
@@ -28,7 +31,12 @@ internal sealed class PropertyLane<TProperty> : FloatLane
     // which chained each turn to the last through the store.
     double runStep;
 
-    PropertyLane() => Tweens.AddLane(this);
+    public PropertyLane(TweenRunner runner)
+    {
+        this.runner = runner;
+        pool = runner.tweenPool;
+        runs = new RunList<FloatRun<TProperty>>(pool);
+    }
 
     public void Store(int index, TProperty property)
     {
@@ -47,7 +55,7 @@ internal sealed class PropertyLane<TProperty> : FloatLane
     public override void ReleaseThenWrite(int index, float value)
     {
         TProperty property = properties[index];
-        Tweens.ReleaseTween(index);
+        runner.ReleaseTween(index);
         property.Value = value;
     }
 
@@ -55,13 +63,13 @@ internal sealed class PropertyLane<TProperty> : FloatLane
 
     public override void Enter(int index)
     {
-        if (enterFrame != Tweens.frame)
+        if (enterFrame != runner.frame)
         {
-            enterFrame = Tweens.frame;
+            enterFrame = runner.frame;
             freshFrom = runs.Count;
         }
 
-        ref TweenMotion motion = ref Tweens.tweenPool.Motion(index);
+        ref TweenMotion motion = ref pool.Motion(index);
         motion.position = runs.Add(new FloatRun<TProperty>
         {
             property = properties[index],
@@ -78,31 +86,31 @@ internal sealed class PropertyLane<TProperty> : FloatLane
 
     public override void Leave(int index)
     {
-        ref TweenMotion motion = ref Tweens.tweenPool.Motion(index);
+        ref TweenMotion motion = ref pool.Motion(index);
         int position = motion.position;
         motion.elapsed = runs[position].playTime + motion.delay;
 
         // Past the general pass, a tween this update has yet to move is owed its move (see TweenPlayer.Update).
-        int frame = Tweens.frame;
-        bool owed = TweenPlayer.lanesFrame == frame && !(runFrame == frame && position <= cursor)
+        int frame = runner.frame;
+        bool owed = runner.tweenPlayer.lanesFrame == frame && !(runFrame == frame && position <= cursor)
             && !(enterFrame == frame && position >= freshFrom);
         Drop(index);
-        Tweens.Schedule(index, owed);
+        runner.Schedule(index, owed);
     }
 
     public override void Drop(int index)
     {
-        ref TweenMotion motion = ref Tweens.tweenPool.Motion(index);
+        ref TweenMotion motion = ref pool.Motion(index);
         runs.Remove(motion.position);
         motion.flags &= ~TweenFlags.Fast;
     }
 
-    public override void SetEase(int index, Ease ease) => runs[Tweens.tweenPool.Motion(index).position].ease = ease;
+    public override void SetEase(int index, Ease ease) => runs[pool.Motion(index).position].ease = ease;
 
     public override void Run(double step)
     {
         runStep = step;
-        runFrame = Tweens.frame;
+        runFrame = runner.frame;
         cursor = -1;
         Span<FloatRun<TProperty>> items = runs.Items.AsSpan(0, enterFrame == runFrame ? freshFrom : runs.Count);
         for (int i = 0; i < items.Length; i++)
@@ -136,5 +144,5 @@ internal sealed class PropertyLane<TProperty> : FloatLane
 
     // Kept out of the loop, where it is the rare way.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    static void Finish(int index) => TweenPlayer.Complete(index);
+    void Finish(int index) => runner.tweenPlayer.Complete(index);
 }

@@ -5,7 +5,7 @@ namespace Liftoff.Tweening;
 /// by moving later entries down, so a kill made during a pass never moves an entry the pass has yet to reach.
 /// Every entry's position is kept in its tween's <see cref="TweenMotion.position"/>.
 /// </summary>
-internal sealed class RunList<T>
+internal sealed class RunList<T>(TweenPool pool)
     where T : struct, IRun
 {
     T[] items = new T[16];
@@ -56,7 +56,7 @@ internal sealed class RunList<T>
             if (kept != read)
             {
                 items[kept] = items[read];
-                Tweens.tweenPool.Motion(slot).position = kept;
+                pool.Motion(slot).position = kept;
             }
 
             kept++;

@@ -6,15 +6,17 @@ namespace Liftoff.Tweening;
 /// Handle to a sequence: tweens and nested sequences placed on one timeline. Build it in the frame it is
 /// created; it starts on the next <see cref="Tweens.Update"/>. A child hands its lifetime to the sequence:
 /// it is never killed alone, its OnComplete runs when the sequence first passes its end, and it is freed
-/// silently (without its OnKill) with the sequence. Like <see cref="Tween"/>, a stale handle does nothing.
+/// silently (without its OnKill) with the sequence. Like <see cref="Tween"/>, it reaches its own runner, and a stale handle does nothing.
 /// </summary>
 public readonly struct Sequence : IEquatable<Sequence>
 {
+    readonly TweenRunner? runner;
     readonly int index;
     readonly int version;
 
-    internal Sequence(int index, int version)
+    internal Sequence(TweenRunner runner, int index, int version)
     {
+        this.runner = runner;
         this.index = index;
         this.version = version;
     }
@@ -32,7 +34,7 @@ public readonly struct Sequence : IEquatable<Sequence>
         }
     }
 
-    ref SequenceRecord Record => ref Tweens.sequenceRecords.Find(index, version);
+    ref SequenceRecord Record => ref runner is null ? ref Unsafe.NullRef<SequenceRecord>() : ref runner.sequenceRecords.Find(index, version);
 
     public static bool operator ==(Sequence left, Sequence right) => left.Equals(right);
 
@@ -83,7 +85,7 @@ public readonly struct Sequence : IEquatable<Sequence>
         if (!Unsafe.IsNullRef(ref record))
         {
             ThrowIfOwned(record.owned);
-            record.loops = Tweens.NormalizeLoops(loops);
+            record.loops = TweenRunner.NormalizeLoops(loops);
             record.loopType = type;
         }
 
@@ -157,15 +159,15 @@ public readonly struct Sequence : IEquatable<Sequence>
         ref SequenceRecord record = ref Record;
         if (!Unsafe.IsNullRef(ref record) && !record.owned)
         {
-            Tweens.KillSequence(index);
+            runner!.KillSequence(index);
         }
     }
 
-    public bool Equals(Sequence other) => index == other.index && version == other.version;
+    public bool Equals(Sequence other) => runner == other.runner && index == other.index && version == other.version;
 
     public override bool Equals(object? obj) => obj is Sequence other && Equals(other);
 
-    public override int GetHashCode() => HashCode.Combine(index, version);
+    public override int GetHashCode() => HashCode.Combine(runner, index, version);
 
     Sequence Add(Tween tween, bool join)
     {
@@ -174,7 +176,8 @@ public readonly struct Sequence : IEquatable<Sequence>
         if (!Unsafe.IsNullRef(ref record) && !Unsafe.IsNullRef(ref child))
         {
             ThrowIfOwned(record.owned);
-            float length = Tweens.Adopt(tween.Index);
+            ThrowIfForeign(tween.Runner);
+            float length = runner!.Adopt(tween.Index);
             record.Place(new SequenceChild { index = tween.Index, length = length }, join);
         }
 
@@ -193,11 +196,20 @@ public readonly struct Sequence : IEquatable<Sequence>
                 throw new InvalidOperationException("A sequence can't contain itself.");
             }
 
-            float length = Tweens.Adopt(ref child);
+            ThrowIfForeign(sequence.runner);
+            float length = runner!.Adopt(ref child);
             record.Place(new SequenceChild { index = sequence.index, isSequence = true, length = length }, join);
         }
 
         return this;
+    }
+
+    void ThrowIfForeign(TweenRunner? childRunner)
+    {
+        if (childRunner != runner)
+        {
+            throw new InvalidOperationException("A sequence can only hold tweens and sequences of its own runner.");
+        }
     }
 
     static void ThrowIfOwned(bool owned)

@@ -5,13 +5,14 @@ namespace Liftoff.Tweening;
 /// whose span overlaps the swept range, in insertion order going forward and in reverse going backward,
 /// so the last child to touch a shared property leaves the right value on it.
 /// </summary>
-internal static class SequencePlayer
+internal sealed class SequencePlayer(TweenRunner runner)
 {
+    readonly RecordPool<SequenceRecord> pool = runner.sequenceRecords;
+
     /// <summary>Advances every running top-level sequence by <paramref name="deltaTime"/>.</summary>
-    public static void Update(float deltaTime)
+    public void Update(float deltaTime)
     {
-        RecordPool<SequenceRecord> pool = Tweens.sequenceRecords;
-        int frame = Tweens.frame;
+        int frame = runner.frame;
         for (int s = 0; s < pool.Count; s++)
         {
             if (!pool.IsLive(s) || pool[s].owned || pool[s].bornFrame == frame)
@@ -30,7 +31,7 @@ internal static class SequencePlayer
             {
                 Action? onComplete = record.onComplete;
                 Action? onKill = record.onKill;
-                Tweens.ReleaseSequence(s);
+                runner.ReleaseSequence(s);
                 onUpdate?.Invoke();
                 onComplete?.Invoke();
                 onKill?.Invoke();
@@ -43,9 +44,9 @@ internal static class SequencePlayer
     }
 
     /// <summary>Moves sequence <paramref name="s"/> to <paramref name="target"/> on its looping timeline; false if it died on the way.</summary>
-    static bool Seek(int s, double target)
+    bool Seek(int s, double target)
     {
-        ref SequenceRecord record = ref Tweens.sequenceRecords[s];
+        ref SequenceRecord record = ref pool[s];
         target = Math.Clamp(target, 0d, record.TotalDuration);
         double origin = record.time;
         bool first = !record.started;
@@ -110,9 +111,8 @@ internal static class SequencePlayer
         yoyo && (play & 1) == 1 ? duration - playTime : playTime;
 
     /// <summary>Evaluates the children of <paramref name="s"/> overlapping [prev, cur]; false if the sequence died meanwhile.</summary>
-    static bool Sweep(int s, float prev, float cur)
+    bool Sweep(int s, float prev, float cur)
     {
-        RecordPool<SequenceRecord> pool = Tweens.sequenceRecords;
         int version = pool.VersionOf(s);
         bool forward = cur >= prev;
         float low = MathF.Min(prev, cur);
@@ -142,7 +142,7 @@ internal static class SequencePlayer
                 pool[s].children![c].completed = true;
                 Action? onComplete = child.isSequence
                     ? pool[child.index].onComplete
-                    : Tweens.tweenPool.Record(child.index).onComplete;
+                    : runner.tweenPool.Record(child.index).onComplete;
                 onComplete?.Invoke();
                 if (pool.VersionOf(s) != version)
                 {
@@ -154,15 +154,15 @@ internal static class SequencePlayer
         return true;
     }
 
-    static void Evaluate(SequenceChild child, double local)
+    void Evaluate(SequenceChild child, double local)
     {
         if (!child.isSequence)
         {
-            TweenPlayer.Evaluate(child.index, local);
+            runner.tweenPlayer.Evaluate(child.index, local);
         }
         else if (Seek(child.index, local))
         {
-            Tweens.sequenceRecords[child.index].onUpdate?.Invoke();
+            pool[child.index].onUpdate?.Invoke();
         }
     }
 }

@@ -25,7 +25,7 @@ internal struct SequenceRecord
     public string? id;
     public object? target;
 
-    /// <summary>When it was made, counted in creations; see <see cref="Tweens.serial"/>.</summary>
+    /// <summary>When it was made, counted in creations; see <see cref="TweenRunner.serial"/>.</summary>
     public long serial;
     public Action? onUpdate;
     public Action? onComplete;

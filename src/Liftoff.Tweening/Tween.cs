@@ -3,23 +3,26 @@ using System.Runtime.CompilerServices;
 namespace Liftoff.Tweening;
 
 /// <summary>
-/// Handle to a tween: its slot in the runner's pool plus that slot's version. Once the tween completes
+/// Handle to a tween: its runner, its slot in that runner's pool and the slot's version, so it reaches its own
+/// runner whichever is current. Once the tween completes
 /// or is killed the handle goes stale and every call on it does nothing, even after the slot is reused.
 /// <c>default(Tween)</c> is always stale. Setters replace rather than add, and return the handle for chaining.
 /// </summary>
 public readonly struct Tween : IEquatable<Tween>
 {
+    readonly TweenRunner? runner;
     readonly int index;
     readonly int version;
 
-    internal Tween(int index, int version)
+    internal Tween(TweenRunner runner, int index, int version)
     {
+        this.runner = runner;
         this.index = index;
         this.version = version;
     }
 
     /// <summary>False once the tween has completed or been killed.</summary>
-    public bool IsActive => Tweens.tweenPool.Holds(index, version);
+    public bool IsActive => runner is not null && runner.tweenPool.Holds(index, version);
 
     public string? Id
     {
@@ -39,11 +42,13 @@ public readonly struct Tween : IEquatable<Tween>
         }
     }
 
+    internal TweenRunner? Runner => runner;
+
     internal int Index => index;
 
-    internal ref TweenMotion Motion => ref Tweens.tweenPool.FindMotion(index, version);
+    internal ref TweenMotion Motion => ref runner is null ? ref Unsafe.NullRef<TweenMotion>() : ref runner.tweenPool.FindMotion(index, version);
 
-    ref TweenRecord Record => ref Tweens.tweenPool.FindRecord(index, version);
+    ref TweenRecord Record => ref runner is null ? ref Unsafe.NullRef<TweenRecord>() : ref runner.tweenPool.FindRecord(index, version);
 
     public static bool operator ==(Tween left, Tween right) => left.Equals(right);
 
@@ -71,7 +76,7 @@ public readonly struct Tween : IEquatable<Tween>
         if (!Unsafe.IsNullRef(ref motion))
         {
             ThrowIfOwned(motion.IsOwned);
-            Tweens.LeaveLane(index);
+            runner!.LeaveLane(index);
             motion.delay = MathF.Max(seconds, 0f);
         }
 
@@ -111,8 +116,8 @@ public readonly struct Tween : IEquatable<Tween>
         if (!Unsafe.IsNullRef(ref motion))
         {
             ThrowIfOwned(motion.IsOwned);
-            Tweens.LeaveLane(index);
-            motion.loops = Tweens.NormalizeLoops(loops);
+            runner!.LeaveLane(index);
+            motion.loops = TweenRunner.NormalizeLoops(loops);
             motion.loopType = type;
             motion.SetFlag(TweenFlags.Looping, motion.loops != 1);
         }
@@ -126,9 +131,9 @@ public readonly struct Tween : IEquatable<Tween>
         ref TweenMotion motion = ref Motion;
         if (!Unsafe.IsNullRef(ref motion))
         {
-            Tweens.LeaveLane(index);
+            runner!.LeaveLane(index);
             motion.SetFlag(TweenFlags.Watched, action is not null);
-            Tweens.tweenPool.Record(index).onUpdate = action;
+            runner!.tweenPool.Record(index).onUpdate = action;
         }
 
         return this;
@@ -167,15 +172,15 @@ public readonly struct Tween : IEquatable<Tween>
         ref TweenMotion motion = ref Motion;
         if (!Unsafe.IsNullRef(ref motion) && motion.IsPlaying)
         {
-            Tweens.KillTween(index);
+            runner!.KillTween(index);
         }
     }
 
-    public bool Equals(Tween other) => index == other.index && version == other.version;
+    public bool Equals(Tween other) => runner == other.runner && index == other.index && version == other.version;
 
     public override bool Equals(object? obj) => obj is Tween other && Equals(other);
 
-    public override int GetHashCode() => HashCode.Combine(index, version);
+    public override int GetHashCode() => HashCode.Combine(runner, index, version);
 
     static void ThrowIfOwned(bool owned)
     {

@@ -8,19 +8,21 @@ namespace Liftoff.Tweening;
 /// plain: its lane advances it in a loop of its own. Every other running tween goes the general way first, one
 /// by one in the order it joined; a float tween that turns plain there moves to its lane.
 /// </summary>
-internal static class TweenPlayer
+internal sealed class TweenPlayer(TweenRunner runner)
 {
     const TweenFlags Plain = TweenFlags.Playing | TweenFlags.Started;
 
+    readonly TweenPool pool = runner.tweenPool;
+
     /// <summary>The update whose lanes run or ran last; see <see cref="FloatLane.Leave"/>.</summary>
-    internal static int lanesFrame = -1;
+    internal int lanesFrame = -1;
 
     /// <summary>Advances every running top-level tween by <paramref name="deltaTime"/>.</summary>
-    public static void Update(float deltaTime)
+    public void Update(float deltaTime)
     {
         double step = deltaTime;
-        RunList<ScheduledTween> scheduled = Tweens.scheduled;
-        int frame = Tweens.frame;
+        RunList<ScheduledTween> scheduled = runner.scheduled;
+        int frame = runner.frame;
         scheduled.Close();
 
         // Count is re-read: callbacks may start tweens, which then wait for the next frame.
@@ -35,7 +37,7 @@ internal static class TweenPlayer
         // Lanes go last, so a tween that turned plain above has already moved in this update.
         int late = scheduled.Count;
         lanesFrame = frame;
-        List<FloatLane> lanes = Tweens.lanes;
+        List<FloatLane> lanes = runner.lanes;
         for (int l = 0; l < lanes.Count; l++)
         {
             lanes[l].Run(step);
@@ -57,9 +59,9 @@ internal static class TweenPlayer
     /// </summary>
     // Kept out of the runner's loop, where it is the rare way.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static void Evaluate(int index, double time)
+    public void Evaluate(int index, double time)
     {
-        ref TweenMotion motion = ref Tweens.tweenPool.Motion(index);
+        ref TweenMotion motion = ref pool.Motion(index);
         if (motion.IsStarted || (time >= motion.delay && TryStart(index)))
         {
             Show(index, time);
@@ -68,10 +70,9 @@ internal static class TweenPlayer
 
     /// <summary>Sets tween <paramref name="index"/>'s end value, frees it and runs its callbacks.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static void Complete(int index)
+    public void Complete(int index)
     {
         // Freed before any callback runs, so a throwing callback leaves no half-finished tween.
-        TweenPool pool = Tweens.tweenPool;
         TweenMotion motion = pool.Motion(index);
         TweenRecord record = pool.Record(index);
         if (motion.lane is { } lane)
@@ -80,7 +81,7 @@ internal static class TweenPlayer
         }
         else
         {
-            Tweens.ReleaseTween(index);
+            runner.ReleaseTween(index);
             motion.Write(index, motion.EndProgress);
         }
 
@@ -90,10 +91,9 @@ internal static class TweenPlayer
     }
 
     /// <summary>Advances the tween at position <paramref name="i"/> of the general list, and hands it to its lane once it is plain.</summary>
-    static void Advance(int i, int frame, double step)
+    void Advance(int i, int frame, double step)
     {
-        TweenPool pool = Tweens.tweenPool;
-        int index = Tweens.scheduled[i].slot;
+        int index = runner.scheduled[i].slot;
         ref TweenMotion motion = ref pool.Motion(index);
         if (motion.IsStarted)
         {
@@ -114,16 +114,15 @@ internal static class TweenPlayer
         motion = ref pool.Motion(index);
         if (motion.flags == Plain && motion.lane is { } lane)
         {
-            Tweens.scheduled.Remove(i);
+            runner.scheduled.Remove(i);
             lane.Enter(index);
         }
     }
 
     /// <summary><see cref="Evaluate"/> for a tween that has started.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static void Show(int index, double time)
+    void Show(int index, double time)
     {
-        TweenPool pool = Tweens.tweenPool;
         ref TweenMotion motion = ref pool.Motion(index);
         double playTime = motion.PlayTime(time);
         float eased;
@@ -153,9 +152,8 @@ internal static class TweenPlayer
 
     // Cold paths live apart so the hot ones stay small.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    static bool TryStart(int index)
+    bool TryStart(int index)
     {
-        TweenPool pool = Tweens.tweenPool;
         int version = pool.VersionOf(index);
         ref TweenMotion motion = ref pool.Motion(index);
         Vector4 vector = default;

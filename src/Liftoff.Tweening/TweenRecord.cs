@@ -10,7 +10,7 @@ internal struct TweenRecord
 
     public object? target;
 
-    /// <summary>When it was made, counted in creations; see <see cref="Tweens.serial"/>.</summary>
+    /// <summary>When it was made, counted in creations; see <see cref="TweenRunner.serial"/>.</summary>
     public long serial;
     public string? id;
     public Action? onUpdate;

@@ -95,12 +95,10 @@ public sealed class DesktopSession : IDisposable
 
     /// <summary>
     /// A fresh engine drawing into the window, through the platform's renderer or the one given, with the
-    /// process-wide tweens and log reset.
+    /// process-wide log reset.
     /// </summary>
     public GameEngine NewEngine(RaylibPlatform platform, IRenderer? renderer = null)
     {
-        Tweens.Reset();
-        Tweens.Init();
         Log.Reset();
         announcements.Clear();
         return new GameEngine(new EngineOptions

@@ -2,7 +2,7 @@ namespace Liftoff.Tweening.Tests;
 
 public sealed class CallbackTests
 {
-    public CallbackTests() => Tweens.Reset();
+    public CallbackTests() => TweenRunner.Current = new TweenRunner();
 
     [Fact]
     public void TweenCanKillItselfFromOnUpdate()

@@ -2,7 +2,7 @@ namespace Liftoff.Tweening.Tests;
 
 public sealed class KillTests
 {
-    public KillTests() => Tweens.Reset();
+    public KillTests() => TweenRunner.Current = new TweenRunner();
 
     public enum KillWay
     {

@@ -2,7 +2,7 @@ namespace Liftoff.Tweening.Tests;
 
 public sealed class LoopTests
 {
-    public LoopTests() => Tweens.Reset();
+    public LoopTests() => TweenRunner.Current = new TweenRunner();
 
     [Theory]
     [InlineData(2, LoopType.Restart, Ease.Linear, 1.25f, 2.5f, true)]

@@ -3,7 +3,7 @@ namespace Liftoff.Tweening.Tests;
 /// <summary>Changes made to a tween that is already running plainly (started, one play, no onUpdate).</summary>
 public sealed class RunningChangeTests
 {
-    public RunningChangeTests() => Tweens.Reset();
+    public RunningChangeTests() => TweenRunner.Current = new TweenRunner();
 
     public enum Change
     {

@@ -4,7 +4,7 @@ namespace Liftoff.Tweening.Tests;
 
 public sealed class SequenceTests
 {
-    public SequenceTests() => Tweens.Reset();
+    public SequenceTests() => TweenRunner.Current = new TweenRunner();
 
     [Theory]
     [InlineData(0.5f, Frames.Step, 5f)]

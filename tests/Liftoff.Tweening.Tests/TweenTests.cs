@@ -4,7 +4,7 @@ namespace Liftoff.Tweening.Tests;
 
 public sealed class TweenTests
 {
-    public TweenTests() => Tweens.Reset();
+    public TweenTests() => TweenRunner.Current = new TweenRunner();
 
     [Theory]
     [InlineData(Ease.Linear, 0.25f, 2.5f)]

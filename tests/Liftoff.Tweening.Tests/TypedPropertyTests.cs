@@ -2,7 +2,7 @@ namespace Liftoff.Tweening.Tests;
 
 public sealed class TypedPropertyTests
 {
-    public TypedPropertyTests() => Tweens.Reset();
+    public TypedPropertyTests() => TweenRunner.Current = new TweenRunner();
 
     [Theory]
     [InlineData(Ease.Linear, 0.25f, 2.5f)]

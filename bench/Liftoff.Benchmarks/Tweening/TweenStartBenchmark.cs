@@ -12,7 +12,7 @@ public class TweenStartBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Tweens.Reset();
+        TweenRunner.Current = new TweenRunner();
         Tweens.Init();
         StartAndKill();
         SequenceStartAndKill();

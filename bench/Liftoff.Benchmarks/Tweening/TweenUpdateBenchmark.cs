@@ -73,7 +73,7 @@ public class TweenUpdateBenchmark
 
     void Setup(Func<Dot, Tween>? start)
     {
-        Tweens.Reset();
+        TweenRunner.Current = new TweenRunner();
         Tweens.Init();
         for (int i = 0; i < TweenCount; i++)
         {

@@ -1,52 +1,45 @@
 namespace Liftoff.Engine;
 
 /// <summary>
-/// The process-wide logger. Lines may come from any thread. Each sink takes lines from its own lowest level
-/// up; <see cref="IsEnabled"/> is one field read, so a call at a level no sink takes costs next to nothing.
+/// Where engine and game code log. Lines go to the process's <see cref="Logger"/> (the desktop program's
+/// console and file), or, inside <see cref="Use"/>, to the one in use for that code and the work it starts
+/// on other threads, so that a headless run or a test hears its own lines only.
 /// </summary>
 public static class Log
 {
-    private const int NothingEnabled = int.MaxValue;
+    private static readonly Logger Process = new();
+    private static readonly AsyncLocal<Logger?> InUse = new();
 
-    private static readonly Lock gate = new();
-    private static readonly List<(ILogSink Sink, LogLevel Lowest)> sinks = [];
-    private static bool isOn = true;
-    private static bool keepLinesWhenOff;
-    private static volatile int lowestEnabled = NothingEnabled;
+    // While no logger is in use anywhere, as in a player's run, a line skips the async-local lookup.
+    private static int scopes;
 
-    public static bool IsOn
-    {
-        get
-        {
-            lock (gate)
-            {
-                return isOn;
-            }
-        }
-    }
+    /// <summary>The logger lines from here go to.</summary>
+    public static Logger Current => Volatile.Read(ref scopes) == 0 ? Process : InUse.Value ?? Process;
 
-    /// <summary>Lets lines reach the sinks even after <see cref="SwitchOff"/> (the desktop program's --log option).</summary>
+    public static bool IsOn => Current.IsOn;
+
+    /// <inheritdoc cref="Logger.KeepLinesWhenOff"/>
     public static bool KeepLinesWhenOff
     {
-        get
-        {
-            lock (gate)
-            {
-                return keepLinesWhenOff;
-            }
-        }
-        set
-        {
-            lock (gate)
-            {
-                keepLinesWhenOff = value;
-                UpdateLowestEnabled();
-            }
-        }
+        get => Current.KeepLinesWhenOff;
+        set => Current.KeepLinesWhenOff = value;
     }
 
-    /// <summary>Whether a line of <paramref name="level"/> would reach any sink now.</summary>
-    public static bool IsEnabled(LogLevel level) => (int)level >= lowestEnabled;
+    /// <summary>
+    /// Sends the lines of this code, and of the work it starts, to <paramref name="logger"/> until the returned
+    /// scope is disposed, in the same flow of code that made it.
+    /// </summary>
+    public static IDisposable Use(Logger logger)
+    {
+        ArgumentNullException.ThrowIfNull(logger);
+        var scope = new Scope(InUse.Value);
+        InUse.Value = logger;
+        Interlocked.Increment(ref scopes);
+        return scope;
+    }
+
+    /// <inheritdoc cref="Logger.IsEnabled"/>
+    public static bool IsEnabled(LogLevel level) => Current.IsEnabled(level);
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
 
@@ -64,88 +57,45 @@ public static class Log
 
     public static void Error(ref LogMessage<ErrorLevel> message) => Write(LogLevel.Error, ref message);
 
-    /// <summary>Drops every later line for the rest of the process, unless <see cref="KeepLinesWhenOff"/> is set.</summary>
-    public static void SwitchOff()
-    {
-        lock (gate)
-        {
-            isOn = false;
-            UpdateLowestEnabled();
-        }
-    }
+    /// <inheritdoc cref="Logger.SwitchOff"/>
+    public static void SwitchOff() => Current.SwitchOff();
 
-    /// <summary>Adds a sink that takes the lines of <paramref name="lowest"/> and above.</summary>
-    public static void AddSink(ILogSink sink, LogLevel lowest = LogLevel.Debug)
-    {
-        ArgumentNullException.ThrowIfNull(sink);
-        lock (gate)
-        {
-            sinks.Add((sink, lowest));
-            UpdateLowestEnabled();
-        }
-    }
+    /// <inheritdoc cref="Logger.AddSink"/>
+    public static void AddSink(ILogSink sink, LogLevel lowest = LogLevel.Debug) => Current.AddSink(sink, lowest);
 
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (gate)
-        {
-            sinks.RemoveAll(entry => ReferenceEquals(entry.Sink, sink));
-            UpdateLowestEnabled();
-        }
-    }
+    public static void RemoveSink(ILogSink sink) => Current.RemoveSink(sink);
 
-    /// <summary>Back to the start-up state, for hosts and tests: on, no sinks, lines dropped when off.</summary>
-    public static void Reset()
-    {
-        lock (gate)
-        {
-            isOn = true;
-            keepLinesWhenOff = false;
-            sinks.Clear();
-            UpdateLowestEnabled();
-        }
-    }
+    /// <inheritdoc cref="Logger.Reset"/>
+    public static void Reset() => Current.Reset();
 
-    public static void Write(LogLevel level, string message)
-    {
-        if (!IsEnabled(level))
-        {
-            return;
-        }
-
-        lock (gate)
-        {
-            foreach (var (sink, lowest) in sinks)
-            {
-                if (level >= lowest)
-                {
-                    sink.Write(level, message);
-                }
-            }
-        }
-    }
+    public static void Write(LogLevel level, string message) => Current.Write(level, message);
 
     private static void Write<TLevel>(LogLevel level, ref LogMessage<TLevel> message)
         where TLevel : struct, ILogLevelTag
     {
         // The handler saw the level off and formatted nothing.
-        if (IsEnabled(level))
+        var logger = Current;
+        if (logger.IsEnabled(level))
         {
-            Write(level, message.ToStringAndClear());
+            logger.Write(level, message.ToStringAndClear());
         }
     }
 
-    private static void UpdateLowestEnabled()
+    /// <summary>Puts back the logger that was in use before.</summary>
+    private sealed class Scope(Logger? previous) : IDisposable
     {
-        var lowest = NothingEnabled;
-        if (isOn || keepLinesWhenOff)
-        {
-            foreach (var (_, sinkLowest) in sinks)
-            {
-                lowest = Math.Min(lowest, (int)sinkLowest);
-            }
-        }
+        private bool disposed;
 
-        lowestEnabled = lowest;
+        public void Dispose()
+        {
+            if (disposed)
+            {
+                return;
+            }
+
+            disposed = true;
+            InUse.Value = previous;
+            Interlocked.Decrement(ref scopes);
+        }
     }
 }

@@ -1,18 +1,20 @@
 using System.Numerics;
-using Liftoff.Tweening;
 
 namespace Liftoff.Engine;
 
 /// <summary>
 /// Runs the real engine without a window, a GPU or a sound card: steps the frame loop with a given delta,
 /// keeps what would be drawn (<see cref="DrawList"/>), presses nodes through the real pointer router and keys
-/// through the real keyboard, stores settings in memory and records every sound request. Starting a host resets the process-wide tween
-/// runner and logger so each test starts clean.
+/// through the real keyboard, stores settings in memory and records every sound request. Each host has its
+/// own engine (with its tweens and random stream) and its own logger, so hosts on different threads never meet.
+/// Build, step and dispose it on one thread.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     public const float FrameDelta = 1f / 60f;
     private const int PointerId = 0;
+
+    private readonly IDisposable logScope;
 
     public HeadlessHost(
         string? assetRoot = null,
@@ -24,11 +26,10 @@ public sealed class HeadlessHost : IDisposable
         TimeProvider? time = null,
         Action<string>? announce = null)
     {
-        Tweens.Reset();
-        Tweens.Init();
-        Log.Reset();
         LogSink = new CapturingLogSink();
-        Log.AddSink(LogSink);
+        var logger = new Logger();
+        logger.AddSink(LogSink);
+        logScope = Log.Use(logger);
         Settings = settings ?? new MemorySettingsStore();
         Audio = new RecordingAudioBackend(() => Engine is null ? (0, 0d) : (Engine.Clock.FrameCount, Engine.Clock.UnscaledTime));
         Renderer = new HeadlessRenderer();
@@ -45,6 +46,7 @@ public sealed class HeadlessHost : IDisposable
             Time = time ?? TimeProvider.System,
             Announce = announce,
         });
+        Engine.Tweens.Init();
     }
 
     public GameEngine Engine { get; }
@@ -55,6 +57,7 @@ public sealed class HeadlessHost : IDisposable
 
     public HeadlessRenderer Renderer { get; }
 
+    /// <summary>Every line of this host's code and of the work it starts (see <see cref="Log.Use"/>).</summary>
     public CapturingLogSink LogSink { get; }
 
     public DrawList DrawList => Engine.DrawList;
@@ -142,8 +145,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        Tweens.Reset();
-        Log.Reset();
+        logScope.Dispose();
     }
 
     /// <summary>The repository's assets/ folder, found upwards from the running test.</summary>

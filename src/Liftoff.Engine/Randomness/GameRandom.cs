@@ -1,28 +1,41 @@
 namespace Liftoff.Engine;
 
 /// <summary>
-/// The random source for game code. Seeding makes a run replayable; unseeded runs differ. Main thread only.
+/// The random source for game code: the <see cref="GameEngine.Random"/> stream of the engine running on this
+/// thread. Seeding makes a run replayable; unseeded runs differ. Before an engine runs on the thread, draws
+/// and seeds go to a stream of the thread's own, which the next engine built on it takes over (as when a
+/// test seeds the run before building its host) unless its options give a seed.
 /// </summary>
 public static class GameRandom
 {
     /// <summary>Float draws pick one of 2^24 + 1 evenly spaced points, so both ends are reachable.</summary>
     public const int FloatSteps = 1 << 24;
 
-    private static Random source = new(Random.Shared.Next());
+    [ThreadStatic]
+    private static RandomStream? beforeRun;
 
-    public static void Seed(int seed) => source = new Random(seed);
+    private static RandomStream Stream => GameEngine.Current?.Random ?? (beforeRun ??= new RandomStream());
 
-    /// <summary>Uniform in [<paramref name="minInclusive"/>, <paramref name="maxExclusive"/>); the minimum when the range is empty.</summary>
-    public static int Range(int minInclusive, int maxExclusive) =>
-        maxExclusive <= minInclusive ? minInclusive : source.Next(minInclusive, maxExclusive);
+    public static void Seed(int seed) => Stream.Seed(seed);
 
-    /// <summary>A fresh 64-bit seed for a generator of its own, drawn from this run's stream.</summary>
-    public static ulong NextSeed() => unchecked((ulong)source.NextInt64(long.MinValue, long.MaxValue));
+    /// <inheritdoc cref="RandomStream.Range(int, int)"/>
+    public static int Range(int minInclusive, int maxExclusive) => Stream.Range(minInclusive, maxExclusive);
 
-    /// <summary>Uniform in [<paramref name="min"/>, <paramref name="max"/>], both ends included.</summary>
-    public static float Range(float min, float max) => AtStep(min, max, source.Next(FloatSteps + 1));
+    /// <inheritdoc cref="RandomStream.NextSeed"/>
+    public static ulong NextSeed() => Stream.NextSeed();
+
+    /// <inheritdoc cref="RandomStream.Range(float, float)"/>
+    public static float Range(float min, float max) => Stream.Range(min, max);
 
     /// <summary>The point <paramref name="step"/> / 2^24 of the way from min to max; double keeps the ends exact.</summary>
     public static float AtStep(float min, float max, int step) =>
         (float)(min + (((double)max - min) * step / FloatSteps));
+
+    /// <summary>Hands the thread's stream, if it has one, to the engine starting on it.</summary>
+    internal static RandomStream? TakeThreadStream()
+    {
+        var stream = beforeRun;
+        beforeRun = null;
+        return stream;
+    }
 }

@@ -3,14 +3,14 @@ namespace Liftoff.Engine.Tests;
 public sealed class LogTests : IDisposable
 {
     private readonly CapturingLogSink sink = new();
+    private readonly IDisposable logScope = Log.Use(new Logger());
 
     public LogTests()
     {
-        Log.Reset();
         Log.AddSink(sink);
     }
 
-    public void Dispose() => Log.Reset();
+    public void Dispose() => logScope.Dispose();
 
     [Fact]
     public void EveryLineReachesEverySinkWithItsLevel()
@@ -79,6 +79,30 @@ public sealed class LogTests : IDisposable
         Parallel.For(0, 2000, i => Log.Info(i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
         Assert.Equal(2000, sink.Messages(LogLevel.Info).Distinct().Count());
+    }
+
+    [Fact]
+    public async Task ALoggerInUseHearsItsOwnCodeAndTheWorkItStartsAndNoOneElse()
+    {
+        static async Task<IReadOnlyList<LogLine>> Hear(string name)
+        {
+            var heard = new CapturingLogSink();
+            using (Log.Use(new Logger()))
+            {
+                Log.AddSink(heard);
+                Log.Info(name);
+                await Task.Run(() => Log.Warning(name + " work"), TestContext.Current.CancellationToken);
+            }
+
+            Log.Info(name + " done");
+            return heard.Lines;
+        }
+
+        var heard = await Task.WhenAll(Hear("a"), Task.Run(() => Hear("b"), TestContext.Current.CancellationToken));
+
+        Assert.Equal([new(LogLevel.Info, "a"), new(LogLevel.Warning, "a work")], heard[0]);
+        Assert.Equal([new(LogLevel.Info, "b"), new(LogLevel.Warning, "b work")], heard[1]);
+        Assert.Equal(["a done", "b done"], sink.Messages(LogLevel.Info).Order());
     }
 
     [Fact]

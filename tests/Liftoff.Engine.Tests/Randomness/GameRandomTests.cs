@@ -1,21 +1,35 @@
 namespace Liftoff.Engine.Tests;
 
-public sealed class GameRandomTests : IDisposable
+public sealed class GameRandomTests
 {
-    public void Dispose() => GameRandom.Seed(Random.Shared.Next());
-
     [Fact]
     public void SameSeedReplaysTheSameSequence()
     {
-        GameRandom.Seed(1234);
-        var first = Draw();
-        GameRandom.Seed(1234);
-        var replay = Draw();
-        GameRandom.Seed(4321);
-        var other = Draw();
+        var stream = new RandomStream(1234);
+        var first = Draw(stream);
+        stream.Seed(1234);
+        var replay = Draw(stream);
+        stream.Seed(4321);
+        var other = Draw(stream);
 
         Assert.Equal(first, replay);
+        Assert.Equal(first, Draw(new RandomStream(1234)));
         Assert.NotEqual(first, other);
+    }
+
+    [Fact]
+    public void TheStaticDrawsComeFromTheEnginesStreamSeededByItsOptionsOrBeforeItStarted()
+    {
+        var expected = new RandomStream(5).NextSeed();
+
+        GameRandom.Seed(5);
+        using (new HeadlessHost())
+        {
+            Assert.Equal(expected, GameRandom.NextSeed());
+        }
+
+        using var engine = new GameEngine(new EngineOptions { Settings = new MemorySettingsStore(), Seed = 5 });
+        Assert.Equal(expected, GameRandom.NextSeed());
     }
 
     [Theory]
@@ -26,9 +40,9 @@ public sealed class GameRandomTests : IDisposable
     [InlineData(int.MaxValue - 3, int.MaxValue)]
     public void IntRangeReachesMinAndNeverMax(int min, int max)
     {
-        GameRandom.Seed(7);
+        var stream = new RandomStream(7);
 
-        var draws = Enumerable.Range(0, 1000).Select(_ => GameRandom.Range(min, max)).ToHashSet();
+        var draws = Enumerable.Range(0, 1000).Select(_ => stream.Range(min, max)).ToHashSet();
 
         Assert.Equal(Enumerable.Range(0, max - min).Select(offset => min + offset).ToHashSet(), draws);
     }
@@ -37,7 +51,7 @@ public sealed class GameRandomTests : IDisposable
     [InlineData(5, 5)]
     [InlineData(5, 3)]
     [InlineData(int.MaxValue, int.MinValue)]
-    public void EmptyIntRangeGivesMin(int min, int max) => Assert.Equal(min, GameRandom.Range(min, max));
+    public void EmptyIntRangeGivesMin(int min, int max) => Assert.Equal(min, new RandomStream().Range(min, max));
 
     [Theory]
     [InlineData(0f, 1f)]
@@ -65,9 +79,9 @@ public sealed class GameRandomTests : IDisposable
     [InlineData(10f, 1000f)]
     public void FloatRangeStaysInsideAndSpreadsAcrossIt(float min, float max)
     {
-        GameRandom.Seed(99);
+        var stream = new RandomStream(99);
 
-        var draws = Enumerable.Range(0, 10_000).Select(_ => GameRandom.Range(min, max)).ToList();
+        var draws = Enumerable.Range(0, 10_000).Select(_ => stream.Range(min, max)).ToList();
 
         Assert.All(draws, value => Assert.InRange(value, min, max));
         var quarter = (max - min) / 4;
@@ -75,6 +89,6 @@ public sealed class GameRandomTests : IDisposable
         Assert.Contains(draws, value => value > max - quarter);
     }
 
-    private static List<float> Draw() =>
-        [.. Enumerable.Range(0, 50).SelectMany(_ => new[] { GameRandom.Range(0, 1000), GameRandom.Range(0f, 1f) })];
+    private static List<float> Draw(RandomStream stream) =>
+        [.. Enumerable.Range(0, 50).SelectMany(_ => new[] { stream.Range(0, 1000), stream.Range(0f, 1f) })];
 }

@@ -13,10 +13,10 @@ public sealed class DamagedSettingsTests : IDisposable
 
     private readonly string folder = Directory.CreateTempSubdirectory("liftoff-damaged-").FullName;
     private readonly CapturingLogSink log = new();
+    private readonly IDisposable logScope = Log.Use(new Logger());
 
     public DamagedSettingsTests()
     {
-        Log.Reset();
         Log.AddSink(log);
     }
 
@@ -38,7 +38,7 @@ public sealed class DamagedSettingsTests : IDisposable
 
     public void Dispose()
     {
-        Log.Reset();
+        logScope.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 

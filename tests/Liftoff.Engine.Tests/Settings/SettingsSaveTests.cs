@@ -5,10 +5,10 @@ public sealed class SettingsSaveTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("liftoff-save-").FullName;
     private readonly CapturingLogSink log = new();
+    private readonly IDisposable logScope = Log.Use(new Logger());
 
     public SettingsSaveTests()
     {
-        Log.Reset();
         Log.AddSink(log);
     }
 
@@ -16,7 +16,7 @@ public sealed class SettingsSaveTests : IDisposable
 
     public void Dispose()
     {
-        Log.Reset();
+        logScope.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 

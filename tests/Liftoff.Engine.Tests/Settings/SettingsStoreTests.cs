@@ -10,10 +10,10 @@ public sealed class SettingsStoreTests : IDisposable
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "liftoff-settings-" + Guid.NewGuid().ToString("N"));
     private readonly CapturingLogSink log = new();
+    private readonly IDisposable logScope = Log.Use(new Logger());
 
     public SettingsStoreTests()
     {
-        Log.Reset();
         Log.AddSink(log);
     }
 
@@ -37,7 +37,7 @@ public sealed class SettingsStoreTests : IDisposable
 
     public void Dispose()
     {
-        Log.Reset();
+        logScope.Dispose();
         if (Directory.Exists(folder))
         {
             Directory.Delete(folder, recursive: true);

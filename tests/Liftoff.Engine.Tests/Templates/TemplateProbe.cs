@@ -32,11 +32,15 @@ public sealed class TemplateProbe : Component
     public Sprite? icon;
     public Template? prefab;
 
+    // One per thread, as each test's engine runs on its own.
+    [ThreadStatic]
+    private static List<string>? journal;
+
     [Authored]
     private float secret = 0f;
 
-    /// <summary>Hooks of every probe in call order, as "hook NodeName"; tests clear it first.</summary>
-    public static List<string> Journal { get; } = [];
+    /// <summary>Hooks of every probe on this thread in call order, as "hook NodeName"; tests clear it first.</summary>
+    public static List<string> Journal => journal ??= [];
 
     public float Secret => secret;
 

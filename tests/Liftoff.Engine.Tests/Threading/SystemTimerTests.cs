@@ -7,15 +7,15 @@ public sealed class SystemTimerTests : IDisposable
     private static readonly TimeSpan Generous = Waiting.Limit;
 
     private readonly CapturingLogSink log = new();
+    private readonly IDisposable logScope = Log.Use(new Logger());
     private readonly FakeTimeProvider clock = new();
 
     public SystemTimerTests()
     {
-        Log.Reset();
         Log.AddSink(log);
     }
 
-    public void Dispose() => Log.Reset();
+    public void Dispose() => logScope.Dispose();
 
     /// <summary>The one test on the system's clock: only a real timer shows which thread the callback runs on.</summary>
     [Fact]
