@@ -38,14 +38,14 @@ public sealed class MenuUI : BasePanel
     /// Points on a ring starting straight above <paramref name="center"/> and running clockwise in whole-degree
     /// steps, each pushed right and up by up to <paramref name="jitter"/>; the first drawn point ends up last.
     /// </summary>
-    public static List<Vector3> ScatterPoints(float radius, Vector3 center, int count, float jitter)
+    public static List<Vector3> ScatterPoints(RandomStream random, float radius, Vector3 center, int count, float jitter)
     {
         var step = MathF.Round(360f / count);
         var points = new List<Vector3>(count);
         for (var i = 0; i < count; i++)
         {
-            var jx = GameRandom.Range(0f, jitter);
-            var jy = GameRandom.Range(0f, jitter);
+            var jx = random.Range(0f, jitter);
+            var jy = random.Range(0f, jitter);
             var a = i * step * (MathF.PI / 180f);
             points.Insert(0, new Vector3(center.X + (MathF.Sin(a) * radius) + jx, center.Y + (MathF.Cos(a) * radius) + jy, 0f));
         }
@@ -140,7 +140,7 @@ public sealed class MenuUI : BasePanel
     /// <summary>Flies the coins from the burst's source; its action runs when the last coin lands.</summary>
     public void PlayCoinAnim(CoinBurst burst)
     {
-        var count = GameRandom.Range(17, 37);
+        var count = Engine!.Random.Range(17, 37);
         var from = goldIcon.InverseTransformPoint(burst.Source.Position);
         var to = goldIcon.InverseTransformPoint(goldIcon.Position);
         FlyCoins(count, from, to, ScatterRadius, burst.OnLanded);
@@ -194,7 +194,7 @@ public sealed class MenuUI : BasePanel
     /// <summary>All coins start together; coin k waits k × 0.01 s, so the farthest, last one lands last.</summary>
     private void FlyCoins(int count, Vector3 from, Vector3 to, float radius, Action? onDone)
     {
-        var points = ScatterPoints(radius, from, count, ScatterJitter);
+        var points = ScatterPoints(Engine!.Random, radius, from, count, ScatterJitter);
         var flights = new List<CoinFlight>(count);
         foreach (var point in points)
         {

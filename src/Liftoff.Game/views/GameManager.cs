@@ -290,7 +290,8 @@ public sealed class GameManager : BaseComponent
 
         // The pause runs from the crash: the explosion's frames, then the wait before the next countdown.
         var pause = (rocket.boomCom.sprites.Length * rocket.boomCom.frameInterval) + NextRoundDelay;
-        Round = new RoundMachine(RoundTimings.Classic with { PauseSeconds = pause }, static () => RoundDraw.FromSeed(GameRandom.NextSeed()));
+        var random = engine.Random;
+        Round = new RoundMachine(RoundTimings.Classic with { PauseSeconds = pause }, () => RoundDraw.FromSeed(random.NextSeed()));
         BindButton(addBtn, NextBet, BtnTransition.SCALE, UIButtonEvent.CLICK);
         BindButton(reduceBtn, PrevBet, BtnTransition.SCALE, UIButtonEvent.CLICK);
         BindButton(crashOutBtn, CashOut, BtnTransition.SCALE, UIButtonEvent.CLICK);

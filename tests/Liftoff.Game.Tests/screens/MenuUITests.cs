@@ -169,7 +169,7 @@ public sealed class MenuUITests : IDisposable
     {
         var center = new Vector3(10f, 20f, 5f);
 
-        var points = MenuUI.ScatterPoints(130f, center, count, 0f);
+        var points = MenuUI.ScatterPoints(Host.Engine.Random, 130f, center, count, 0f);
 
         Assert.Equal(count, points.Count);
         for (var i = 0; i < count; i++)
@@ -184,9 +184,9 @@ public sealed class MenuUITests : IDisposable
     public void TheJitterOnlyPushesPointsRightAndUp()
     {
         GameRandom.Seed(7);
-        var plain = MenuUI.ScatterPoints(130f, Vector3.Zero, 36, 0f);
+        var plain = MenuUI.ScatterPoints(Host.Engine.Random, 130f, Vector3.Zero, 36, 0f);
 
-        var jittered = MenuUI.ScatterPoints(130f, Vector3.Zero, 36, 60f);
+        var jittered = MenuUI.ScatterPoints(Host.Engine.Random, 130f, Vector3.Zero, 36, 60f);
 
         var shifts = jittered.Zip(plain, (j, p) => j - p).ToList();
         Assert.All(shifts, s => Assert.True(s.X is >= 0f and <= 60f && s.Y is >= 0f and <= 60f, s.ToString()));
