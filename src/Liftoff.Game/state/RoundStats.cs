@@ -5,7 +5,8 @@ using Liftoff.Engine;
 /// The player's statistics over every round played: rounds, bets, wins, the best cash-out, the biggest payout,
 /// the net result, the last round's seed and target, and the balance after each of the last 100 rounds.
 /// They are kept as one text value in a store of their own, so each change is one atomic write. A cash-out
-/// counts the moment it is made; the round, and a bet it took, count at its end.
+/// counts its round the moment it is made; any other round, and the draw and balance of every round, count at
+/// its end.
 /// </summary>
 public sealed class RoundStats : IRoundStatistics
 {
@@ -51,6 +52,8 @@ public sealed class RoundStats : IRoundStatistics
 
     public void RecordCashOut(int stake, float mag, int payout)
     {
+        // The round counts with its cash-out, so stored statistics never hold more bets than rounds.
+        Rounds++;
         Bets++;
         Net += payout - stake;
         if (payout > 0)
@@ -65,7 +68,7 @@ public sealed class RoundStats : IRoundStatistics
 
     public void RecordRoundEnd(in RoundEnd end)
     {
-        Rounds++;
+        Rounds += end.CountedAtCashOut ? 0 : 1;
         if (end.LostStake > 0)
         {
             Bets++;

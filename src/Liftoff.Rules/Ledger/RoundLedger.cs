@@ -63,7 +63,7 @@ public sealed class RoundLedger(PlayerId player, IWallet wallet, IRoundHistory h
             wallet.Credit(topUp);
         }
 
-        statistics.RecordRoundEnd(new RoundEnd(lost, crash.CrashPoint, crash.Seed, wallet.Balance + Owed));
+        statistics.RecordRoundEnd(new RoundEnd(lost, crash.CrashPoint, crash.Seed, wallet.Balance + Owed, cashedOut));
         (stake, cashedOut) = (0, false);
         return topUp;
     }

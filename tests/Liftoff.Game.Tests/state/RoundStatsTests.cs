@@ -9,12 +9,16 @@ public sealed class RoundStatsTests
     {
         var stats = new RoundStats(store);
         stats.RecordCashOut(20, 2.5f, 50);
-        stats.RecordRoundEnd(new RoundEnd(0, 3.1f, 11, 5030));
+
+        // A cash-out counts at once, and what it stored reads back whole before its round has crashed.
+        Assert.Equal((1L, 1L, 1L), (new RoundStats(store).Rounds, new RoundStats(store).Bets, new RoundStats(store).Wins));
+        stats.RecordRoundEnd(new RoundEnd(0, 3.1f, 11, 5030, CountedAtCashOut: true));
         stats.RecordRoundEnd(new RoundEnd(100, 1.2f, 12, 4930));
         stats.RecordRoundEnd(new RoundEnd(0, 7.5f, 13, 4930));
         stats.RecordCashOut(50, 1.5f, 75);
-        Assert.Equal((3L, 2L, 75), (new RoundStats(store).Rounds, new RoundStats(store).Wins, new RoundStats(store).BiggestPayout));
-        stats.RecordRoundEnd(new RoundEnd(0, 1.9f, 14, 4955));
+        var midRound = new RoundStats(store);
+        Assert.Equal((4L, 3L, 2L, 75, 13UL), (midRound.Rounds, midRound.Bets, midRound.Wins, midRound.BiggestPayout, midRound.LastSeed));
+        stats.RecordRoundEnd(new RoundEnd(0, 1.9f, 14, 4955, CountedAtCashOut: true));
 
         var again = new RoundStats(store);
         Assert.Equal((4L, 3L, 2L), (again.Rounds, again.Bets, again.Wins));
