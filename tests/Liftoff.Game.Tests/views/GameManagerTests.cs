@@ -225,16 +225,8 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void OneHundredCashedOutPaysTheFloorOfTheMultiplierTimesTheStake()
     {
-        Host.Click(manager.addBtn);
-        Host.Click(manager.addBtn);
-        Host.Click(manager.betBtn);
-        manager.Round.SetCrashPoint(100f);
-        scene.FlyOff(manager);
-
-        Assert.True(Host.StepUntil(() => manager.MagNum >= 2.345f, 600));
-        Host.Click(manager.crashOutBtn);
+        var paid = BetOneHundredAndCashOutFrom(2.345f, crashPoint: 100f);
         var mag = manager.cashOutMag;
-        var paid = (int)MathF.Floor(mag * 100);
 
         Assert.True(Host.StepUntil(() => RoundScene.Gold != 4900, 600));
         Assert.Equal(4900 + paid, RoundScene.Gold);
@@ -246,14 +238,7 @@ public sealed class GameManagerTests : IDisposable
     [InlineData(true)]
     public void ACashOutIsPaidInFullAfterTheViewIsGoneOrTheNextRoundBegan(bool nextRound)
     {
-        Host.Click(manager.addBtn);
-        Host.Click(manager.addBtn);
-        Host.Click(manager.betBtn);
-        manager.Round.SetCrashPoint(2.6f);
-        scene.FlyOff(manager);
-        Assert.True(Host.StepUntil(() => manager.MagNum >= 2.5f, 600));
-        Host.Click(manager.crashOutBtn);
-        var paid = (int)MathF.Floor(manager.cashOutMag * 100);
+        var paid = BetOneHundredAndCashOutFrom(2.5f, crashPoint: 2.6f);
 
         if (nextRound)
         {
@@ -327,6 +312,19 @@ public sealed class GameManagerTests : IDisposable
         Assert.Single(lines, l => l.StartsWith("planePos,", StringComparison.Ordinal));
         Assert.Contains("planePos,0,20", lines);
         Assert.Equal(2, lines.Count(l => l.StartsWith("tarMag:", StringComparison.Ordinal)));
+    }
+
+    /// <summary>Bets 100 in the countdown and clicks CASH OUT once the multiplier shows <paramref name="mag"/>; returns what it pays.</summary>
+    private int BetOneHundredAndCashOutFrom(float mag, float crashPoint)
+    {
+        Host.Click(manager.addBtn);
+        Host.Click(manager.addBtn);
+        Host.Click(manager.betBtn);
+        manager.Round.SetCrashPoint(crashPoint);
+        scene.FlyOff(manager);
+        Assert.True(Host.StepUntil(() => manager.MagNum >= mag, 600));
+        Host.Click(manager.crashOutBtn);
+        return (int)MathF.Floor(manager.cashOutMag * 100);
     }
 
     private (bool Red, string Mag, string Pay) Row(int index)
