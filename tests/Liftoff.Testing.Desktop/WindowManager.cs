@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Liftoff.Testing.Desktop;
 
 /// <summary>
@@ -21,13 +23,8 @@ public sealed class WindowManager : IDisposable
             }
         }
 
-        openbox = BackgroundProcess.Start("openbox", ["--sm-disable"], display.ChildEnvironment);
-
-        // wmctrl answers -m only once a window manager has taken the display.
-        if (!openbox.WaitUntil(() => Wmctrl("-m").ExitCode == 0))
-        {
-            Problem = "Openbox did not start: " + openbox.Description;
-        }
+        openbox = StartOpenbox(out var problem);
+        Problem = problem;
     }
 
     /// <summary>Why there is no window manager, or none.</summary>
@@ -41,6 +38,35 @@ public sealed class WindowManager : IDisposable
     }
 
     public void Dispose() => openbox?.Dispose();
+
+    /// <summary>
+    /// A display under heavy load can refuse a connection for a moment (xdotool sees it too), and openbox then
+    /// exits at once; it is started again until it holds the display or fails for another reason.
+    /// </summary>
+    private BackgroundProcess StartOpenbox(out string? problem)
+    {
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            var process = BackgroundProcess.Start("openbox", ["--sm-disable"], display.ChildEnvironment);
+
+            // wmctrl answers -m only once a window manager has taken the display.
+            if (process.WaitUntil(() => process.HasExited || Wmctrl("-m").ExitCode == 0) && !process.HasExited)
+            {
+                problem = null;
+                return process;
+            }
+
+            if (!process.HasExited || !process.Output.Contains("Failed to open the display", StringComparison.Ordinal) || watch.Elapsed >= Waiting.Limit)
+            {
+                problem = "Openbox did not start: " + process.Description;
+                return process;
+            }
+
+            process.Dispose();
+            Thread.Sleep(50);
+        }
+    }
 
     private (int ExitCode, string Output) Wmctrl(params string[] arguments)
     {

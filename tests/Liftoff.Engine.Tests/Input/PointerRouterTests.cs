@@ -218,8 +218,10 @@ public sealed class PointerRouterTests : IDisposable
         front.GetComponent<PointerProbe>()!.Enabled = false;
         var counter = front.AddComponent<CountingProbe>();
         ui.Host.Step();
+        var gestures = 0;
         void Gesture()
         {
+            gestures++;
             router.PointerDown(0, OnFront);
             router.PointerMove(0, OnBackOnly);
             router.PointerMove(0, OnFront);
@@ -229,13 +231,9 @@ public sealed class PointerRouterTests : IDisposable
         }
 
         Gesture();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Gesture();
-        Gesture();
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyState.Allocated(Gesture, calls: 2));
         // The first gesture also enters; later ones start hovered: down, exit, enter, up, click.
-        Assert.Equal(6 + 5 + 5, counter.Calls);
+        Assert.Equal(6 + (5 * (gestures - 1)), counter.Calls);
     }
 
     private sealed class DragProbe : Component, IDragHandler

@@ -203,18 +203,7 @@ public sealed class DrawListTests : IDisposable
         var line = new Node("Line").AddComponent<LineRenderer>();
         line.Node.SetParent(ui.Root);
         line.PositionCount = 100;
-        for (var i = 0; i < 3; i++)
-        {
-            ui.DrawList.Build(ui.Host.Engine);
-        }
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
-        {
-            ui.DrawList.Build(ui.Host.Engine);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyState.Allocated(() => ui.DrawList.Build(ui.Host.Engine), calls: 20));
         Assert.Equal(2002, ui.DrawList.Count);
     }
 

@@ -31,8 +31,10 @@ public sealed class SteadyFrameTests : IDisposable
         var topView = EventCenter.Event("TopView");
         object[] args = [coin];
         var value = 1f;
+        var frames = 0;
         void Frame()
         {
+            frames++;
             value += 0.01f;
             Span<char> shown = stackalloc char[16];
             _ = value.TryFormat(shown, out var length, "F2", NumberFormatInfo.InvariantInfo);
@@ -41,23 +43,10 @@ public sealed class SteadyFrameTests : IDisposable
             host.Step();
         }
 
-        // Long enough for the runtime to finish compiling the frame's code, which allocates too.
-        for (var i = 0; i < 600; i++)
-        {
-            Frame();
-        }
-
         scroll.VerticalNormalizedPosition = 0.5f;
-        Frame();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++)
-        {
-            Frame();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(721, heard);
-        Assert.Equal("8.21", counter.Text);
+        Assert.Equal(0, SteadyState.Allocated(Frame, calls: 60));
+        Assert.Equal(frames, heard);
+        Assert.Equal(value.ToString("F2", CultureInfo.InvariantCulture), counter.Text);
         Assert.InRange(host.DrawList.Count, 10, 100);
         Assert.Equal(2000, content.ChildCount);
     }

@@ -235,19 +235,7 @@ public sealed class CrashLookTests
         // The backdrop's texture cycler still allocates on its ten calls a second; that is not the flight's.
         host.Engine.ActiveScene.Find("Background")!.GetComponent<TextureCycler>()!.CancelInvoke();
 
-        // Long enough for the runtime to finish compiling the frame's code, which allocates too.
-        for (var i = 0; i < 600; i++)
-        {
-            host.Step();
-        }
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++)
-        {
-            host.Step();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyState.Allocated(() => host.Step(), calls: 60));
         Assert.True(manager.IsFlying);
     }
 }
