@@ -4,8 +4,8 @@ using System.Numerics;
 namespace Liftoff.Rules;
 
 /// <summary>
-/// SHA-256 (FIPS 180-4) of a short text, written out here because the platform's hash loads the system's
-/// crypto library, several megabytes of resident memory, for a fingerprint shown once a round.
+/// SHA-256 (FIPS 180-4), written out here because the platform's hash loads the system's crypto library,
+/// several megabytes of resident memory, and the native build ships without it.
 /// </summary>
 public static class Sha256Hash
 {
@@ -23,27 +23,41 @@ public static class Sha256Hash
         0x748f82ee, 0x78a5636f, 0x84c87814, 0x8cc70208, 0x90befffa, 0xa4506ceb, 0xbef9a3f7, 0xc67178f2,
     ];
 
+    public const int Length = 32;
+
+    // Messages up to this long pad into two blocks on the stack: a chain link (32 bytes) and an HMAC block and digest (96) fit.
+    private const int StackPadded = 2 * BlockBytes;
+
     public static byte[] Of(ReadOnlySpan<byte> message)
     {
+        var digest = new byte[Length];
+        Hash(message, digest);
+        return digest;
+    }
+
+    /// <summary>Writes the digest of <paramref name="message"/> into the first 32 bytes of <paramref name="digest"/>; short messages allocate nothing.</summary>
+    public static void Hash(ReadOnlySpan<byte> message, Span<byte> digest)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(digest.Length, Length, nameof(digest));
         Span<uint> state = [0x6a09e667, 0xbb67ae85, 0x3c6ef372, 0xa54ff53a, 0x510e527f, 0x9b05688c, 0x1f83d9ab, 0x5be0cd19];
 
         // The message, a one bit, zeros, and the length in bits: a whole number of blocks.
-        var padded = new byte[((message.Length + 8) / BlockBytes + 1) * BlockBytes];
+        var paddedLength = ((message.Length + 8) / BlockBytes + 1) * BlockBytes;
+        Span<byte> onStack = stackalloc byte[StackPadded];
+        var padded = paddedLength <= StackPadded ? onStack[..paddedLength] : new byte[paddedLength];
+        padded.Clear();
         message.CopyTo(padded);
         padded[message.Length] = 0x80;
-        BinaryPrimitives.WriteUInt64BigEndian(padded.AsSpan(padded.Length - 8), (ulong)message.Length * 8);
+        BinaryPrimitives.WriteUInt64BigEndian(padded[^8..], (ulong)message.Length * 8);
         for (var offset = 0; offset < padded.Length; offset += BlockBytes)
         {
-            Compress(state, padded.AsSpan(offset, BlockBytes));
+            Compress(state, padded.Slice(offset, BlockBytes));
         }
 
-        var digest = new byte[32];
         for (var i = 0; i < state.Length; i++)
         {
-            BinaryPrimitives.WriteUInt32BigEndian(digest.AsSpan(i * 4), state[i]);
+            BinaryPrimitives.WriteUInt32BigEndian(digest[(i * 4)..], state[i]);
         }
-
-        return digest;
     }
 
     private static void Compress(Span<uint> state, ReadOnlySpan<byte> block)
