@@ -140,7 +140,7 @@ public sealed class MenuUI : BasePanel
     /// <summary>Flies the coins from the burst's source; its action runs when the last coin lands.</summary>
     public void PlayCoinAnim(CoinBurst burst)
     {
-        var count = Engine!.Random.Range(17, 37);
+        var count = Session.Decorations.Range(17, 37);
         var from = goldIcon.InverseTransformPoint(burst.Source.Position);
         var to = goldIcon.InverseTransformPoint(goldIcon.Position);
         FlyCoins(count, from, to, ScatterRadius, burst.OnLanded);
@@ -194,7 +194,7 @@ public sealed class MenuUI : BasePanel
     /// <summary>All coins start together; coin k waits k × 0.01 s, so the farthest, last one lands last.</summary>
     private void FlyCoins(int count, Vector3 from, Vector3 to, float radius, Action? onDone)
     {
-        var points = ScatterPoints(Engine!.Random, radius, from, count, ScatterJitter);
+        var points = ScatterPoints(Session.Decorations, radius, from, count, ScatterJitter);
         var flights = new List<CoinFlight>(count);
         foreach (var point in points)
         {

@@ -6,6 +6,7 @@ using Liftoff.Engine;
 /// </summary>
 public sealed class GameSession
 {
+    private const int DecorationSeedMix = -1640531535;
     private readonly GameEngine engine;
     private RoundHistory? history;
     private RoundStats? stats;
@@ -21,6 +22,9 @@ public sealed class GameSession
         Data = new GameData(engine.Settings, Events);
         Coins = new CoinBursts(Events);
         Audio = new GameAudio(engine, Switches, Assets);
+
+        // A stream apart from the rounds', so how many coins fly never moves a later round's draw.
+        Decorations = new RandomStream(engine.Options.Seed is { } seed ? unchecked(seed * DecorationSeedMix) : null);
     }
 
     /// <summary>The session of the engine running on this thread.</summary>
@@ -40,6 +44,9 @@ public sealed class GameSession
     public SoundSwitches Switches { get; }
 
     public GameAudio Audio { get; }
+
+    /// <summary>The draws of what only looks: the coin bursts' count and scatter.</summary>
+    public RandomStream Decorations { get; }
 
     /// <summary>The advertising bridge; nothing installs a provider.</summary>
     public SDKManager Sdk { get; } = new();
