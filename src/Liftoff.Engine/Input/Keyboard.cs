@@ -14,6 +14,7 @@ public sealed class Keyboard
 
     // Keys whose press the focused input took: their release is its too, even after focus has gone.
     private readonly bool[] taken = new bool[Enum.GetValues<Key>().Length];
+
     private readonly Action<Exception> report;
     private IKeyHandler[] handlers = [];
 
