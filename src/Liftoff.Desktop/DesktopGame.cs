@@ -59,6 +59,7 @@ internal sealed class DesktopGame(DesktopOptions options)
             },
             Renderer = platform.Renderer,
             Audio = platform.Audio,
+            Text = platform.Text,
             ScreenSize = platform.RenderSize,
             ComponentCatalogs = [Liftoff.Game.GeneratedComponents.Catalog],
             AssetLoadDelay = TimeSpan.FromMilliseconds(options.AssetDelayMilliseconds),

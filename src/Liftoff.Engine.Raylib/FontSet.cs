@@ -43,6 +43,9 @@ internal sealed class FontSet : IDisposable
         return new FontSet(regular, bold, atlas);
     }
 
+    /// <summary>Whether text draws the codepoint with its own glyph rather than the fallback.</summary>
+    public static bool Draws(int codepoint) => Codepoints.Contains(codepoint);
+
     /// <summary>The face to draw text of the given pixel size with.</summary>
     public FontFace For(bool bold, float pixelSize)
     {

@@ -3,7 +3,7 @@ namespace Liftoff.Engine.Raylib;
 /// <summary>
 /// Turns raylib's key state into the engine's key events. Presses are taken from raylib's queue of pressed
 /// keys, so a key pressed and released within one frame (as <c>xdotool key</c> does) still arrives, down then
-/// up. raylib's own exit key is switched off by the platform: Escape is the game's to handle.
+/// up. Typed characters follow, from raylib's character queue. raylib's own exit key is switched off by the platform: Escape is the game's to handle.
 /// </summary>
 internal sealed class KeyboardInput
 {
@@ -61,6 +61,11 @@ internal sealed class KeyboardInput
         (KeyboardKey.F10, Key.F10),
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.Home, Key.Home),
+        (KeyboardKey.End, Key.End),
+        (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.LeftControl, Key.Control),
+        (KeyboardKey.RightControl, Key.Control),
     ];
 
     private readonly bool[] down = new bool[mapping.Length];
@@ -84,6 +89,11 @@ internal sealed class KeyboardInput
                 down[i] = false;
                 keyboard.KeyUp(mapping[i].Key);
             }
+        }
+
+        for (var typed = Rl.GetCharPressed(); typed != 0; typed = Rl.GetCharPressed())
+        {
+            keyboard.CharacterTyped(typed);
         }
     }
 

@@ -92,6 +92,8 @@ public sealed class RaylibPlatform : IDisposable
 
     public IAudioBackend Audio => audio ?? (IAudioBackend)SilentAudioBackend.Instance;
 
+    public ITextPlatform Text { get; } = new RaylibTextPlatform();
+
     /// <summary>The drawable size in pixels.</summary>
     public Vector2 RenderSize => new(Rl.GetRenderWidth(), Rl.GetRenderHeight());
 

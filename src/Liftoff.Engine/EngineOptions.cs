@@ -17,6 +17,9 @@ public sealed class EngineOptions
 
     public IAudioBackend? Audio { get; init; }
 
+    /// <summary>The window's clipboard and fonts for text entry; none is an empty clipboard and printable ASCII.</summary>
+    public ITextPlatform? Text { get; init; }
+
     /// <summary>The window's drawable size in pixels.</summary>
     public Vector2 ScreenSize { get; init; } = new(1125f, 2436f);
 

@@ -41,6 +41,7 @@ public sealed class GameEngine : IDisposable
         stores = new Dictionary<string, ISettingsStore>(options.Stores, StringComparer.Ordinal);
         Renderer = options.Renderer;
         Audio = options.Audio ?? SilentAudioBackend.Instance;
+        Text = options.Text ?? new HeadlessTextPlatform();
         ScreenSize = options.ScreenSize;
         ActiveScene = new Scene("Untitled", this);
         MakeCurrent();
@@ -94,6 +95,8 @@ public sealed class GameEngine : IDisposable
     public IRenderer? Renderer { get; }
 
     public IAudioBackend Audio { get; }
+
+    public ITextPlatform Text { get; }
 
     public ComponentTypes Types { get; }
 

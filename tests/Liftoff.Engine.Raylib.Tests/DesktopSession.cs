@@ -107,6 +107,7 @@ public sealed class DesktopSession : IDisposable
             RethrowExceptions = true,
             Renderer = renderer ?? platform.Renderer,
             Audio = platform.Audio,
+            Text = platform.Text,
             ScreenSize = platform.RenderSize,
             AssetRoot = HeadlessHost.DefaultAssetRoot(),
             Announce = announcements.Add,

@@ -66,5 +66,9 @@ public static class Xdotool
     public static void Key(VirtualDisplay display, string window, string keyName) =>
         Run(display, "windowfocus", "--sync", window, "key", keyName);
 
+    /// <summary>Gives the window the keyboard focus and types the text, a key press for each character.</summary>
+    public static void Type(VirtualDisplay display, string window, string text) =>
+        Run(display, "windowfocus", "--sync", window, "type", "--delay", "20", text);
+
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

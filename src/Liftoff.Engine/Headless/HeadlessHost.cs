@@ -33,6 +33,7 @@ public sealed class HeadlessHost : IDisposable
         Settings = settings ?? new MemorySettingsStore();
         Audio = new RecordingAudioBackend(() => Engine is null ? (0, 0d) : (Engine.Clock.FrameCount, Engine.Clock.UnscaledTime));
         Renderer = new HeadlessRenderer();
+        Text = new HeadlessTextPlatform();
         Engine = new GameEngine(new EngineOptions
         {
             AssetRoot = assetRoot ?? DefaultAssetRoot(),
@@ -40,6 +41,7 @@ public sealed class HeadlessHost : IDisposable
             Stores = stores ?? new Dictionary<string, ISettingsStore>(),
             Renderer = Renderer,
             Audio = Audio,
+            Text = Text,
             ScreenSize = screenSize ?? new Vector2(1125f, 2436f),
             ComponentCatalogs = [.. componentCatalogs ?? []],
             RethrowExceptions = rethrowExceptions,
@@ -56,6 +58,9 @@ public sealed class HeadlessHost : IDisposable
     public RecordingAudioBackend Audio { get; }
 
     public HeadlessRenderer Renderer { get; }
+
+    /// <summary>The clipboard and the drawable characters text fields see.</summary>
+    public HeadlessTextPlatform Text { get; }
 
     /// <summary>Every line of this host's code and of the work it starts (see <see cref="Log.Use"/>).</summary>
     public CapturingLogSink LogSink { get; }
@@ -140,6 +145,26 @@ public sealed class HeadlessHost : IDisposable
     {
         PressKey(key);
         ReleaseKey(key);
+    }
+
+    /// <summary>Types the text's characters as the window's character queue would hand them over, and delivers them.</summary>
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            Engine.Keyboard.CharacterTyped(rune.Value);
+        }
+
+        DeliverKeys();
+    }
+
+    /// <summary>Holds Control while tapping the key, as a shortcut such as Ctrl+V is typed.</summary>
+    public void TapWithControl(Key key)
+    {
+        PressKey(Key.Control);
+        TapKey(key);
+        ReleaseKey(Key.Control);
     }
 
     public void Dispose()

@@ -56,4 +56,10 @@ public enum Key
     F10,
     F11,
     F12,
+    Home,
+    End,
+    Delete,
+
+    /// <summary>Either Control key.</summary>
+    Control,
 }

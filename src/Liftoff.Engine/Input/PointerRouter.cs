@@ -259,6 +259,7 @@ public sealed class PointerRouter
         state.PressHit = hit;
         state.PressTarget = PressTargetOf(hit);
         CopyPressState(state);
+        engine.Keyboard.PointerPressed(state.PressTarget);
         if (engine.Announcing)
         {
             engine.Announce("press: " + (state.PressTarget?.Name ?? "nothing"));

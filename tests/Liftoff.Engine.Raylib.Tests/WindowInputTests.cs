@@ -4,9 +4,9 @@ using Liftoff.Testing.Desktop;
 namespace Liftoff.Engine.Raylib.Tests;
 
 [Collection(DesktopCollection.Name)]
-public sealed class PointerTests(DesktopSession session) : IDisposable
+public sealed class WindowInputTests(DesktopSession session) : IDisposable
 {
-    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("liftoff-pointer-");
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("liftoff-input-");
 
     [Fact]
     public void AMouseClickOnTheWindowClicksTheNodeUnderIt()
@@ -29,6 +29,22 @@ public sealed class PointerTests(DesktopSession session) : IDisposable
         Xdotool.ButtonUp(session.Display);
         DesktopSession.FramesUntil(platform, engine, () => clicked.Clicks > 0, "the click on the blue quad");
         Assert.Equal((1, 0), (clicked.Clicks, missed.Clicks));
+    }
+
+    [Fact]
+    public void TextTypedIntoTheWindowReachesTheFocusedField()
+    {
+        var platform = session.RequireWindow();
+        using var engine = session.NewEngine(platform);
+        var scene = new TestScene(folder.FullName);
+        var field = scene.Other.AddComponent<TextField>();
+        field.Label = scene.Label.GetComponent<Label>();
+        Frames(platform, engine, 5);
+        field.Focus();
+
+        Xdotool.Type(session.Display, Xdotool.FindWindow(session.Display, "^Liftoff tests$"), "Hi 5!");
+
+        DesktopSession.FramesUntil(platform, engine, () => field.Text == "Hi 5!", "the typed text in the field");
     }
 
     public void Dispose() => folder.Delete(recursive: true);

@@ -1,0 +1,10 @@
+namespace Liftoff.Engine;
+
+/// <summary>What the window offers text entry beside keys: its clipboard and the characters its fonts draw.</summary>
+public interface ITextPlatform
+{
+    /// <summary>The clipboard's text now; empty when it holds none.</summary>
+    string ClipboardText { get; }
+
+    bool CanDraw(int codepoint);
+}
