@@ -11,6 +11,11 @@ internal sealed class CasualOdds : OddsModel
 {
     private const ulong Mask = BitValues - 1;
 
+    public override string Name => "casual (80/15/4/1 % over [1, 5], [5, 10], [10, 30], [30, 200])";
+
+    /// <summary>Today's draw of <see cref="RoundSeed.Target"/>, which stored games and verify depend on.</summary>
+    public override float CrashPointOfSeed(ulong seed) => RoundSeed.Target(seed);
+
     public override float CrashPoint(ulong bits)
     {
         var scaled = bits * RoundRules.TotalWeight;

@@ -33,7 +33,9 @@ internal sealed class ClassicOdds : OddsModel
         HouseEdge = houseEdge;
     }
 
-    public decimal HouseEdge { get; }
+    private decimal HouseEdge { get; }
+
+    public override string Name => $"classic, house edge {HouseEdge * 100:0.######} %";
 
     public override float CrashPoint(ulong bits) => Math.Clamp(keep / (BitValues - bits), Floor, Cap) / 100f;
 

@@ -17,6 +17,15 @@ public abstract class OddsModel
     /// <summary>The crash point a draw of <paramref name="bits"/> in [0, 2^52) gives.</summary>
     public abstract float CrashPoint(ulong bits);
 
+    /// <summary>
+    /// The crash point a 64-bit round seed draws: its top 52 bits, except where a model keeps an older draw of
+    /// its own for the seeds already out there.
+    /// </summary>
+    public virtual float CrashPointOfSeed(ulong seed) => CrashPoint(seed >> (64 - Bits));
+
+    /// <summary>What the report calls the model.</summary>
+    public abstract string Name { get; }
+
     /// <summary>Whether a cash-out at <paramref name="mag"/> wins in a round that crashes at <paramref name="crashPoint"/>.</summary>
     public abstract bool Reaches(float crashPoint, float mag);
 
