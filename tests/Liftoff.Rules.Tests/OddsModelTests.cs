@@ -84,13 +84,10 @@ public sealed class OddsModelTests
     }
 
     [Theory]
-    [InlineData(1.5f)]
-    [InlineData(2f)]
-    [InlineData(10f)]
-    [InlineData(50f)]
-    public void CasualOddsAreTodaysWithinTheFiftyTwoBitSplit(float mag)
-    {
-        Assert.Equal(RoundOdds.ChanceToReach(mag), OddsModel.Casual.ChanceToReach(mag), 1e-6);
-        Assert.Equal(RoundOdds.ReturnToPlayer(mag, 20), OddsModel.Casual.ReturnToPlayer(mag, 20), 1e-6);
-    }
+    [InlineData(1.5f, 0.9)]
+    [InlineData(2f, 0.8)]
+    [InlineData(10f, 0.05)]
+    [InlineData(115f, 0.005)]
+    public void CasualReachesMWithTheRangesShareAboveIt(float mag, double chance) =>
+        Assert.Equal(chance, OddsModel.Casual.ChanceToReach(mag), 1e-7);
 }

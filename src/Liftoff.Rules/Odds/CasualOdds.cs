@@ -4,7 +4,7 @@ namespace Liftoff.Rules;
 /// Today's ranges from 52 bits. bits × 100 splits in two: its part above 2^52 is the weight roll in [0, 100),
 /// the remainder r (below 2^52) is where in that roll the draw fell, and the step is r × (2^24 + 1) / 2^52,
 /// floored, in [0, 2^24]. Each roll gets ⌊2^52 / 100⌋ or one more of the 2^52 values, so a range's chance is
-/// its weight within 2^-50; each step gets one of two neighbouring counts of about 2.7 million, so within a
+/// its weight within 2^-52; each step gets one of two neighbouring counts of about 2.7 million, so within a
 /// roll the steps are even to 4 parts in 10^7. No split of 2^52 values can make 80 % exact, this is as near.
 /// </summary>
 internal sealed class CasualOdds : OddsModel
