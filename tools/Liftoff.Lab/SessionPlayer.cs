@@ -16,7 +16,16 @@ internal sealed class SessionPlayer(Strategy strategy, OddsModel odds, long star
 
     /// <summary>Plays the session on the draws <paramref name="seeds"/> gives, telling <paramref name="trace"/> the balance after each round.</summary>
     public SessionResult Play<TTrace>(ref SplitMix64 seeds, TTrace trace)
+        where TTrace : struct, IBalanceTrace => odds switch
+        {
+            ClassicOdds classic => Play(ref seeds, trace, new ClassicRounds(classic)),
+            CasualOdds casual => Play(ref seeds, trace, new CasualRounds(casual)),
+            _ => throw new InvalidOperationException($"No rounds for the odds model {odds.Name}."),
+        };
+
+    private SessionResult Play<TTrace, TRounds>(ref SplitMix64 seeds, TTrace trace, TRounds rounds)
         where TTrace : struct, IBalanceTrace
+        where TRounds : struct, IModelRounds
     {
         // Through the reference every draw would store the generator's state and load it back; a local stays in a register.
         var random = seeds;
@@ -27,7 +36,7 @@ internal sealed class SessionPlayer(Strategy strategy, OddsModel odds, long star
         trace.Record(0, balance);
         while (round < roundsPerSession)
         {
-            var target = odds.CrashPointOfSeed(random.Next());
+            var target = rounds.CrashPointOfSeed(random.Next());
             stop = session.Decide(stops, balance, stake);
             if (stop != AutoBetStop.None)
             {
@@ -38,7 +47,7 @@ internal sealed class SessionPlayer(Strategy strategy, OddsModel odds, long star
             round++;
             // Whether a round reaches the cash-out is a coin flip no branch predicts, so what it decides is
             // worked out by multiplying with 0 or 1 rather than by branching.
-            var won = odds.Reaches(target, cashOut) ? 1 : 0;
+            var won = rounds.Reaches(target, cashOut) ? 1 : 0;
             var payout = winPayout * won;
             session.Paid(payout);
             balance += payout - stake;

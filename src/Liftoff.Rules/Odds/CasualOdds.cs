@@ -7,7 +7,7 @@ namespace Liftoff.Rules;
 /// its weight within 2^-52; each step gets one of two neighbouring counts of about 2.7 million, so within a
 /// roll the steps are even to 4 parts in 10^7. No split of 2^52 values can make 80 % exact, this is as near.
 /// </summary>
-internal sealed class CasualOdds : OddsModel
+public sealed class CasualOdds : OddsModel
 {
     private const ulong Mask = BitValues - 1;
 

@@ -11,7 +11,7 @@ namespace Liftoff.Rules;
 /// between hundredths is reached as often as the next hundredth up, and above 200 never. At e = 1 % a round
 /// crashes at 1.00 with chance 1 − 0.99 / 1.01 ≈ 1.98 %.
 /// </summary>
-internal sealed class ClassicOdds : OddsModel
+public sealed class ClassicOdds : OddsModel
 {
     public const decimal DefaultHouseEdge = 0.01m;
 
@@ -20,7 +20,7 @@ internal sealed class ClassicOdds : OddsModel
 
     private readonly ulong keep;
 
-    public ClassicOdds(decimal houseEdge)
+    internal ClassicOdds(decimal houseEdge)
     {
         if (houseEdge is < 0m or >= 1m)
         {
