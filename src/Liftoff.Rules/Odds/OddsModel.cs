@@ -14,6 +14,9 @@ public abstract class OddsModel
     /// <summary>Today's 80/15/4/1 ranges, the default.</summary>
     public static OddsModel Casual { get; } = new CasualOdds();
 
+    /// <summary>The house edge 0 ≤ <paramref name="houseEdge"/> &lt; 1 of the classic model (1 % by default).</summary>
+    public static OddsModel Classic(decimal houseEdge = ClassicOdds.DefaultHouseEdge) => new ClassicOdds(houseEdge);
+
     /// <summary>The crash point a draw of <paramref name="bits"/> in [0, 2^52) gives.</summary>
     public abstract float CrashPoint(ulong bits);
 
@@ -28,9 +31,6 @@ public abstract class OddsModel
 
     /// <summary>Whether a cash-out at <paramref name="mag"/> wins in a round that crashes at <paramref name="crashPoint"/>.</summary>
     public abstract bool Reaches(float crashPoint, float mag);
-
-    /// <summary>The house edge 0 ≤ <paramref name="houseEdge"/> &lt; 1 of the classic model (1 % by default).</summary>
-    public static OddsModel Classic(decimal houseEdge = ClassicOdds.DefaultHouseEdge) => new ClassicOdds(houseEdge);
 
     /// <summary>The exact chance that a cash-out at <paramref name="mag"/> wins.</summary>
     public abstract double ChanceToReach(float mag);
