@@ -18,6 +18,11 @@ public sealed class BadInputTests
     [InlineData("disagrees", "--rounds", "10", "--sessions", "2", "--rounds-per-session", "4")]
     [InlineData("--seed wants", "--seed", "-1")]
     [InlineData("--threads must be", "--threads", "0")]
+    [InlineData("casual or classic", "--odds", "bustabit")]
+    [InlineData("classic only", "--house-edge", "2")]
+    [InlineData("percentage", "--odds", "classic", "--house-edge", "two")]
+    [InlineData("below 100", "--odds", "classic", "--house-edge", "100")]
+    [InlineData("below 100", "--odds", "classic", "--house-edge", "-1")]
     [InlineData("cannot write", "--csv", "/nonexistent-folder/out.csv")]
     [InlineData("cannot write", "--chart", "/proc/out.png")]
     public void BadInputSaysWhatIsWrongAndExitsWithTwo(string message, params string[] args)
@@ -40,7 +45,7 @@ public sealed class BadInputTests
     {
         var (code, output, _) = Lab.Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--rounds", "--sessions", "--rounds-per-session", "--balance", "--stake", "--cashout", "--threads", "--seed", "--csv", "--chart", "--stop-after", "--stop-gain", "--stop-loss" })
+        foreach (var option in new[] { "--rounds", "--sessions", "--rounds-per-session", "--balance", "--stake", "--cashout", "--threads", "--seed", "--csv", "--chart", "--stop-after", "--stop-gain", "--stop-loss", "--odds", "--house-edge" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }

@@ -19,6 +19,18 @@ public sealed class ReturnToPlayerTests
         Assert.InRange(halfWidth, 1e-4, 0.02);
     }
 
+    [Theory]
+    [InlineData("1", 0.99)]
+    [InlineData("4", 0.96)]
+    public void ClassicAtTwoReturnsWhatItsHouseEdgeLeaves(string edgePercent, double exact)
+    {
+        var result = Lab.Simulate("--rounds", "4000000", "--odds", "classic", "--house-edge", edgePercent, "--seed", "16", "--balance", "1000000");
+
+        var (measured, halfWidth, reported) = Report.ReturnToPlayer(result);
+        Assert.Equal(exact, reported, 12);
+        Assert.InRange(exact, measured - halfWidth, measured + halfWidth);
+    }
+
     [Fact]
     public void TheExactValuesFollowFromTheWeights()
     {

@@ -44,7 +44,7 @@ public sealed class SessionTests
     {
         // The lab draws each target from a round seed exactly as the game does.
         var seeds = new SplitMix64(123);
-        var player = new SessionPlayer(new Strategy(20, 2f), 1000, 1);
+        var player = new SessionPlayer(new Strategy(20, 2f), OddsModel.Casual, 1000, 1);
         var copy = seeds;
         var session = player.Play(ref seeds);
         var won = RoundRules.Reaches(RoundSeed.Target(copy.Next()), 2f);

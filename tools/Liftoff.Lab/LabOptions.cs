@@ -19,6 +19,9 @@ internal sealed record LabOptions
           --balance GOLD          start balance of each player (default 5000)
           --stake GOLD            the stake, one of 20 50 100 500 2000 10000 20000 50000 (default 20)
           --cashout X             cash-out multiplier, above 1 (default 2)
+          --odds MODEL            casual (today's 80/15/4/1 ranges, default) or classic (the
+                                  curve 0.99 / m, floored at 1.00 and capped at 200.00)
+          --house-edge P          classic's house edge in percent, from 0 to below 100 (default 1)
           --stop-after N          auto bet stops after N rounds
           --stop-gain GOLD        auto bet stops once payouts exceed stakes by GOLD
           --stop-loss GOLD        auto bet stops once stakes exceed payouts by GOLD
@@ -45,6 +48,8 @@ internal sealed record LabOptions
     public long Balance { get; init; } = 5000;
 
     public Strategy Strategy { get; init; } = new(20, 2f);
+
+    public OddsModel Odds { get; init; } = OddsModel.Casual;
 
     public int Threads { get; init; } = Environment.ProcessorCount;
 
@@ -117,6 +122,7 @@ internal sealed record LabOptions
             Sessions = sessions,
             RoundsPerSession = perSession,
             Balance = Whole(values, "--balance", 5000, 0, int.MaxValue),
+            Odds = OddsFrom(values),
             Strategy = new Strategy(stake, cashOut)
             {
                 StopAfterRounds = (int)Whole(values, "--stop-after", 0, 1, int.MaxValue),
@@ -134,8 +140,37 @@ internal sealed record LabOptions
     private static readonly HashSet<string> Known =
     [
         "--rounds", "--sessions", "--rounds-per-session", "--balance", "--stake", "--cashout", "--stop-after",
-        "--stop-gain", "--stop-loss", "--threads", "--seed", "--csv", "--chart",
+        "--stop-gain", "--stop-loss", "--threads", "--seed", "--csv", "--chart", "--odds", "--house-edge",
     ];
+
+    private static OddsModel OddsFrom(Dictionary<string, string> values)
+    {
+        var model = values.GetValueOrDefault("--odds", "casual");
+        var edgeGiven = values.TryGetValue("--house-edge", out var text);
+        if (model == "casual")
+        {
+            return edgeGiven ? throw new FormatException("--house-edge goes with --odds classic only.") : OddsModel.Casual;
+        }
+
+        if (model != "classic")
+        {
+            throw new FormatException($"--odds wants casual or classic, not '{model}'.");
+        }
+
+        if (!edgeGiven)
+        {
+            return OddsModel.Classic();
+        }
+
+        if (!decimal.TryParse(text, NumberStyles.AllowDecimalPoint | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var percent))
+        {
+            throw new FormatException($"--house-edge wants a percentage such as 1 or 2.5, not '{text}'.");
+        }
+
+        return percent is >= 0m and < 100m
+            ? OddsModel.Classic(percent / 100m)
+            : throw new FormatException($"--house-edge must be from 0 to below 100 (percent), not {text}.");
+    }
 
     private static float CashOut(Dictionary<string, string> values)
     {

@@ -16,7 +16,7 @@ internal static class Report
     {
         var strategy = result.Options.Strategy;
         var tally = result.Tally;
-        var exact = RoundOdds.ReturnToPlayer(strategy.CashOut, strategy.Stake);
+        var exact = result.Options.Odds.ReturnToPlayer(strategy.CashOut, strategy.Stake);
         if (tally.Bets == 0)
         {
             return (double.NaN, double.NaN, exact);
@@ -38,6 +38,7 @@ internal static class Report
         var upTo = strategy.HasStops ? "up to " : string.Empty;
         Line(text, $"Liftoff strategy lab: {options.Sessions:N0} sessions of {upTo}{options.RoundsPerSession:N0} rounds, seed {options.Seed}");
         Line(text, $"Strategy: stake {strategy.Stake:N0}, cash out at {strategy.CashOut:0.00###}X, start balance {options.Balance:N0}{Stops(strategy)}");
+        Line(text, $"Odds: {options.Odds.Name}");
         text.Append('\n');
 
         var (measured, halfWidth, exact) = ReturnToPlayer(result);
@@ -50,7 +51,7 @@ internal static class Report
         {
             Line(text, $"Return to player       {measured:P3} ± {halfWidth:P3} (95 %), exact {exact:P3}: {agrees}");
         }
-        Line(text, $"Win rate               {Share(tally.Wins, tally.Bets)} of {tally.Bets:N0} bets, exact {RoundOdds.ChanceToReach(strategy.CashOut):P3}");
+        Line(text, $"Win rate               {Share(tally.Wins, tally.Bets)} of {tally.Bets:N0} bets, exact {options.Odds.ChanceToReach(strategy.CashOut):P3}");
         Line(text, $"Longest losing streak  {tally.LongestLosingStreak:N0} bets");
         Line(text, $"Rounds played          {tally.Rounds:N0}");
         Line(text, $"Final balance          {Percentiles(result)}");

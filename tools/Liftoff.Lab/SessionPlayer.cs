@@ -1,22 +1,31 @@
 namespace Liftoff.Lab;
 
 /// <summary>
-/// Plays one session round by round with the game's rules: each round's target comes from its own round seed,
-/// the game's auto bet decides at each round start, its auto cash-out decides the bet, and a lost round tops
-/// a low balance up.
+/// Plays one session round by round with the game's rules: each round's crash point comes from its own round
+/// seed through the odds model, the game's auto bet decides at each round start, the model's rule
+/// of reaching the cash-out decides the bet, and a lost round tops a low balance up.
 /// </summary>
-internal sealed class SessionPlayer(Strategy strategy, long startBalance, int roundsPerSession)
+internal sealed class SessionPlayer(Strategy strategy, OddsModel odds, long startBalance, int roundsPerSession)
 {
     private readonly int stake = strategy.Stake;
+    private readonly float cashOut = strategy.CashOut;
     private readonly AutoBetStops stops = strategy.Stops;
-    private readonly AutoCashOut cashOut = strategy.NewCashOut();
     private readonly int winPayout = strategy.NewCashOut().PayoutFor(strategy.Stake);
 
     public SessionResult Play(ref SplitMix64 seeds) => Play(ref seeds, default(NoTrace));
 
-    /// <summary>Plays the session on the round seeds <paramref name="seeds"/> gives, telling <paramref name="trace"/> the balance after each round.</summary>
+    /// <summary>Plays the session on the draws <paramref name="seeds"/> gives, telling <paramref name="trace"/> the balance after each round.</summary>
     public SessionResult Play<TTrace>(ref SplitMix64 seeds, TTrace trace)
+        where TTrace : struct, IBalanceTrace => odds switch
+        {
+            ClassicOdds classic => Play(ref seeds, trace, new ClassicRounds(classic)),
+            CasualOdds casual => Play(ref seeds, trace, new CasualRounds(casual)),
+            _ => throw new InvalidOperationException($"No rounds for the odds model {odds.Name}."),
+        };
+
+    private SessionResult Play<TTrace, TRounds>(ref SplitMix64 seeds, TTrace trace, TRounds rounds)
         where TTrace : struct, IBalanceTrace
+        where TRounds : struct, IModelRounds
     {
         // Through the reference every draw would store the generator's state and load it back; a local stays in a register.
         var random = seeds;
@@ -27,7 +36,7 @@ internal sealed class SessionPlayer(Strategy strategy, long startBalance, int ro
         trace.Record(0, balance);
         while (round < roundsPerSession)
         {
-            var target = RoundSeed.Target(random.Next());
+            var target = rounds.CrashPointOfSeed(random.Next());
             stop = session.Decide(stops, balance, stake);
             if (stop != AutoBetStop.None)
             {
@@ -38,7 +47,7 @@ internal sealed class SessionPlayer(Strategy strategy, long startBalance, int ro
             round++;
             // Whether a round reaches the cash-out is a coin flip no branch predicts, so what it decides is
             // worked out by multiplying with 0 or 1 rather than by branching.
-            var won = cashOut.CashesOut(target) ? 1 : 0;
+            var won = rounds.Reaches(target, cashOut) ? 1 : 0;
             var payout = winPayout * won;
             session.Paid(payout);
             balance += payout - stake;

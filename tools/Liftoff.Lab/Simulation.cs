@@ -35,7 +35,7 @@ internal sealed class Simulation(LabOptions options)
             chunk =>
             {
                 var tally = new Tally();
-                var player = new SessionPlayer(options.Strategy, options.Balance, options.RoundsPerSession);
+                var player = new SessionPlayer(options.Strategy, options.Odds, options.Balance, options.RoundsPerSession);
                 var seeds = new SplitMix64(chunkSeeds[chunk]);
                 var first = (long)chunk * SessionsPerChunk;
                 var last = Math.Min(first + SessionsPerChunk, options.Sessions);
