@@ -11,8 +11,6 @@ public sealed class RoundLedger(PlayerId player, IWallet wallet, IRoundHistory h
     private int stake;
     private bool cashedOut;
 
-    public IWallet Wallet => wallet;
-
     /// <summary>Payouts won and not yet credited.</summary>
     public long Owed { get; private set; }
 

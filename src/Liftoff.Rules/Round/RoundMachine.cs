@@ -24,8 +24,6 @@ public sealed class RoundMachine(RoundTimings timings, Func<RoundDraw> draw)
     private RoundDraw round;
     private bool stopAfterRound;
 
-    public RoundTimings Timings => timings;
-
     public RoundPhase Phase { get; private set; }
 
     /// <summary>The number of the round under way or last played, from 1.</summary>
@@ -148,9 +146,6 @@ public sealed class RoundMachine(RoundTimings timings, Func<RoundDraw> draw)
 
     /// <summary>Whether the player's bet of this round has cashed out.</summary>
     public bool HasCashedOut(PlayerId player) => bets.TryGetValue(player, out var bet) && bet.IsCashedOut;
-
-    /// <summary>Whether the player's bet of this round is still in the air.</summary>
-    public bool IsFlying(PlayerId player) => Phase == RoundPhase.Flight && bets.TryGetValue(player, out var bet) && !bet.IsCashedOut;
 
     /// <summary>
     /// Fixes this round's crash point during its countdown, for a table whose draws come from elsewhere
