@@ -31,7 +31,7 @@ public sealed class AutoCashOutTests
     [InlineData(true, 2.0, 2.5, 1.9, false)]
     [InlineData(false, 2.0, 3.0, 5.0, false)]
     public void ItTriggersWhenTheMultiplierReachesATargetBelowTheCrashPoint(bool isOn, double target, double next, double crash, bool triggers) =>
-        Assert.Equal(triggers, new AutoCashOut(isOn, (float)target).Triggers((float)next, (float)crash));
+        Assert.Equal(triggers, new AutoCashOut(isOn, (float)target).Triggers((float)next, (float)crash, OddsModel.Casual));
 
     [Theory]
     [InlineData(true, 2.0, 5.0, true)]
@@ -45,7 +45,7 @@ public sealed class AutoCashOutTests
         Assert.Equal(cashedOut, autoCashOut.CashesOut((float)crash));
 
         // The frame that would reach the crash point is the last one that could trigger.
-        Assert.Equal(cashedOut, autoCashOut.Triggers((float)crash, (float)crash));
+        Assert.Equal(cashedOut, autoCashOut.Triggers((float)crash, (float)crash, OddsModel.Casual));
     }
 
     [Fact]

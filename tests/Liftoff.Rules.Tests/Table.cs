@@ -7,7 +7,7 @@ internal sealed class Table
     public Table(float crashPoint = 3f, long gold = 5000)
     {
         Wallet = new Wallet(gold);
-        Machine = new RoundMachine(RoundTimings.Classic, () => new RoundDraw((ulong)Machine!.Round, crashPoint));
+        Machine = new RoundMachine(RoundTimings.Classic, () => new RoundDraw(crashPoint, OddsModel.Casual));
     }
 
     /// <summary>A table whose rounds come from round seeds, as the game's do.</summary>
@@ -15,7 +15,7 @@ internal sealed class Table
     {
         var seeds = new SplitMix64(seed);
         Wallet = new Wallet(gold);
-        Machine = new RoundMachine(RoundTimings.Classic, () => RoundDraw.FromSeed(seeds.Next()));
+        Machine = new RoundMachine(RoundTimings.Classic, () => new RoundDraw(RoundSeed.Target(seeds.Next()), OddsModel.Casual));
     }
 
     public RoundMachine Machine { get; }

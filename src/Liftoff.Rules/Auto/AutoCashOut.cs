@@ -33,10 +33,11 @@ public sealed class AutoCashOut
 
     /// <summary>
     /// Whether the frame that would raise the multiplier to <paramref name="nextMag"/> cashes out, in a round that
-    /// crashes at <paramref name="crashMag"/>. It is asked before the crash, so a frame long enough to pass both
-    /// the target and the crash point still cashes out.
+    /// crashes at <paramref name="crashMag"/>, the <paramref name="model"/> saying whether that crash point reaches
+    /// the target. It is asked before the crash, so a frame long enough to pass both the target and the crash
+    /// point still cashes out.
     /// </summary>
-    public bool Triggers(float nextMag, float crashMag) => CashesOut(crashMag) & (nextMag >= Target);
+    public bool Triggers(float nextMag, float crashMag, OddsModel model) => IsOn & (nextMag >= Target) && model.Reaches(crashMag, Target);
 
     /// <summary>Whether a round that crashes at <paramref name="crashMag"/> is cashed out at some frame before the crash.</summary>
     /// <remarks>Non-short-circuit: the strategy lab asks this millions of times a second, and whether a round reaches the target is a coin flip no branch predicts.</remarks>

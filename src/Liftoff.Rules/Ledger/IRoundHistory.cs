@@ -8,5 +8,6 @@ public interface IRoundHistory
     /// <summary>Settles the newest row, which is this round's bet.</summary>
     void SettleLastBet(bool won, float mag);
 
-    void AddCrash(float mag);
+    /// <summary>Keeps a crashed round: its crash point, and what checks it when it came from a chain.</summary>
+    void AddCrash(RoundDraw draw);
 }

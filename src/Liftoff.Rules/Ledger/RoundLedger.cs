@@ -48,7 +48,7 @@ public sealed class RoundLedger(PlayerId player, IWallet wallet, IRoundHistory h
 
     private int EndRound(Crashed crash)
     {
-        history.AddCrash(crash.CrashPoint);
+        history.AddCrash(crash.Draw);
         var lost = cashedOut ? 0 : stake;
         if (lost > 0)
         {
@@ -61,7 +61,7 @@ public sealed class RoundLedger(PlayerId player, IWallet wallet, IRoundHistory h
             wallet.Credit(topUp);
         }
 
-        statistics.RecordRoundEnd(new RoundEnd(lost, crash.CrashPoint, crash.Seed, wallet.Balance + Owed, cashedOut));
+        statistics.RecordRoundEnd(new RoundEnd(lost, crash.CrashPoint, wallet.Balance + Owed, cashedOut));
         (stake, cashedOut) = (0, false);
         return topUp;
     }

@@ -9,12 +9,15 @@ namespace Liftoff.Rules;
 /// </summary>
 public sealed class CasualOdds : OddsModel
 {
+    internal const string IdText = "casual";
     private const ulong Mask = BitValues - 1;
 
     public override string Name => "casual (80/15/4/1 % over [1, 5], [5, 10], [10, 30], [30, 200])";
 
     /// <summary>Today's draw of <see cref="RoundSeed.Target"/>, which stored games and verify depend on.</summary>
     public override float CrashPointOfSeed(ulong seed) => RoundSeed.Target(seed);
+
+    public override string Id => IdText;
 
     public override float CrashPoint(ulong bits)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Liftoff.Rules;
@@ -15,6 +16,7 @@ public sealed class ClassicOdds : OddsModel
 {
     public const decimal DefaultHouseEdge = 0.01m;
 
+    internal const string IdText = "classic";
     private const ulong Floor = 100;
     private const ulong Cap = 20_000;
 
@@ -36,6 +38,10 @@ public sealed class ClassicOdds : OddsModel
     private decimal HouseEdge { get; }
 
     public override string Name => $"classic, house edge {HouseEdge * 100:0.######} %";
+
+    public override string Id => HouseEdge == DefaultHouseEdge
+        ? IdText
+        : string.Create(CultureInfo.InvariantCulture, $"{IdText}:{HouseEdge * 100:0.######}");
 
     public override float CrashPoint(ulong bits) => Math.Clamp(keep / (BitValues - bits), Floor, Cap) / 100f;
 

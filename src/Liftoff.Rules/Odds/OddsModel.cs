@@ -1,3 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+
 namespace Liftoff.Rules;
 
 /// <summary>
@@ -28,6 +31,31 @@ public abstract class OddsModel
 
     /// <summary>What the report calls the model.</summary>
     public abstract string Name { get; }
+
+    /// <summary>The model's name in settings and stored rounds: "casual", "classic", or "classic:P" for a house edge of P % other than 1 %.</summary>
+    public abstract string Id { get; }
+
+    /// <summary>The model an <see cref="Id"/> names.</summary>
+    public static bool TryParse(string id, [NotNullWhen(true)] out OddsModel? model)
+    {
+        model = null;
+        if (id == CasualOdds.IdText)
+        {
+            model = Casual;
+        }
+        else if (id == ClassicOdds.IdText)
+        {
+            model = Classic();
+        }
+        else if (id.StartsWith(ClassicOdds.IdText + ":", StringComparison.Ordinal)
+            && decimal.TryParse(id.AsSpan(ClassicOdds.IdText.Length + 1), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var percent)
+            && percent < 100m)
+        {
+            model = Classic(percent / 100m);
+        }
+
+        return model is not null;
+    }
 
     /// <summary>Whether a cash-out at <paramref name="mag"/> wins in a round that crashes at <paramref name="crashPoint"/>.</summary>
     public abstract bool Reaches(float crashPoint, float mag);

@@ -1,7 +1,4 @@
 namespace Liftoff.Rules;
 
-/// <summary>What decides a round before any bet: its seed, and the crash point that seed draws.</summary>
-public readonly record struct RoundDraw(ulong Seed, float CrashPoint)
-{
-    public static RoundDraw FromSeed(ulong seed) => new(seed, RoundSeed.Target(seed));
-}
+/// <summary>What decides a round before any bet: its crash point under its odds model, and how to check it when it came from a chain.</summary>
+public sealed record RoundDraw(float CrashPoint, OddsModel Model, PlayedRound? Played = null);

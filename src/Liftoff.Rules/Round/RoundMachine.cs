@@ -21,7 +21,9 @@ public sealed class RoundMachine(RoundTimings timings, Func<RoundDraw> draw)
 
     // The events being handed over: a handler may act on the machine, and what that causes waits for the next take.
     private List<RoundEvent> handing = [];
-    private RoundDraw round;
+    // Drawn when first needed (at lift-off at the latest), so a countdown never waits for the draw's source.
+    private RoundDraw? round;
+    private float? fixedCrashPoint;
     private bool stopAfterRound;
 
     public RoundPhase Phase { get; private set; }
@@ -29,14 +31,11 @@ public sealed class RoundMachine(RoundTimings timings, Func<RoundDraw> draw)
     /// <summary>The number of the round under way or last played, from 1.</summary>
     public long Round { get; private set; }
 
-    /// <summary>The round's seed, fixed from its countdown on.</summary>
-    public ulong Seed => round.Seed;
-
     /// <summary>Seconds left in the countdown or the pause.</summary>
     public float SecondsLeft { get; private set; }
 
     /// <summary>Only the crash reveals it; the game's tests read it to know how a round will end.</summary>
-    internal float CrashPoint => round.CrashPoint;
+    internal float CrashPoint => Drawn.CrashPoint;
 
     /// <summary>The flight's multiplier: 1 at lift-off, never reaching the crash point, which the crash reports.</summary>
     public float Multiplier { get; private set; } = 1f;
@@ -159,7 +158,28 @@ public sealed class RoundMachine(RoundTimings timings, Func<RoundDraw> draw)
         }
 
         ArgumentOutOfRangeException.ThrowIfLessThan(crashPoint, 1f);
-        round = round with { CrashPoint = crashPoint };
+        fixedCrashPoint = crashPoint;
+        if (round is not null)
+        {
+            round = round with { CrashPoint = crashPoint };
+        }
+    }
+
+    private RoundDraw Drawn
+    {
+        get
+        {
+            if (round is null)
+            {
+                round = draw();
+                if (fixedCrashPoint is { } crashPoint)
+                {
+                    round = round with { CrashPoint = crashPoint };
+                }
+            }
+
+            return round;
+        }
     }
 
     private void Advance(float delta)
@@ -191,13 +211,13 @@ public sealed class RoundMachine(RoundTimings timings, Func<RoundDraw> draw)
     private void StartCountdown()
     {
         Round++;
-        round = draw();
+        (round, fixedCrashPoint) = (null, null);
         Phase = RoundPhase.Countdown;
         SecondsLeft = timings.CountdownSeconds;
         Multiplier = 1f;
         bets.Clear();
         placed.Clear();
-        events.Add(new CountdownStarted(Round, round.Seed));
+        events.Add(new CountdownStarted(Round));
         if (queued.Count == 0)
         {
             return;
@@ -221,6 +241,7 @@ public sealed class RoundMachine(RoundTimings timings, Func<RoundDraw> draw)
 
     private void StartFlight()
     {
+        _ = Drawn;
         Phase = RoundPhase.Flight;
         SecondsLeft = 0f;
         Multiplier = 1f;
@@ -230,12 +251,13 @@ public sealed class RoundMachine(RoundTimings timings, Func<RoundDraw> draw)
     private void Fly(float delta)
     {
         var next = Multiplier + (timings.MultiplierPerSecond * (double)delta);
+        var round = this.round!;
 
         // Before the crash test: a step that passes both a target and the crash point still cashes out.
         for (var i = 0; i < placed.Count; i++)
         {
             var bet = placed[i];
-            if (!bet.IsCashedOut && bet.AutoCashOut is { } auto && auto.Triggers((float)next, round.CrashPoint))
+            if (!bet.IsCashedOut && bet.AutoCashOut is { } auto && auto.Triggers((float)next, round.CrashPoint, round.Model))
             {
                 events.Add(Settle(bet, auto.Target, auto: true));
             }
@@ -252,7 +274,8 @@ public sealed class RoundMachine(RoundTimings timings, Func<RoundDraw> draw)
 
     private void Crash()
     {
-        events.Add(new Crashed(Round, round.CrashPoint, round.Seed));
+        var round = this.round!;
+        events.Add(new Crashed(Round, round));
         foreach (var bet in placed)
         {
             if (!bet.IsCashedOut)
