@@ -90,4 +90,37 @@ public sealed class OddsModelTests
     [InlineData(115f, 0.005)]
     public void CasualReachesMWithTheRangesShareAboveIt(float mag, double chance) =>
         Assert.Equal(chance, OddsModel.Casual.ChanceToReach(mag), 1e-7);
+
+    [Theory]
+    [InlineData("casual", "casual", null)]
+    [InlineData("classic", "classic", 1.0)]
+    [InlineData("classic:1", "classic", 1.0)]
+    [InlineData("classic:2.5", "classic:2.5", 2.5)]
+    [InlineData("classic:0", "classic:0", 0.0)]
+    [InlineData("classic:99.5", "classic:99.5", 99.5)]
+    [InlineData("classic:100", null, null)]
+    [InlineData("classic:-1", null, null)]
+    [InlineData("classic:", null, null)]
+    [InlineData("classic:1e1", null, null)]
+    [InlineData("classic: 2", null, null)]
+    [InlineData("classic;2", null, null)]
+    [InlineData("Casual", null, null)]
+    [InlineData("CLASSIC", null, null)]
+    [InlineData("", null, null)]
+    public void IdsNameTheModelTheyParseTo(string id, string? expectedId, double? edgePercent)
+    {
+        var parsed = OddsModel.TryParse(id, out var model);
+
+        Assert.Equal(expectedId is not null, parsed);
+        if (model is not null)
+        {
+            var expected = edgePercent is { } percent ? OddsModel.Classic((decimal)percent / 100m) : OddsModel.Casual;
+            Assert.Equal(expectedId, model.Id);
+            Assert.Equal(expected.Id, model.Id);
+            foreach (var bits in (ulong[])[0, Top / 3, Top / 2, Top - 1000, Top])
+            {
+                Assert.Equal(expected.CrashPoint(bits), model.CrashPoint(bits));
+            }
+        }
+    }
 }
