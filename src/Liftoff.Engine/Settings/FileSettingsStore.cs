@@ -40,6 +40,23 @@ public sealed class FileSettingsStore : ISettingsStore
         AtomicFile.RemoveLeftovers(this.path);
     }
 
+    /// <summary>
+    /// The values of the file at <paramref name="path"/> for a tool that only looks: nothing is written, moved
+    /// aside or logged. Null with what is wrong when the file is missing, unreadable, or damaged in any part.
+    /// </summary>
+    public static MemorySettingsStore? ReadUntouched(string path, out string problem)
+    {
+        var content = StoredFile.Read(Path.GetFullPath(path), MaxFileBytes, out var refused);
+        if (content is null)
+        {
+            problem = refused ?? "there is no such file";
+            return null;
+        }
+
+        var read = new MemorySettingsStore();
+        return SettingsJson.TryRead(content, MaxTextLength, read, out problem) ? read : null;
+    }
+
     public int GetInt(string key, int defaultValue = 0) => values.GetInt(key, defaultValue);
 
     public float GetFloat(string key, float defaultValue = 0f) => values.GetFloat(key, defaultValue);

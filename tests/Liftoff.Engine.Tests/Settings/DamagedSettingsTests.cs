@@ -81,6 +81,48 @@ public sealed class DamagedSettingsTests : IDisposable
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public async Task ReadingUntouchedNamesTheDamageAndLeavesTheFileAsItIs(string damage, string kind, bool goodValuesSurvive)
+    {
+        var path = Path.Combine(folder, "history.json");
+        var original = Damage(path, kind);
+        var entries = Directory.GetFileSystemEntries(folder);
+
+        string problem = "";
+        var read = await Task.Run(() => FileSettingsStore.ReadUntouched(path, out problem), TestContext.Current.CancellationToken).WaitAsync(Waiting.Limit, TestContext.Current.CancellationToken);
+
+        // Damage within some values names them; the store would have kept the rest.
+        Assert.Null(read);
+        Assert.Equal(goodValuesSurvive, problem.StartsWith("these values are damaged: ", StringComparison.Ordinal));
+        Assert.False(string.IsNullOrEmpty(problem), damage);
+        Assert.Equal(entries, Directory.GetFileSystemEntries(folder));
+        if (original is not null)
+        {
+            Assert.Equal(original, File.ReadAllBytes(path));
+        }
+
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void ReadingUntouchedGivesAGoodFilesValuesAndSaysWhenThereIsNone()
+    {
+        var path = Path.Combine(folder, "history.json");
+        Assert.Null(FileSettingsStore.ReadUntouched(path, out var problem));
+        Assert.Equal("there is no such file", problem);
+
+        var store = new FileSettingsStore(path);
+        store.SetInt("GoldKey", 777);
+        store.SetString("Rounds", "[]");
+        var logged = log.Lines.Count;
+        var read = FileSettingsStore.ReadUntouched(path, out problem);
+
+        Assert.NotNull(read);
+        Assert.Equal((777, "[]", ""), (read.GetInt("GoldKey"), read.GetString("Rounds"), problem));
+        Assert.Equal(logged, log.Lines.Count);
+    }
+
     [Fact]
     public void DiscardingAStoredValueKeepsTheFileAsItWasAndDropsOnlyThatKey()
     {
