@@ -2,9 +2,12 @@ using System.Reflection;
 
 namespace Liftoff.Desktop;
 
-/// <summary>Reads the command line and answers what needs no window: help, the version, a seed check and bad usage.</summary>
+/// <summary>Reads the command line and answers what needs no window: help, the version, the checks of rounds and bad usage.</summary>
 internal static class CommandLine
 {
+    /// <summary>The exit code when a check finds a round that was not played as drawn.</summary>
+    public const int CheckFailed = 1;
+
     public const int BadUsage = 2;
 
     public static string Version { get; } =
@@ -44,6 +47,18 @@ internal static class CommandLine
         if (options.Verify is { } seed)
         {
             output.Write(RoundSeed.Verification(seed));
+            return null;
+        }
+
+        if (options.RoundHash is { } hash)
+        {
+            output.Write(ChainVerify.Round(hash, options.Salt ?? "", options.HouseEdge ?? ClassicOdds.DefaultHouseEdge));
+            return null;
+        }
+
+        if (options.HistoryFile is { } history)
+        {
+            exitCode = ChainVerify.History(history, output, error);
             return null;
         }
 

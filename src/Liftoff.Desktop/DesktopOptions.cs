@@ -7,6 +7,7 @@ namespace Liftoff.Desktop;
 /// <summary>The command line of the desktop program: a table of options, each given as "--name value" or "--name=value".</summary>
 internal sealed record DesktopOptions
 {
+    private const string VerifyCommand = "verify";
     private const float DefaultScreenshotAt = 3f;
     private const int HelpColumn = 26;
 
@@ -36,6 +37,14 @@ internal sealed record DesktopOptions
             (options, value) => options with { Seed = ParseSeed(value) }),
         new("--verify", "SEED", "print the target a round seed draws and its SHA-256, then exit\n(also: Liftoff verify SEED)",
             (options, value) => options with { Verify = ParseRoundSeed(value) }),
+        new("--hash", "HASH", "with --salt: print the crash point a chain round's hash (64 hex\ndigits) and salt draw under each odds model, then exit",
+            (options, value) => options with { RoundHash = ParseRoundHash(value) }),
+        new("--salt", "SALT", "the salt for --hash, any text (an empty one: --salt=)",
+            (options, value) => options with { Salt = value }),
+        new("--house-edge", "PERCENT", "with --hash: the classic crash point at this house edge\n(default 1)",
+            (options, value) => options with { HouseEdge = ParseHouseEdge(value) }),
+        new("--history", "FILE", "check the rounds kept in the game's history.json: each hash\nchains to the committed one and draws the crash point played;\nexits 1 naming the first round that does not",
+            (options, value) => options with { HistoryFile = value.Length > 0 ? value : throw new FormatException("--history wants a file, such as the game's history.json.") }),
         new("--open-pop", "NAME", "open the pop-up NAME (such as SettlementPop or GetGoldPop, which no\nbutton opens) for a look at it; may be given several times",
             (options, value) => options with { Pops = [.. options.Pops, new ScheduledPop(ParsePopName(value), DefaultScreenshotAt)] }),
         new("--open-pop-at", "SECONDS", "when to open the pop-up given just before, in seconds after the\nfirst frame (default 3)",
@@ -74,6 +83,16 @@ internal sealed record DesktopOptions
 
     public ulong? Verify { get; init; }
 
+    /// <summary>A chain round's hash to draw from, as lowercase hex.</summary>
+    public string? RoundHash { get; init; }
+
+    public string? Salt { get; init; }
+
+    /// <summary>The classic model's house edge for <see cref="RoundHash"/>, as a fraction.</summary>
+    public decimal? HouseEdge { get; init; }
+
+    public string? HistoryFile { get; init; }
+
     public IReadOnlyList<ScheduledPop> Pops { get; init; } = [];
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a message for the user.</summary>
@@ -81,12 +100,20 @@ internal sealed record DesktopOptions
     {
         ArgumentNullException.ThrowIfNull(args);
         var options = new DesktopOptions();
-        for (var i = 0; i < args.Count; i++)
+        var command = args.Count > 0 && args[0] == VerifyCommand;
+        for (var i = command ? 1 : 0; i < args.Count; i++)
         {
             var arg = args[i];
-            var equals = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=', StringComparison.Ordinal) : -1;
+            if (command && i == 1 && !IsOption(arg))
+            {
+                // "verify SEED": the word right after the command is the seed.
+                options = options with { Verify = ParseRoundSeed(arg) };
+                continue;
+            }
+
+            var equals = IsOption(arg) ? arg.IndexOf('=', StringComparison.Ordinal) : -1;
             var name = equals < 0 ? arg : arg[..equals];
-            var option = Find(Alias(name, i)) ?? throw new FormatException($"Unknown option '{name}'.");
+            var option = Find(Alias(name)) ?? throw new FormatException($"Unknown option '{name}'.");
             string value;
             if (!option.TakesValue)
             {
@@ -96,7 +123,7 @@ internal sealed record DesktopOptions
             {
                 value = arg[(equals + 1)..];
             }
-            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            else if (i + 1 < args.Count && !IsOption(args[i + 1]))
             {
                 value = args[++i];
             }
@@ -108,16 +135,40 @@ internal sealed record DesktopOptions
             options = option.Apply(options, value);
         }
 
-        return options;
+        return options.Checked(command);
     }
 
-    /// <summary>The table's name for a short or command spelling: "-h", and "verify" as the first word.</summary>
-    private static string Alias(string name, int position) => (name, position) switch
+    private static bool IsOption(string arg) => arg.StartsWith("--", StringComparison.Ordinal);
+
+    /// <summary>The table's name for a short spelling.</summary>
+    private static string Alias(string name) => name == "-h" ? "--help" : name;
+
+    /// <summary>The options that only make sense together, and one check at a time.</summary>
+    private DesktopOptions Checked(bool command)
     {
-        ("-h", _) => "--help",
-        ("verify", 0) => "--verify",
-        _ => name,
-    };
+        var checks = (Verify is null ? 0 : 1) + (RoundHash is null ? 0 : 1) + (HistoryFile is null ? 0 : 1);
+        if (checks > 1)
+        {
+            throw new FormatException("verify checks one thing at a time: a round seed, --hash with --salt, or --history FILE.");
+        }
+
+        if (command && checks == 0)
+        {
+            throw new FormatException("verify wants a round seed, --hash HASH --salt SALT, or --history FILE.");
+        }
+
+        if (RoundHash is not null && Salt is null)
+        {
+            throw new FormatException("--hash wants the round's --salt SALT as well (an empty one: --salt=).");
+        }
+
+        if (RoundHash is null && (Salt is not null || HouseEdge is not null))
+        {
+            throw new FormatException($"{(Salt is not null ? "--salt" : "--house-edge")} goes with --hash HASH.");
+        }
+
+        return this;
+    }
 
     private static DesktopOption? Find(string name)
     {
@@ -134,7 +185,12 @@ internal sealed record DesktopOptions
 
     private static string BuildUsage()
     {
-        var text = new StringBuilder("Usage: Liftoff [options]\n\n");
+        var text = new StringBuilder("""
+            Usage: Liftoff [options]
+                   Liftoff verify SEED
+                   Liftoff verify --hash HASH --salt SALT [--house-edge PERCENT]
+                   Liftoff verify --history FILE
+            """).Append("\n\n");
         foreach (var option in Table)
         {
             var left = option.TakesValue ? $"  {option.Name} {option.ValueName}" : $"  {option.Name}";
@@ -229,6 +285,17 @@ internal sealed record DesktopOptions
         RoundSeed.TryParse(text, out var seed)
             ? seed
             : throw new FormatException($"--verify wants a round seed (a whole number from 0 to 18446744073709551615), not '{text}'.");
+
+    private static string ParseRoundHash(string text) =>
+        text.Length == 64 && text.All(char.IsAsciiHexDigit)
+            ? text.ToLowerInvariant()
+            : throw new FormatException($"--hash wants a round's hash of 64 hex digits, not '{text}'.");
+
+    /// <summary>A percent as the odds model ids write it, such as 1 or 2.5, from 0 to below 100.</summary>
+    private static decimal ParseHouseEdge(string text) =>
+        decimal.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var percent) && percent < 100m
+            ? percent / 100m
+            : throw new FormatException($"--house-edge wants a percent from 0 to below 100, such as 1 or 2.5, not '{text}'.");
 
     private static LogLevel ParseLogLevel(string text) =>
         LogLevelNames.TryParse(text, out var level)

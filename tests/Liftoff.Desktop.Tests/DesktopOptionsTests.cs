@@ -5,10 +5,12 @@ namespace Liftoff.Desktop.Tests;
 
 public sealed class DesktopOptionsTests
 {
+    private const string Hash = "dd05f523db2fcd8bdbd4a66f75d9e607e0112280107a82dfdff22b6ed7a8e8cc";
+
     /// <summary>Every option, in both spellings where it takes a value, and what it sets.</summary>
     public static TheoryData<string, string, string> Accepted => new()
     {
-        { "", "defaults", "data=- size=450x975 shots=- quit=- stats=- log=False level=Info delay=0 seed=- verify=- pops=- help=False version=False" },
+        { "", "defaults", "data=- size=450x975 shots=- quit=- stats=- log=False level=Info delay=0 seed=- verify=- hash=- salt=- edge=- history=- pops=- help=False version=False" },
         { "--data-dir /tmp/d", "data", "/tmp/d" },
         { "--data-dir=/tmp/with=sign", "data", "/tmp/with=sign" },
         { "--size 800x600", "size", "800x600" },
@@ -36,6 +38,14 @@ public sealed class DesktopOptionsTests
         { "--verify 17", "verify", "17" },
         { "--verify=18446744073709551615", "verify", "18446744073709551615" },
         { "verify 17", "verify", "17" },
+        { $"verify --hash {Hash.ToUpperInvariant()} --salt lucky", "hash", Hash },
+        { $"--hash={Hash} --salt=lucky", "salt", "'lucky'" },
+        { $"verify --hash {Hash} --salt=", "salt", "''" },
+        { $"verify --hash {Hash} --salt=a=b", "salt", "'a=b'" },
+        { $"verify --hash {Hash} --salt -x --house-edge 2.5", "edge", "0.025" },
+        { $"--hash {Hash} --salt s --house-edge=0", "edge", "0" },
+        { "verify --history /tmp/history.json", "history", "/tmp/history.json" },
+        { "--history=h.json", "history", "h.json" },
         { "--open-pop SettlementPop", "pops", "SettlementPop@3" },
         { "--open-pop=SettlementPop --open-pop-at=12.5 --open-pop GetGoldPop", "pops", "SettlementPop@12.5 GetGoldPop@3" },
         { "--version", "version", "True" },
@@ -73,6 +83,19 @@ public sealed class DesktopOptionsTests
         { "--seed 99999999999", "--seed wants a whole number, not '99999999999'." },
         { "--verify -1", "--verify wants a round seed (a whole number from 0 to 18446744073709551615), not '-1'." },
         { "--log verify 17", "Unknown option 'verify'." },
+        { "verify", "verify wants a round seed, --hash HASH --salt SALT, or --history FILE." },
+        { "verify --log", "verify wants a round seed, --hash HASH --salt SALT, or --history FILE." },
+        { "verify 17 --history h.json", "verify checks one thing at a time: a round seed, --hash with --salt, or --history FILE." },
+        { $"--verify 17 --hash {Hash} --salt s", "verify checks one thing at a time: a round seed, --hash with --salt, or --history FILE." },
+        { "verify --hash abc --salt s", "--hash wants a round's hash of 64 hex digits, not 'abc'." },
+        { $"verify --hash {Hash[..63]}g --salt s", $"--hash wants a round's hash of 64 hex digits, not '{Hash[..63]}g'." },
+        { $"verify --hash {Hash}", "--hash wants the round's --salt SALT as well (an empty one: --salt=)." },
+        { $"verify --hash {Hash} --salt", "--salt needs a value." },
+        { "--salt s", "--salt goes with --hash HASH." },
+        { "verify --history h.json --house-edge 2", "--house-edge goes with --hash HASH." },
+        { $"verify --hash {Hash} --salt s --house-edge 100", "--house-edge wants a percent from 0 to below 100, such as 1 or 2.5, not '100'." },
+        { $"verify --hash {Hash} --salt s --house-edge -1", "--house-edge wants a percent from 0 to below 100, such as 1 or 2.5, not '-1'." },
+        { "verify --history=", "--history wants a file, such as the game's history.json." },
         { "--log-level loud", "--log-level wants one of debug, info, warning, error, not 'loud'." },
     };
 
@@ -119,6 +142,10 @@ public sealed class DesktopOptionsTests
         Assert.Equal(0, exitCode);
         Assert.Equal(DesktopOptions.Usage + Environment.NewLine, output);
         Assert.Empty(error);
+        foreach (var form in (string[])["verify SEED", "verify --hash HASH --salt SALT [--house-edge PERCENT]", "verify --history FILE"])
+        {
+            Assert.Contains("Liftoff " + form + "\n", DesktopOptions.Usage, StringComparison.Ordinal);
+        }
     }
 
     [Fact]
@@ -169,10 +196,14 @@ public sealed class DesktopOptionsTests
         "delay" => options.AssetDelayMilliseconds.ToString(CultureInfo.InvariantCulture),
         "seed" => options.Seed?.ToString(CultureInfo.InvariantCulture) ?? "-",
         "verify" => options.Verify?.ToString(CultureInfo.InvariantCulture) ?? "-",
+        "hash" => options.RoundHash ?? "-",
+        "salt" => options.Salt is null ? "-" : $"'{options.Salt}'",
+        "edge" => options.HouseEdge?.ToString(CultureInfo.InvariantCulture) ?? "-",
+        "history" => options.HistoryFile ?? "-",
         "pops" => options.Pops.Count == 0 ? "-" : string.Join(' ', options.Pops.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Name}@{p.AtSeconds}"))),
         "help" => options.Help.ToString(),
         "version" => options.Version.ToString(),
-        "defaults" => string.Join(' ', ((string[])["data", "size", "shots", "quit", "stats", "log", "level", "delay", "seed", "verify", "pops", "help", "version"]).Select(name => $"{name}={Describe(options, name)}")),
+        "defaults" => string.Join(' ', ((string[])["data", "size", "shots", "quit", "stats", "log", "level", "delay", "seed", "verify", "hash", "salt", "edge", "history", "pops", "help", "version"]).Select(name => $"{name}={Describe(options, name)}")),
         _ => throw new ArgumentOutOfRangeException(nameof(field), field, null),
     };
 }
