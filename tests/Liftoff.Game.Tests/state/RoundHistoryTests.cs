@@ -13,7 +13,7 @@ public sealed class RoundHistoryTests : IDisposable
         var history = new RoundHistory(store);
         for (var i = 1; i <= 120; i++)
         {
-            history.AddCrash(1f + (i / 100f));
+            history.AddCrash(new RoundDraw(1f + (i / 100f), OddsModel.Casual));
             history.AddBet(i);
             history.SettleLastBet(i % 2 == 0, 1f + (i / 10f));
         }
@@ -63,7 +63,7 @@ public sealed class RoundHistoryTests : IDisposable
 
             Assert.Empty(history.Crashes);
             Assert.Single(Directory.GetFiles(folder, "history.json.broken-*"));
-            history.AddCrash(3.5f);
+            history.AddCrash(new RoundDraw(3.5f, OddsModel.Casual));
             Assert.Equal([3.5f], new RoundHistory(new FileSettingsStore(path)).Crashes);
         }
         finally
