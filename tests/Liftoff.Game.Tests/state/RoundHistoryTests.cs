@@ -29,6 +29,26 @@ public sealed class RoundHistoryTests : IDisposable
         Assert.Equal(new BetRecord(20, BetOutcome.Pending, 0f), read.Bets[^1]);
     }
 
+    [Fact]
+    public void PlayedRoundsAreKeptOldestFirstUpToAHundredAndADamagedListReadsAsNone()
+    {
+        var store = new MemorySettingsStore();
+        var history = new RoundHistory(store);
+        for (var i = 1; i <= 130; i++)
+        {
+            var played = new PlayedRound(i, new string('a', 64), "salt \"quoted\"", "casual", 1f + (i / 100f), new string('b', 64));
+            history.AddCrash(new RoundDraw(played.CrashPoint, OddsModel.Casual, played));
+        }
+
+        var read = new RoundHistory(store);
+        Assert.Equal(Enumerable.Range(31, 100), read.Rounds.Select(r => r.Number));
+        Assert.Equal(history.Rounds[^1], read.Rounds[^1]);
+
+        store.SetString(RoundHistory.RoundsKey, "[{\"number\": 1}]");
+        Assert.Empty(new RoundHistory(store).Rounds);
+        Assert.True(host.LogSink.Contains(LogLevel.Warning, "The stored played rounds are damaged"));
+    }
+
     [Theory]
     [InlineData("Crashes", "abc")]
     [InlineData("Crashes", "2.5;;1.2")]
