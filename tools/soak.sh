@@ -7,9 +7,10 @@
 #
 # Set SOAK_NO_BUILD=1 to use the Release build as it is, SOAK_PROGRAM to soak another build (a Liftoff.dll, or
 # the published native Liftoff), SOAK_NO_SOUND=1 to run without a sound server.
-# The driver reads the game's log (--log) to time its keys: each round's "tarMag:" line starts a 10 s
-# countdown (bet in it), the flight rises 0.5X a second (cash out soon after liftoff), and a flight that would
-# still run long goes home and back instead, and every fourth round goes home after its crash.
+# The driver reads the lines the game prints to time its keys: each "round: countdown" starts a 10 s
+# countdown (bet in it), the flight follows (cash out soon after liftoff), a flight with no "round: crash"
+# 2.5 s after liftoff goes home and back, and every fourth round goes home after its crash. Nothing tells the
+# driver a crash point before the crash, as nothing tells a player.
 # Writes OUT_DIR/driver.log (what it pressed when), OUT_DIR/rss.csv (seconds, RSS KiB and its anonymous, file and shared parts, rounds started, trips
 # home) and prints a summary: the RSS after the first minute (warm: every view, pop-up and sound used once),
 # at the end, the highest sample and the highest held for two samples in a row (a level, not a passing burst),
@@ -65,8 +66,8 @@ pids+=($game)
 for _ in $(seq 300); do grep -q '^ready:' "$out/game.out" 2>/dev/null && break; sleep 0.2; done
 window=$(xdotool search --sync --name '^Liftoff$' | head -n 1)
 
-# Each round's target, as the game logs it when the round's countdown starts; the reader ends with the game.
-exec {targets}< <(tail --pid="$game" -n +1 -F "$out/game.err" 2>/dev/null | grep --line-buffered -o 'tarMag:[0-9.E+-]*')
+# Each round's countdown and crash, as the game prints them; the reader ends with the game.
+exec {rounds_in}< <(tail --pid="$game" -n +1 -F "$out/game.out" 2>/dev/null | grep --line-buffered -E '^round: (countdown|crash)')
 
 ms() { local t=${EPOCHREALTIME/[.,]/}; echo $((t / 1000)); }
 # What the driver did and when (seconds since the start), to check its timing against the game's log.
@@ -94,7 +95,7 @@ details_button() { click 39 70; }
 key() { did "key $1"; xdotool windowfocus --sync "$window" key "$1"; }
 
 rss() { awk '/^(VmRSS|RssAnon|RssFile|RssShmem):/ { printf ",%s", $2 }' "/proc/$game/status"; }
-rounds() { grep -c 'tarMag:' "$out/game.err" || true; }
+rounds() { grep -c '^round: countdown' "$out/game.out" || true; }
 
 # Samples on a clock of its own, every 30 s, whatever the driver is waiting for.
 started=$(ms)
@@ -118,16 +119,16 @@ key space
 deadline=$((started + minutes * 60000))
 while [ "$(ms)" -lt "$deadline" ]; do
   kill -0 "$game" 2>/dev/null || { echo "soak: the game exited early" >&2; tail -n 20 "$out/game.err" >&2; exit 1; }
-  if ! read -r -t 45 -u "$targets" line; then
+  if ! read -r -t 45 -u "$rounds_in" line; then
     # No round began: START on the home view, harmless in the game view.
     echo "soak: no round started within 45 s at $((($(ms) - started) / 1000)) s; pressing Space" >&2
     key space
     continue
   fi
+  [ "$line" = "round: countdown" ] || continue
   countdown_start=$(ms)
-  did "round ${line#tarMag:}"
+  did "round"
   liftoff=$((countdown_start + 10000))
-  crash=$((liftoff + $(awk -v t="${line#tarMag:}" 'BEGIN { printf "%d", (t - 1) * 2000 }')))
 
   # The countdown: now and then a stake step or the auto cash-out (at 2.00X) switched, then the bet,
   # mostly by key and sometimes by a click. Each round starts at the lowest stake, and a step down from it
@@ -148,14 +149,16 @@ while [ "$(ms)" -lt "$deadline" ]; do
     key space
   fi
 
-  # A flight that would still run long is left for home; every fourth round goes home after its crash.
+  # A flight still running 2.5 s after liftoff is left for home; every fourth round goes home after its crash.
   since_trip=$((since_trip + 1))
-  if [ $((crash - liftoff)) -gt 13000 ]; then
-    sleep_until $((liftoff + 2500))
-  elif [ "$since_trip" -ge 4 ]; then
-    sleep_until $((crash + 1500))
-  else
-    continue
+  crashed=
+  wait_ms=$((liftoff + 2500 - $(ms)))
+  if [ "$wait_ms" -gt 0 ] && read -r -t "$((wait_ms / 1000)).$(printf %03d $((wait_ms % 1000)))" -u "$rounds_in" line; then
+    crashed=$line
+  fi
+  if [ -n "$crashed" ]; then
+    [ "$since_trip" -ge 4 ] || continue
+    sleep 1.5
   fi
   if [ $((RANDOM % 2)) -eq 0 ]; then key Escape; else home_button; fi
   sleep 1.5
@@ -166,7 +169,7 @@ while [ "$(ms)" -lt "$deadline" ]; do
     sleep 1
   fi
   # A round the left view began meanwhile is not the one the next START shows.
-  while read -r -t 0.05 -u "$targets" line; do :; done
+  while read -r -t 0.05 -u "$rounds_in" line; do :; done
   if [ $((RANDOM % 2)) -eq 0 ]; then key space; else start_button; fi
   trips=$((trips + 1))
   since_trip=0

@@ -56,6 +56,9 @@ internal sealed class DesktopGame(DesktopOptions options)
             {
                 [RoundHistory.StoreName] = new FileSettingsStore(Path.Combine(dataFolder, "history.json")),
                 [RoundStats.StoreName] = new FileSettingsStore(Path.Combine(dataFolder, "stats.json")),
+
+                // It holds the chain's secret: readable by the player alone.
+                [GameSession.ChainStoreName] = new FileSettingsStore(Path.Combine(dataFolder, "chain.json"), ownerOnly: true),
             },
             Renderer = platform.Renderer,
             Audio = platform.Audio,

@@ -44,6 +44,9 @@ public sealed class EngineOptions
     /// <summary>Seeds the run's <see cref="GameEngine.Random"/> stream (the desktop program's --seed), so the run replays its draws.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>What the host hands the game's run, one object per type, found through <see cref="GameEngine.Services"/>: its own tuning, say.</summary>
+    public IReadOnlyList<object> Services { get; init; } = [];
+
     /// <summary>Rethrow failures of hooks, calls and continuations (tests) instead of logging them (a player's run).</summary>
     public bool RethrowExceptions { get; init; }
 }

@@ -44,6 +44,11 @@ public sealed class GameEngine : IDisposable
         Text = options.Text ?? new HeadlessTextPlatform();
         ScreenSize = options.ScreenSize;
         ActiveScene = new Scene("Untitled", this);
+        foreach (var service in options.Services)
+        {
+            Services.Add(service.GetType(), service);
+        }
+
         MakeCurrent();
         Types = new ComponentTypes(options.ComponentCatalogs);
         Assets = new AssetStore(this, options.AssetRoot);

@@ -10,16 +10,18 @@ public sealed class RunServices
 
     /// <summary>Adds the run's only <typeparamref name="T"/>; a second one of the same type is a mistake.</summary>
     public void Add<T>(T service)
-        where T : class
-    {
-        ArgumentNullException.ThrowIfNull(service);
-        if (!services.TryAdd(typeof(T), service))
-        {
-            throw new InvalidOperationException($"This run already has a {typeof(T).Name}.");
-        }
-    }
+        where T : class => Add(typeof(T), service);
 
     /// <summary>The run's <typeparamref name="T"/>, or none when nothing added one.</summary>
     public T? Find<T>()
         where T : class => services.TryGetValue(typeof(T), out var service) ? (T)service : null;
+
+    internal void Add(Type type, object service)
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        if (!services.TryAdd(type, service))
+        {
+            throw new InvalidOperationException($"This run already has a {type.Name}.");
+        }
+    }
 }

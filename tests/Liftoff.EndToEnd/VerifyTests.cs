@@ -1,13 +1,14 @@
-using System.Text.RegularExpressions;
+using System.Text.Json.Nodes;
 using Liftoff.Testing.Desktop;
 
 namespace Liftoff.EndToEnd;
 
-/// <summary>A round played in the real game with a run seed, then checked with the program's own verify.</summary>
-public sealed partial class VerifyTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
+/// <summary>A round played in the real game, then checked from its kept history with the program's own verify.</summary>
+public sealed class VerifyTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
 {
-
     private readonly string folder = Directory.CreateTempSubdirectory("liftoff-verify-").FullName;
+
+    private string HistoryFile => Path.Combine(folder, "data", "history.json");
 
     public void Dispose()
     {
@@ -18,33 +19,45 @@ public sealed partial class VerifyTests(VirtualDisplay display) : IClassFixture<
     }
 
     [Fact]
-    public void VerifyPrintsTheTargetOfTheRoundTheGamePlayedWithThatSeed()
+    public void APlayedRoundChecksOutAndATamperedOneIsNamed()
     {
         Requirement.Meet(display.Problem);
-        string log;
-        using (var game = GameProcess.Start(
-            display, null, "--data-dir", Path.Combine(folder, "data"), "--size", "450x975", "--seed", "41", "--log"))
+        string revealed;
+        using (var game = GameProcess.Start(display, null, "--data-dir", Path.Combine(folder, "data"), "--size", "450x975", "--seed", "41"))
         {
             new Mouse(game, display).StartFromHome();
+            revealed = game.WaitForLine("round: hash ");
             game.Signal("TERM");
             Assert.Equal(0, game.WaitForExit());
-            log = game.Errors;
         }
 
-        var seed = RoundSeedLine().Match(log);
-        var target = TargetLine().Match(log);
-        Assert.True(seed.Success && target.Success, $"The game should log the round's seed and target; it wrote:\n{log}");
+        // The revealed hash is the one kept, and the history checks out.
+        var hash = revealed.Split(' ')[^1];
+        Assert.Contains(hash, File.ReadAllText(HistoryFile), StringComparison.Ordinal);
+        var (code, output) = Verify("--history", HistoryFile);
+        Assert.True(code == 0, output);
 
-        using var verify = GameProcess.StartProgram(GameProcess.DesktopProgram, new Dictionary<string, string>(), "verify", seed.Groups[1].Value);
-        Assert.Equal(0, verify.WaitForExit());
-        var lines = verify.Output.ToList();
-        Assert.Contains($"seed    {seed.Groups[1].Value}", lines);
-        Assert.Contains(lines, l => l.StartsWith("target  ", StringComparison.Ordinal) && l.EndsWith($"({target.Groups[1].Value})", StringComparison.Ordinal));
+        // The same round with another crash point fails, naming it.
+        var store = JsonNode.Parse(File.ReadAllText(HistoryFile))!;
+        var rounds = JsonNode.Parse(store["values"]!["Rounds"]!["text"]!.GetValue<string>())!.AsArray();
+        rounds[0]!["crashPoint"] = "199.99";
+        store["values"]!["Rounds"]!["text"] = rounds.ToJsonString();
+        File.WriteAllText(HistoryFile, store.ToJsonString());
+        (code, output) = Verify("--history", HistoryFile);
+        Assert.Equal(1, code);
+        Assert.Contains("round 1", output, StringComparison.Ordinal);
+
+        // The salt and the hash alone give the crash point under each model.
+        (code, output) = Verify("--hash", hash, "--salt", rounds[0]!["salt"]!.GetValue<string>());
+        Assert.True(code == 0, output);
+        Assert.Contains("casual", output, StringComparison.Ordinal);
+        Assert.Contains("classic", output, StringComparison.Ordinal);
     }
 
-    [GeneratedRegex(@"roundSeed:(\d+)")]
-    private static partial Regex RoundSeedLine();
-
-    [GeneratedRegex(@"tarMag:([0-9.E+-]+)")]
-    private static partial Regex TargetLine();
+    private static (int Code, string Output) Verify(params string[] args)
+    {
+        using var verify = GameProcess.StartProgram(GameProcess.DesktopProgram, new Dictionary<string, string>(), ["verify", .. args]);
+        var code = verify.WaitForExit();
+        return (code, string.Join('\n', verify.Output));
+    }
 }

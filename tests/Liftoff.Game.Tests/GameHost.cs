@@ -1,8 +1,13 @@
 using Liftoff.Engine;
 
-/// <summary>A headless engine running the game's components; each host's run starts with a session of its own.</summary>
+/// <summary>
+/// A headless engine running the game's components; each host's run starts with a session of its own, on a
+/// short chain, so a test's rounds never wait for a million hashes.
+/// </summary>
 internal static class GameHost
 {
+    public static readonly ChainOptions ShortChain = new(Length: 4096);
+
     /// <summary>Templates may also name the components of <paramref name="componentCatalogs"/>, such as test panels.</summary>
     public static HeadlessHost Start(string? assetRoot = null, params ComponentCatalog[] componentCatalogs) =>
         Start(assetRoot, null, componentCatalogs);
@@ -27,5 +32,5 @@ internal static class GameHost
         IReadOnlyDictionary<string, ISettingsStore>? stores = null,
         TimeProvider? time = null,
         Action<string>? announce = null)
-        => new HeadlessHost(assetRoot, [Liftoff.Game.GeneratedComponents.Catalog, .. componentCatalogs], settings, stores, time: time, announce: announce);
+        => new HeadlessHost(assetRoot, [Liftoff.Game.GeneratedComponents.Catalog, .. componentCatalogs], settings, stores, time: time, announce: announce, services: [ShortChain]);
 }

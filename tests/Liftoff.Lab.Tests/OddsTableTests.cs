@@ -10,7 +10,7 @@ public sealed class OddsTableTests
     [MemberData(nameof(TableMultipliers))]
     public void TheGamesOddsTableAndTheLabAgreeOnEachTarget(float mag)
     {
-        var row = RoundOdds.Table().Single(r => r.Mag == mag);
+        var row = RoundOdds.Table(OddsModel.Casual).Single(r => r.Mag == mag);
         var result = Lab.Simulate(
             "--rounds", "2000000", "--stake", RoundOdds.TableStake.ToString(CultureInfo.InvariantCulture),
             "--cashout", mag.ToString("R", CultureInfo.InvariantCulture), "--balance", "100000000", "--seed", "8");

@@ -24,7 +24,8 @@ public sealed class HeadlessHost : IDisposable
         Vector2? screenSize = null,
         bool rethrowExceptions = true,
         TimeProvider? time = null,
-        Action<string>? announce = null)
+        Action<string>? announce = null,
+        IReadOnlyList<object>? services = null)
     {
         LogSink = new CapturingLogSink();
         var logger = new Logger();
@@ -47,6 +48,7 @@ public sealed class HeadlessHost : IDisposable
             RethrowExceptions = rethrowExceptions,
             Time = time ?? TimeProvider.System,
             Announce = announce,
+            Services = services ?? [],
         });
         Engine.Tweens.Init();
     }

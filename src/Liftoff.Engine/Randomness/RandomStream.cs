@@ -9,10 +9,18 @@ public sealed class RandomStream
     public RandomStream(int? seed = null)
     {
         source = new Random(seed ?? Random.Shared.Next());
+        IsSeeded = seed is not null;
     }
 
+    /// <summary>Whether the stream replays a given seed, so what it decides is known to whoever knows the seed.</summary>
+    public bool IsSeeded { get; private set; }
+
     /// <summary>Starts the stream over from <paramref name="seed"/>.</summary>
-    public void Seed(int seed) => source = new Random(seed);
+    public void Seed(int seed)
+    {
+        source = new Random(seed);
+        IsSeeded = true;
+    }
 
     /// <summary>Uniform in [<paramref name="minInclusive"/>, <paramref name="maxExclusive"/>); the minimum when the range is empty.</summary>
     public int Range(int minInclusive, int maxExclusive) =>

@@ -8,8 +8,11 @@ internal static class AtomicFile
 {
     private const string TempSuffix = ".tmp";
 
-    /// <summary>Writes <paramref name="content"/>; on failure the old file stays and no temp file is left behind.</summary>
-    public static void Replace(string path, ReadOnlySpan<byte> content)
+    /// <summary>
+    /// Writes <paramref name="content"/>; on failure the old file stays and no temp file is left behind. An
+    /// <paramref name="ownerOnly"/> file is created readable by its owner alone, before any byte is in it.
+    /// </summary>
+    public static void Replace(string path, ReadOnlySpan<byte> content, bool ownerOnly = false)
     {
         var folder = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(folder);
@@ -18,7 +21,7 @@ internal static class AtomicFile
         var tempPath = $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}{TempSuffix}";
         try
         {
-            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            using (var stream = new FileStream(tempPath, TempFileOptions(ownerOnly)))
             {
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
@@ -36,6 +39,17 @@ internal static class AtomicFile
         {
             UnixFiles.SyncFolder(folder);
         }
+    }
+
+    private static FileStreamOptions TempFileOptions(bool ownerOnly)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
+        if (ownerOnly && !OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
+        return options;
     }
 
     /// <summary>Deletes the temp files that processes killed mid-save left beside <paramref name="path"/>.</summary>

@@ -18,14 +18,17 @@ public sealed class FileSettingsStore : ISettingsStore
     public const int MaxFileBytes = 4 * 1024 * 1024;
 
     private readonly string path;
+    private readonly bool ownerOnly;
     private readonly MemorySettingsStore values = new();
     private SettingsNotice? damageNotice;
     private SettingsNotice? saveNotice;
     private bool saveFailing;
 
-    public FileSettingsStore(string path)
+    /// <summary>A store in <paramref name="path"/>; <paramref name="ownerOnly"/> writes it readable by its owner alone (mode 0600), for secrets.</summary>
+    public FileSettingsStore(string path, bool ownerOnly = false)
     {
         this.path = Path.GetFullPath(path);
+        this.ownerOnly = ownerOnly;
         var content = StoredFile.Read(this.path, MaxFileBytes, out var problem);
         if (content is not null && !SettingsJson.TryRead(content, MaxTextLength, values, out var damage))
         {
@@ -205,7 +208,7 @@ public sealed class FileSettingsStore : ISettingsStore
                 throw new IOException($"the settings would take {content.Length / 1024} KiB, more than the {MaxFileBytes / 1024} KiB allowed");
             }
 
-            AtomicFile.Replace(path, content);
+            AtomicFile.Replace(path, content, ownerOnly);
             if (saveFailing)
             {
                 saveFailing = false;

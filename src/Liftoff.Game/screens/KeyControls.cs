@@ -5,6 +5,7 @@ using Liftoff.Engine;
 /// interactable, shown and not under a mask), through the button's own handlers: the press animation on the
 /// key going down, the click (and its sound and action) on the key coming up over a button still clickable.
 /// Escape closes the top pop-up, leaves the game view like the home button, and on the home view asks to quit.
+/// C on the game view copies the last round's hash.
 /// </summary>
 public sealed class KeyControls : Component, IKeyHandler
 {
@@ -32,6 +33,12 @@ public sealed class KeyControls : Component, IKeyHandler
         if (key == Key.Escape && view?.GetComponent<HomeView>() is not null)
         {
             _ = layers.OpenUniDialogAsync(QuitPop, VIEWTYPE.Pop, Array.Empty<object>());
+            return;
+        }
+
+        if (key == Key.C && view?.GetComponent<GameManager>() is { } game)
+        {
+            game.CopyLastHash();
             return;
         }
 

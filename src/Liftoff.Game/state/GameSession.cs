@@ -2,11 +2,16 @@ using Liftoff.Engine;
 
 /// <summary>
 /// Everything one run of the game keeps: the wallet, the layers, the sound, the loaded assets, the event bus,
-/// the round history and the statistics. Built when the engine starts and held by it, so two runs never share state.
+/// the round history and the statistics, and the chain the rounds come from. Built when the engine starts and held
+/// by it, so two runs never share state.
 /// </summary>
 public sealed class GameSession
 {
+    /// <summary>The engine store the chain is kept in; the desktop keeps it readable by the player alone.</summary>
+    public const string ChainStoreName = "chain";
+
     private const int DecorationSeedMix = -1640531535;
+    private const int ClientSeedBytes = 8;
     private readonly GameEngine engine;
     private RoundHistory? history;
     private RoundStats? stats;
@@ -25,6 +30,9 @@ public sealed class GameSession
 
         // A stream apart from the rounds', so how many coins fly never moves a later round's draw.
         Decorations = new RandomStream(engine.Options.Seed is { } seed ? unchecked(seed * DecorationSeedMix) : null);
+        Odds = new OddsChoice(Settings);
+        Chain = OpenChain(engine);
+        engine.ShuttingDown += Chain.Dispose;
     }
 
     /// <summary>The session of the engine running on this thread.</summary>
@@ -47,6 +55,12 @@ public sealed class GameSession
 
     /// <summary>The draws of what only looks: the coin bursts' count and scatter.</summary>
     public RandomStream Decorations { get; }
+
+    /// <summary>The committed chain the rounds are drawn from, built on a worker as the run starts.</summary>
+    public RoundChain Chain { get; }
+
+    /// <summary>The odds model the player chose for the rounds.</summary>
+    public OddsChoice Odds { get; }
 
     /// <summary>The advertising bridge; nothing installs a provider.</summary>
     public SDKManager Sdk { get; } = new();
@@ -75,6 +89,37 @@ public sealed class GameSession
     {
         ArgumentNullException.ThrowIfNull(component);
         return component.Engine is { } engine ? Of(engine) : Current;
+    }
+
+    /// <summary>
+    /// The player's chain, with a secret from the system's secure generator. A seeded run replays its seed's
+    /// chain, kept for the run alone, since anyone who knows the seed knows its rounds.
+    /// </summary>
+    private static RoundChain OpenChain(GameEngine engine)
+    {
+        var random = engine.Random;
+        var length = (engine.Services.Find<ChainOptions>() ?? new ChainOptions()).Length;
+        if (!random.IsSeeded)
+        {
+            return new RoundChain(
+                engine.Store(ChainStoreName),
+                ChainSecret.Create,
+                () => Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(ClientSeedBytes)),
+                length);
+        }
+
+        byte[] Seeded(int bytes)
+        {
+            var drawn = new byte[bytes];
+            for (var i = 0; i < bytes; i += sizeof(ulong))
+            {
+                BitConverter.TryWriteBytes(drawn.AsSpan(i), random.NextSeed());
+            }
+
+            return drawn;
+        }
+
+        return new RoundChain(new MemorySettingsStore(), () => Seeded(Sha256Hash.Length), () => Convert.ToHexStringLower(Seeded(ClientSeedBytes)), length);
     }
 
     /// <summary>Runs as the engine starts, so every run of the game has its own session.</summary>

@@ -3,8 +3,9 @@ using System.Text;
 using Liftoff.Engine;
 
 /// <summary>
-/// The crash points (last 100, newest first) and the bet rows (last 50, oldest first) that outlive the game
-/// view and the process. They live in a store of their own, handed in (the desktop keeps it in
+/// The crash points (last 100, newest first), the bet rows (last 50, oldest first) and the played rounds
+/// that check them (last 100, oldest first, for <c>Liftoff verify --history</c>) that outlive the game view
+/// and the process. They live in a store of their own, handed in (the desktop keeps it in
 /// "history.json" beside the settings, written the same crash-safe way). A damaged value reads as an empty
 /// history, with a warning.
 /// </summary>
@@ -14,29 +15,44 @@ public sealed class RoundHistory : IRoundHistory
     public const string StoreName = "history";
     public const int CrashLimit = 100;
     public const int BetLimit = 50;
+    public const int RoundLimit = 100;
+
+    /// <summary>The key of the played rounds, as JSON text.</summary>
+    public const string RoundsKey = "Rounds";
     private const string CrashesKey = "Crashes";
     private const string BetsKey = "Bets";
 
     private readonly ISettingsStore store;
     private readonly List<float> crashes;
     private readonly List<BetRecord> bets;
+    private readonly List<PlayedRound> rounds;
 
     public RoundHistory(ISettingsStore store)
     {
         this.store = store ?? throw new ArgumentNullException(nameof(store));
         crashes = Read(CrashesKey, ParseCrash);
         bets = Read(BetsKey, ParseBet);
+        rounds = ReadRounds();
     }
 
     public IReadOnlyList<float> Crashes => crashes;
 
     public IReadOnlyList<BetRecord> Bets => bets;
 
-    public void AddCrash(float mag)
+    public IReadOnlyList<PlayedRound> Rounds => rounds;
+
+    public void AddCrash(RoundDraw draw)
     {
-        crashes.Insert(0, mag);
+        ArgumentNullException.ThrowIfNull(draw);
+        crashes.Insert(0, draw.CrashPoint);
         Trim(crashes, CrashLimit, fromEnd: true);
         store.SetString(CrashesKey, Join(crashes, static (text, mag) => text.Append(mag.ToString("R", CultureInfo.InvariantCulture))));
+        if (draw.Played is { } played)
+        {
+            rounds.Add(played);
+            Trim(rounds, RoundLimit, fromEnd: false);
+            store.SetString(RoundsKey, PlayedRoundsJson.Write(rounds));
+        }
     }
 
     public void AddBet(int stake)
@@ -126,6 +142,23 @@ public sealed class RoundHistory : IRoundHistory
         }
 
         return items;
+    }
+
+    private List<PlayedRound> ReadRounds()
+    {
+        var text = store.GetString(RoundsKey, "");
+        if (text.Length == 0)
+        {
+            return [];
+        }
+
+        var read = PlayedRoundsJson.Read(text, out var problem);
+        if (read is null)
+        {
+            Log.Warning($"The stored played rounds are damaged ({problem}); starting with none.");
+        }
+
+        return read ?? [];
     }
 
     private void SaveBets() =>

@@ -3,7 +3,7 @@ using Liftoff.Engine;
 
 /// <summary>
 /// The player's statistics over every round played: rounds, bets, wins, the best cash-out, the biggest payout,
-/// the net result, the last round's seed and target, and the balance after each of the last 100 rounds.
+/// the net result, the last round's crash point, and the balance after each of the last 100 rounds.
 /// They are kept as one text value in a store of their own, so each change is one atomic write. A cash-out
 /// counts its round the moment it is made; any other round, and the draw and balance of every round, count at
 /// its end.
@@ -42,9 +42,7 @@ public sealed class RoundStats : IRoundStatistics
     /// <summary>Payouts minus stakes; top-ups are gifts and do not count.</summary>
     public long Net { get; private set; }
 
-    /// <summary>The seed of the last round that crashed, if any round has.</summary>
-    public ulong? LastSeed { get; private set; }
-
+    /// <summary>The crash point of the last round; 0 before the first.</summary>
     public float LastTarget { get; private set; }
 
     /// <summary>The balance after each of the last rounds, oldest first.</summary>
@@ -75,7 +73,7 @@ public sealed class RoundStats : IRoundStatistics
             Net -= end.LostStake;
         }
 
-        (LastSeed, LastTarget) = (end.Seed, end.CrashPoint);
+        LastTarget = end.CrashPoint;
         if (balances.Count == BalanceHistory)
         {
             balances.Dequeue();
@@ -96,7 +94,9 @@ public sealed class RoundStats : IRoundStatistics
         BestCashOut.ToString("R", CultureInfo.InvariantCulture),
         Text(BiggestPayout),
         Text(Net),
-        LastSeed is { } seed ? RoundSeed.Text(seed) : string.Empty,
+
+        // Where rounds drawn from seeds kept the seed; the played rounds in the history check them now.
+        string.Empty,
         LastTarget.ToString("R", CultureInfo.InvariantCulture),
         string.Join(',', balances.Select(b => Text(b))));
 
@@ -113,7 +113,7 @@ public sealed class RoundStats : IRoundStatistics
             // Keep what could not be read, so nothing is lost, and start afresh.
             Log.Warning("The statistics could not be read and start afresh; the old text is kept under " + Key + ".damaged.");
             store.SetString(Key + ".damaged", text);
-            (Rounds, Bets, Wins, BestCashOut, BiggestPayout, Net, LastSeed, LastTarget) = (0, 0, 0, 0f, 0, 0, null, 0f);
+            (Rounds, Bets, Wins, BestCashOut, BiggestPayout, Net, LastTarget) = (0, 0, 0, 0f, 0, 0, 0f);
             balances.Clear();
         }
     }
@@ -129,20 +129,10 @@ public sealed class RoundStats : IRoundStatistics
             || !int.TryParse(parts[5], NumberStyles.None, CultureInfo.InvariantCulture, out var biggest)
             || !long.TryParse(parts[6], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var net)
             || !float.TryParse(parts[8], NumberStyles.Float, CultureInfo.InvariantCulture, out var target)
+            || (parts[7].Length > 0 && !RoundSeed.TryParse(parts[7], out _))
             || bets > rounds || wins > bets)
         {
             return false;
-        }
-
-        ulong? seed = null;
-        if (parts[7].Length > 0)
-        {
-            if (!RoundSeed.TryParse(parts[7], out var parsed))
-            {
-                return false;
-            }
-
-            seed = parsed;
         }
 
         var history = new List<int>();
@@ -156,7 +146,7 @@ public sealed class RoundStats : IRoundStatistics
             history.Add(balance);
         }
 
-        (Rounds, Bets, Wins, BestCashOut, BiggestPayout, Net, LastSeed, LastTarget) = (rounds, bets, wins, best, biggest, net, seed, target);
+        (Rounds, Bets, Wins, BestCashOut, BiggestPayout, Net, LastTarget) = (rounds, bets, wins, best, biggest, net, target);
         foreach (var balance in history.TakeLast(BalanceHistory))
         {
             balances.Enqueue(balance);

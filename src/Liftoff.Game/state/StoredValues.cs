@@ -50,6 +50,26 @@ public sealed class StoredValues(ISettingsStore store)
         return defaultValue;
     }
 
+    /// <summary>A text that <paramref name="parse"/> turns into a value (null for none), else the default.</summary>
+    public T ReadParsed<T>(string key, T defaultValue, Func<string, T?> parse, string expected, string defaultText)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(parse);
+        if (!store.HasKey(key))
+        {
+            return defaultValue;
+        }
+
+        var text = store.GetString(key, "");
+        if (parse(text) is { } value)
+        {
+            return value;
+        }
+
+        Warn(key, text, expected, defaultText);
+        return defaultValue;
+    }
+
     public void WriteDecimal(string key, float value) => store.SetString(key, value.ToString("F2", CultureInfo.InvariantCulture));
 
     private void Warn(string key, string text, string expected, string fallback)

@@ -6,7 +6,7 @@ using Liftoff.Tweening;
 /// <summary>
 /// The game view's side of the round: it plays rounds on a <see cref="RoundMachine"/> (10-second countdown,
 /// a multiplier rising by 0.5 per second, the crash at the round's drawn point, a pause of 2.5 s after the
-/// explosion) and turns what happens into buttons, rows, tips and tweens, holding no rule of its own. The
+/// explosion), drawing them from the session's committed chain under the chosen odds model, and turns what happens into buttons, rows, tips and tweens, holding no rule of its own. The
 /// player's gold, history and statistics are kept by a <see cref="RoundLedger"/>. Leaving the view, or
 /// closing the game, plays the round under way out by its rules, so no bet is left pending.
 /// </summary>
@@ -63,6 +63,12 @@ public sealed class GameManager : BaseComponent
 
     /// <summary>The rounds this view plays.</summary>
     public RoundMachine Round { get; private set; } = null!;
+
+    /// <summary>The chain's number for the round under way or last played; 0 before the first.</summary>
+    public int RoundNumber { get; private set; }
+
+    /// <summary>The last round that crashed, as the history keeps it to check it; null before the first.</summary>
+    public PlayedRound? LastRound { get; private set; }
 
     /// <summary>The multiplier shown: the flight's, and the crash point once the rocket has crashed.</summary>
     public float MagNum { get; private set; } = 1f;
@@ -123,6 +129,19 @@ public sealed class GameManager : BaseComponent
         _ => null,
     };
 
+    /// <summary>Puts the last crashed round's hash on the clipboard, for checking it; false before any round crashed.</summary>
+    public bool CopyLastHash()
+    {
+        if (LastRound is not { } round)
+        {
+            return false;
+        }
+
+        engine!.Text.ClipboardText = round.Hash;
+        Session.Layers?.ShowTextTip("Round hash copied");
+        return true;
+    }
+
     public void Tick(float deltaTime)
     {
         Show(Round.Tick(deltaTime));
@@ -154,7 +173,7 @@ public sealed class GameManager : BaseComponent
             }
             else if (happened is Crashed crash)
             {
-                Announce(CrashLine(crash));
+                Reveal(crash);
             }
         }
     }
@@ -290,8 +309,8 @@ public sealed class GameManager : BaseComponent
 
         // The pause runs from the crash: the explosion's frames, then the wait before the next countdown.
         var pause = (rocket.boomCom.sprites.Length * rocket.boomCom.frameInterval) + NextRoundDelay;
-        var random = engine.Random;
-        Round = new RoundMachine(RoundTimings.Classic with { PauseSeconds = pause }, () => RoundDraw.FromSeed(random.NextSeed()));
+        var (chain, odds) = (Session.Chain, Session.Odds);
+        Round = new RoundMachine(RoundTimings.Classic with { PauseSeconds = pause }, () => chain.Draw(odds.Model));
         BindButton(addBtn, NextBet, BtnTransition.SCALE, UIButtonEvent.CLICK);
         BindButton(reduceBtn, PrevBet, BtnTransition.SCALE, UIButtonEvent.CLICK);
         BindButton(crashOutBtn, CashOut, BtnTransition.SCALE, UIButtonEvent.CLICK);
@@ -330,7 +349,6 @@ public sealed class GameManager : BaseComponent
     private static string CashOutLine(CashedOut cashOut) =>
         string.Create(CultureInfo.InvariantCulture, $"round: cash-out {cashOut.Mag:F2}X pays {cashOut.Payout}");
 
-    private static string CrashLine(Crashed crash) => string.Create(CultureInfo.InvariantCulture, $"round: crash {crash.CrashPoint:F2}X");
 
     private static void Bump(Node node)
     {
@@ -360,8 +378,8 @@ public sealed class GameManager : BaseComponent
         var topUp = ledger.Record(happened);
         switch (happened)
         {
-            case CountdownStarted countdown:
-                ShowCountdown(countdown);
+            case CountdownStarted:
+                ShowCountdown();
                 break;
             case BetPlaced bet:
                 ShowBet(bet.Stake);
@@ -385,8 +403,9 @@ public sealed class GameManager : BaseComponent
         }
     }
 
-    private void ShowCountdown(CountdownStarted countdown)
+    private void ShowCountdown()
     {
+        RoundNumber = Session.Chain.NextRound;
         RoundStarted?.Invoke();
         if (!pathBuilt)
         {
@@ -417,8 +436,6 @@ public sealed class GameManager : BaseComponent
         magText.Node.KillTweens();
         magText.Node.LocalScale = Vector3.One;
 
-        Log.Info($"roundSeed:{countdown.Seed}");
-        Log.Info($"tarMag:{RoundSeed.Target(countdown.Seed)}");
         Announce("round: countdown");
 
         SetButton(betBtn, true);
@@ -539,7 +556,7 @@ public sealed class GameManager : BaseComponent
         Plane.SetActive(false);
         rocket.Boom(OnBoomFinished);
         isFollowingPath = false;
-        Announce(CrashLine(crash));
+        Reveal(crash);
         historyStrip.Show(history.Crashes);
 
         // Until the next countdown BET only queues; the ladder waits for that countdown.
@@ -553,6 +570,17 @@ public sealed class GameManager : BaseComponent
         }
 
         Crashed?.Invoke();
+    }
+
+    /// <summary>Says the crash, and the round's hash and number, which only the crash may reveal.</summary>
+    private void Reveal(Crashed crash)
+    {
+        Announce(string.Create(CultureInfo.InvariantCulture, $"round: crash {crash.CrashPoint:F2}X"));
+        if (crash.Draw.Played is { } played)
+        {
+            LastRound = played;
+            Announce(string.Create(CultureInfo.InvariantCulture, $"round: hash {played.Number} {played.Hash}"));
+        }
     }
 
     private void ShowLoss(BetLost lost)

@@ -30,7 +30,7 @@ public static class ChainCheck
 
     private static string? Problem(PlayedRound round, PlayedRound? before)
     {
-        if (!TryHash(round.Hash, out var hash) || !TryHash(round.Terminator, out var terminator))
+        if (!Sha256Hash.TryParseHex(round.Hash, out var hash) || !Sha256Hash.TryParseHex(round.Terminator, out var terminator))
         {
             return "its hash or its chain's terminating hash is not 64 hex digits";
         }
@@ -71,17 +71,5 @@ public static class ChainCheck
         }
 
         return link.SequenceEqual(target);
-    }
-
-    private static bool TryHash(string hex, out byte[] hash)
-    {
-        hash = [];
-        if (hex.Length != Sha256Hash.Length * 2 || !hex.All(Uri.IsHexDigit))
-        {
-            return false;
-        }
-
-        hash = Convert.FromHexString(hex);
-        return true;
     }
 }

@@ -68,9 +68,9 @@ public sealed class HashChain
         }
     }
 
-    /// <summary>Builds the chain on a worker thread, so a frame never waits for it.</summary>
+    /// <summary>Builds the chain on a thread of its own, so neither a frame nor the thread pool's other work waits for it.</summary>
     public static Task<HashChain> BuildAsync(byte[] secret, int length = DefaultLength, IProgress<double>? progress = null, CancellationToken cancel = default) =>
-        Task.Run(() => Build(secret, length, progress, cancel), cancel);
+        Task.Factory.StartNew(() => Build(secret, length, progress, cancel), cancel, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>Whether <paramref name="hash"/> is the link just before <paramref name="next"/>: its SHA-256.</summary>
     public static bool Precedes(ReadOnlySpan<byte> hash, ReadOnlySpan<byte> next)

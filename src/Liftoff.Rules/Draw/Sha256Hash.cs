@@ -95,4 +95,17 @@ public static class Sha256Hash
         state[6] += g;
         state[7] += h;
     }
+
+    /// <summary>Reads a digest written as 64 hex digits, in either case.</summary>
+    public static bool TryParseHex(string hex, out byte[] digest)
+    {
+        digest = [];
+        if (hex.Length != Length * 2 || !hex.All(Uri.IsHexDigit))
+        {
+            return false;
+        }
+
+        digest = Convert.FromHexString(hex);
+        return true;
+    }
 }

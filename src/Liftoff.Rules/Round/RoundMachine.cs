@@ -161,9 +161,13 @@ public sealed class RoundMachine(RoundTimings timings, Func<RoundDraw> draw)
         fixedCrashPoint = crashPoint;
         if (round is not null)
         {
-            round = round with { CrashPoint = crashPoint };
+            round = Fixed(round, crashPoint);
         }
     }
+
+    // What is kept of the round says what was played, so a check of it names the round.
+    private static RoundDraw Fixed(RoundDraw draw, float crashPoint) =>
+        draw with { CrashPoint = crashPoint, Played = draw.Played is { } played ? played with { CrashPoint = crashPoint } : null };
 
     private RoundDraw Drawn
     {
@@ -174,7 +178,7 @@ public sealed class RoundMachine(RoundTimings timings, Func<RoundDraw> draw)
                 round = draw();
                 if (fixedCrashPoint is { } crashPoint)
                 {
-                    round = round with { CrashPoint = crashPoint };
+                    round = Fixed(round, crashPoint);
                 }
             }
 

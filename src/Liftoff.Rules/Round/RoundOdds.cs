@@ -12,13 +12,14 @@ public static class RoundOdds
     /// <summary>The stake the table's returns are worked out for (the payout's floor can only matter for odd multipliers).</summary>
     public const int TableStake = 20;
 
-    /// <summary>The odds table the details pop-up shows.</summary>
-    public static List<OddsRow> Table()
+    /// <summary>The odds table the details pop-up shows for <paramref name="model"/>.</summary>
+    public static List<OddsRow> Table(OddsModel model)
     {
+        ArgumentNullException.ThrowIfNull(model);
         var rows = new List<OddsRow>(TableMultipliers.Length);
         foreach (var mag in TableMultipliers)
         {
-            rows.Add(new OddsRow(mag, ChanceToReach(mag), ReturnToPlayer(mag, TableStake)));
+            rows.Add(new OddsRow(mag, model.ChanceToReach(mag), model.ReturnToPlayer(mag, TableStake)));
         }
 
         return rows;

@@ -21,6 +21,21 @@ public sealed class SettingsSaveTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AnOwnerOnlyStoreIsWrittenReadableByItsOwnerAloneEvenOverAWiderFile()
+    {
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "Unix file modes only.");
+        File.WriteAllText(FilePath, "{\"version\": 1, \"values\": {}}");
+        File.SetUnixFileMode(FilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        new FileSettingsStore(FilePath, ownerOnly: true).SetString("Secret", "kept");
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(FilePath));
+        Assert.Equal("kept", new FileSettingsStore(FilePath).GetString("Secret"));
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+    }
+
+    [Fact]
     public void AFailingSaveKeepsTheOldFileLogsAndTellsOnceAndTheNextChangeAfterTheFixSavesEverything()
     {
         var store = new FileSettingsStore(FilePath);

@@ -30,10 +30,10 @@ public sealed class AnnouncementTests : IDisposable
         Assert.True(Host.StepUntil(() => round.MagNum >= 1.5f, 900));
         Host.TapKey(Key.Space);
         var cashOut = string.Create(CultureInfo.InvariantCulture, $"round: cash-out {round.cashOutMag:F2}X pays {(int)MathF.Floor(round.cashOutMag * 20)}");
-        Assert.True(Host.StepUntil(() => lines.Contains("round: crash 2.50X"), 900));
+        Assert.True(Host.StepUntil(() => round.LastRound is not null, 900));
 
         Assert.Equal(
-            ["round: countdown", "open: GameView", "press: BetBtn", "round: bet 20", "round: flight", cashOut, "round: passed 2X", "round: crash 2.50X"],
+            ["round: countdown", "open: GameView", "press: BetBtn", "round: bet 20", "round: flight", cashOut, "round: passed 2X", "round: crash 2.50X", $"round: hash 1 {round.LastRound!.Hash}"],
             lines);
     }
 }

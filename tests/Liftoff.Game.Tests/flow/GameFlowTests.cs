@@ -63,7 +63,7 @@ public sealed class GameFlowTests : IDisposable
         Assert.NotNull(pops.GetChild(1).GetComponent<DetailsPop>());
 
         // Below the panel, where only the mask's touch layer lies.
-        var outside = new System.Numerics.Vector2(562f, 2300f);
+        var outside = new System.Numerics.Vector2(562f, 2420f);
         Assert.Equal("TouchLayer", host.Engine.Pointer.HitTest(outside)?.Name);
         host.PressAt(outside);
         host.ReleaseAt(outside);

@@ -26,7 +26,7 @@ public sealed class LedgerTests : IDisposable
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    [InlineData(3)]
+    [InlineData(4)]
     public void TheLedgerBalancesOverManyRandomRounds(int seed)
     {
         var random = new Random(seed);

@@ -28,8 +28,9 @@ public sealed class MonkeyTests : IDisposable
     private long topUps;
     private int keyBets;
     private int keyCashOuts;
+    private int rounds;
 
-    public MonkeyTests() => host = GameHost.Start(NoteCashOut);
+    public MonkeyTests() => host = GameHost.Start(Hear);
 
     public void Dispose() => host.Dispose();
 
@@ -45,7 +46,6 @@ public sealed class MonkeyTests : IDisposable
         EventCenter.AddListener("UpdateGold", Account, this, false);
         host.Run(1f);
 
-        var rounds = 0;
         for (var action = 0; rounds < 40 && action < 60_000; action++)
         {
             var held = Act(random);
@@ -62,8 +62,6 @@ public sealed class MonkeyTests : IDisposable
                 ByKey(() => host.ReleaseKey(held));
                 CheckLedger();
             }
-
-            rounds = host.LogSink.Lines.Count(static line => line.Message.StartsWith("tarMag:", StringComparison.Ordinal));
         }
 
         Assert.True(rounds >= 40, $"only {rounds} rounds were played");
@@ -158,9 +156,10 @@ public sealed class MonkeyTests : IDisposable
     private static GameManager? Manager() => LayerManager.inst.ViewLayer.FindChild("GameView")?.GetComponent<GameView>()?.gameManager;
 
     /// <summary>Each cash-out says what it pays, before any of it reaches the balance.</summary>
-    private void NoteCashOut(string line)
+    private void Hear(string line)
     {
         const string Pays = " pays ";
+        rounds += line == "round: countdown" ? 1 : 0;
         if (line.StartsWith("round: cash-out ", StringComparison.Ordinal))
         {
             owed.Add(int.Parse(line[(line.IndexOf(Pays, StringComparison.Ordinal) + Pays.Length)..], System.Globalization.CultureInfo.InvariantCulture));

@@ -67,8 +67,13 @@ internal sealed class ScreenScene : IDisposable
         (DetailsPath, """
             { "name": "DetailsPop", "components": [ { "type": "DetailsPop", "viewType": "Pop", "closeBtn": { "node": "CloseBtn" },
                 "oddsMag": { "component": "OddsMag" }, "oddsChance": { "component": "OddsChance" }, "oddsReturn": { "component": "OddsReturn" },
-                "lastRoundText": { "component": "LastRound" } } ],
+                "lastRoundText": { "component": "LastRound" }, "modelBtn": { "node": "ModelBtn" }, "modelText": { "component": "ModelBtn/Text" },
+                "clientSeedField": { "component": "ClientSeed" }, "clientSeedText": { "component": "ClientSeed/Text" } } ],
               "children": [ { "name": "CloseBtn", "position": [0, -400], "size": [120, 120], "components": [ { "type": "Image" } ] },
+                { "name": "ModelBtn", "position": [0, 300], "size": [400, 100], "components": [ { "type": "Image" } ],
+                  "children": [ { "name": "Text", "components": [ { "type": "Label" } ] } ] },
+                { "name": "ClientSeed", "position": [0, 150], "size": [400, 100], "components": [ { "type": "Image" }, { "type": "TextField" } ],
+                  "children": [ { "name": "Text", "components": [ { "type": "Label" } ] } ] },
                 { "name": "OddsMag", "components": [ { "type": "Label" } ] }, { "name": "OddsChance", "components": [ { "type": "Label" } ] },
                 { "name": "OddsReturn", "components": [ { "type": "Label" } ] }, { "name": "LastRound", "components": [ { "type": "Label" } ] } ] }
             """),

@@ -7,7 +7,6 @@ public sealed class StatsPopTests : IDisposable
 
     public StatsPopTests()
     {
-        // With this run seed the first round crashes at 1.10X.
         GameRandom.Seed(2024);
         game = new RealGame();
     }
@@ -19,9 +18,9 @@ public sealed class StatsPopTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void ARoundPlayedShowsInTheStatisticsAndItsSeedInTheDetails()
+    public void ARoundPlayedShowsInTheStatisticsAndItsHashInTheDetails()
     {
-        var (seed, target) = PlayOneRoundWithABet();
+        var round = PlayOneRoundWithABet();
 
         var stats = OpenFromTopBar<StatsPop>(Menu.statsBtn, "StatsPop");
         Assert.Equal("1\n1\n0\n-\n-\n-20", stats.valuesText.Text);
@@ -31,18 +30,49 @@ public sealed class StatsPopTests : IDisposable
         Host.Run(0.5f);
 
         var details = OpenFromTopBar<DetailsPop>(Menu.detailsBtn, "DetailsPop");
-        Assert.Contains(RoundSeed.Text(seed), details.lastRoundText.Text, StringComparison.Ordinal);
-        Assert.Contains(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{target:F2}X"), details.lastRoundText.Text, StringComparison.Ordinal);
+        Assert.Equal(DetailsPop.FairPlay(GameSession.Current.Chain.Terminator, round), details.lastRoundText.Text);
+        Assert.Contains(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Last round 1 crashed at {round.CrashPoint:F2}X, hash {round.Hash[..16]}"), details.lastRoundText.Text, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void TheDetailsListTheOddsOfTheRulesForEveryTableMultiplier()
+    public void TheDetailsListTheOddsOfTheChosenModelForEveryTableMultiplier()
     {
         var details = OpenFromTopBar<DetailsPop>(Menu.detailsBtn, "DetailsPop");
         Assert.Equal("Cash out at\n1.50X\n2.00X\n3.00X\n5.00X\n10.00X\n50.00X", details.oddsMag.Text);
         Assert.Equal("Reached\n90.0 %\n80.0 %\n60.0 %\n20.0 %\n5.0 %\n0.9 %", details.oddsChance.Text);
         Assert.Equal("Average return\n135.0 %\n160.0 %\n180.0 %\n100.0 %\n50.0 %\n44.1 %", details.oddsReturn.Text);
-        Assert.Equal("Each round's seed shows here after its crash.", details.lastRoundText.Text);
+        Assert.Contains("Each round's hash shows here after its crash.", details.lastRoundText.Text, StringComparison.Ordinal);
+
+        // The model button switches to the classic odds, and the choice is kept in the settings.
+        Host.Click(details.modelBtn);
+        Assert.Equal("Classic: 1 % house edge", details.modelText.Text);
+        Assert.Equal("Reached\n66.0 %\n49.5 %\n33.0 %\n19.8 %\n9.9 %\n2.0 %", details.oddsChance.Text);
+        Assert.Equal("Average return\n99.0 %\n99.0 %\n99.0 %\n99.0 %\n99.0 %\n99.0 %", details.oddsReturn.Text);
+        Assert.Equal("classic", Host.Engine.Settings.GetString(OddsChoice.Key));
+    }
+
+    [Fact]
+    public void ANewClientSeedTypedInTheDetailsStartsANewChain()
+    {
+        var details = OpenFromTopBar<DetailsPop>(Menu.detailsBtn, "DetailsPop");
+        var chain = GameSession.Current.Chain;
+        Assert.Equal(chain.Salt, details.clientSeedField.Text);
+        Waiting.Until(() => chain.Built.IsCompleted, "the chain to be built");
+        var committed = chain.Terminator;
+
+        Host.Click(details.clientSeedField.Node);
+        Host.TapKey(Key.End);
+        foreach (var _ in chain.Salt)
+        {
+            Host.TapKey(Key.Backspace);
+        }
+
+        Host.Type("lucky seven");
+        Host.TapKey(Key.Enter);
+
+        Assert.Equal("lucky seven", chain.Salt);
+        Waiting.Until(() => chain.Built.IsCompleted, "the chain to be built");
+        Assert.NotEqual(committed, chain.Terminator);
     }
 
     [Fact]
@@ -55,17 +85,18 @@ public sealed class StatsPopTests : IDisposable
         Assert.Contains("|4980", store.GetString(RoundStats.Key), StringComparison.Ordinal);
     }
 
-    /// <summary>Bets in the first round and returns its seed and target once it has crashed.</summary>
-    private (ulong Seed, float Target) PlayOneRoundWithABet()
+    /// <summary>Bets in the first round (made to crash at 1.10X) and returns it as played, once it has crashed.</summary>
+    private PlayedRound PlayOneRoundWithABet()
     {
         Host.Click(LayerManager.inst.ViewLayer.FindChild("HomeView")!.GetComponent<HomeView>()!.startBtn);
         Host.Run(0.5f);
         var manager = LayerManager.inst.ViewLayer.FindChild("GameView")!.GetComponent<GameView>()!.gameManager;
         Host.Click(manager.betBtn);
+        manager.Round.SetCrashPoint(1.1f);
         Assert.True(Host.StepUntil(() => manager.IsFlying, 700));
         Assert.True(Host.StepUntil(() => !manager.IsFlying, 600));
         Host.Run(0.5f);
-        return (manager.Round.Seed, manager.Round.CrashPoint);
+        return manager.LastRound!;
     }
 
     private T OpenFromTopBar<T>(Node button, string name)

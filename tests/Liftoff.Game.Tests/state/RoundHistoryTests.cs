@@ -13,7 +13,7 @@ public sealed class RoundHistoryTests : IDisposable
         var history = new RoundHistory(store);
         for (var i = 1; i <= 120; i++)
         {
-            history.AddCrash(1f + (i / 100f));
+            history.AddCrash(new RoundDraw(1f + (i / 100f), OddsModel.Casual));
             history.AddBet(i);
             history.SettleLastBet(i % 2 == 0, 1f + (i / 10f));
         }
@@ -27,6 +27,26 @@ public sealed class RoundHistoryTests : IDisposable
         Assert.Equal(new BetRecord(72, BetOutcome.Won, 1f + (72 / 10f)), read.Bets[0]);
         Assert.Equal(new BetRecord(120, BetOutcome.Won, 1f + (120 / 10f)), read.Bets[^2]);
         Assert.Equal(new BetRecord(20, BetOutcome.Pending, 0f), read.Bets[^1]);
+    }
+
+    [Fact]
+    public void PlayedRoundsAreKeptOldestFirstUpToAHundredAndADamagedListReadsAsNone()
+    {
+        var store = new MemorySettingsStore();
+        var history = new RoundHistory(store);
+        for (var i = 1; i <= 130; i++)
+        {
+            var played = new PlayedRound(i, new string('a', 64), "salt \"quoted\"", "casual", 1f + (i / 100f), new string('b', 64));
+            history.AddCrash(new RoundDraw(played.CrashPoint, OddsModel.Casual, played));
+        }
+
+        var read = new RoundHistory(store);
+        Assert.Equal(Enumerable.Range(31, 100), read.Rounds.Select(r => r.Number));
+        Assert.Equal(history.Rounds[^1], read.Rounds[^1]);
+
+        store.SetString(RoundHistory.RoundsKey, "[{\"number\": 1}]");
+        Assert.Empty(new RoundHistory(store).Rounds);
+        Assert.True(host.LogSink.Contains(LogLevel.Warning, "The stored played rounds are damaged"));
     }
 
     [Theory]
@@ -63,7 +83,7 @@ public sealed class RoundHistoryTests : IDisposable
 
             Assert.Empty(history.Crashes);
             Assert.Single(Directory.GetFiles(folder, "history.json.broken-*"));
-            history.AddCrash(3.5f);
+            history.AddCrash(new RoundDraw(3.5f, OddsModel.Casual));
             Assert.Equal([3.5f], new RoundHistory(new FileSettingsStore(path)).Crashes);
         }
         finally

@@ -12,18 +12,18 @@ public sealed class RoundStatsTests
 
         // A cash-out counts at once, and what it stored reads back whole before its round has crashed.
         Assert.Equal((1L, 1L, 1L), (new RoundStats(store).Rounds, new RoundStats(store).Bets, new RoundStats(store).Wins));
-        stats.RecordRoundEnd(new RoundEnd(0, 3.1f, 11, 5030, CountedAtCashOut: true));
-        stats.RecordRoundEnd(new RoundEnd(100, 1.2f, 12, 4930));
-        stats.RecordRoundEnd(new RoundEnd(0, 7.5f, 13, 4930));
+        stats.RecordRoundEnd(new RoundEnd(0, 3.1f, 5030, CountedAtCashOut: true));
+        stats.RecordRoundEnd(new RoundEnd(100, 1.2f, 4930));
+        stats.RecordRoundEnd(new RoundEnd(0, 7.5f, 4930));
         stats.RecordCashOut(50, 1.5f, 75);
         var midRound = new RoundStats(store);
-        Assert.Equal((4L, 3L, 2L, 75, 13UL), (midRound.Rounds, midRound.Bets, midRound.Wins, midRound.BiggestPayout, midRound.LastSeed));
-        stats.RecordRoundEnd(new RoundEnd(0, 1.9f, 14, 4955, CountedAtCashOut: true));
+        Assert.Equal((4L, 3L, 2L, 75, 7.5f), (midRound.Rounds, midRound.Bets, midRound.Wins, midRound.BiggestPayout, midRound.LastTarget));
+        stats.RecordRoundEnd(new RoundEnd(0, 1.9f, 4955, CountedAtCashOut: true));
 
         var again = new RoundStats(store);
         Assert.Equal((4L, 3L, 2L), (again.Rounds, again.Bets, again.Wins));
         Assert.Equal((2.5f, 75, 30 - 100 + 25L), (again.BestCashOut, again.BiggestPayout, again.Net));
-        Assert.Equal((14UL, 1.9f), (again.LastSeed, again.LastTarget));
+        Assert.Equal(1.9f, again.LastTarget);
         Assert.Equal([5030, 4930, 4930, 4955], again.Balances);
         Assert.Equal("2.50X", StatsPop.Values(again).Split('\n')[3]);
         Assert.Equal("-45", StatsPop.Values(again).Split('\n')[5]);
@@ -35,7 +35,7 @@ public sealed class RoundStatsTests
         var stats = new RoundStats(store);
         for (var i = 0; i < 130; i++)
         {
-            stats.RecordRoundEnd(new RoundEnd(0, 1.5f, (ulong)i, i));
+            stats.RecordRoundEnd(new RoundEnd(0, 1.5f, i));
         }
 
         var again = new RoundStats(store);
@@ -56,7 +56,7 @@ public sealed class RoundStatsTests
 
         var stats = new RoundStats(store);
 
-        Assert.Equal((0L, 0L, null), (stats.Rounds, stats.Bets, stats.LastSeed));
+        Assert.Equal((0L, 0L, 0f), (stats.Rounds, stats.Bets, stats.LastTarget));
         Assert.Equal(text, store.GetString(RoundStats.Key + ".damaged"));
         Assert.Single(host.LogSink.Messages(LogLevel.Warning));
     }

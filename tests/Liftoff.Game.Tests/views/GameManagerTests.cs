@@ -304,14 +304,15 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void ARoundStartLogsTheRestPositionOnceAndEachTarget()
+    public void ARoundStartLogsTheRestPositionOnceAndNothingOfTheOutcome()
     {
         manager.StartGame();
 
-        var lines = Host.LogSink.Messages(LogLevel.Info);
+        var lines = Host.LogSink.Lines.Select(line => line.Message).ToList();
         Assert.Single(lines, l => l.StartsWith("planePos,", StringComparison.Ordinal));
         Assert.Contains("planePos,0,20", lines);
-        Assert.Equal(2, lines.Count(l => l.StartsWith("tarMag:", StringComparison.Ordinal)));
+        var crashPoint = manager.Round.CrashPoint.ToString("F2", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.DoesNotContain(Host.LogSink.Lines.Select(line => line.Message), l => l.Contains(crashPoint, StringComparison.Ordinal) || l.Contains("tarMag", StringComparison.Ordinal));
     }
 
     /// <summary>Bets 100 in the countdown and clicks CASH OUT once the multiplier shows <paramref name="mag"/>; returns what it pays.</summary>
