@@ -7,9 +7,6 @@ namespace Liftoff.Desktop;
 /// <summary>What "Liftoff verify" answers for chain rounds: one round's draw step by step, and a kept history's check.</summary>
 internal static class ChainVerify
 {
-    /// <summary>The value of the game's history file that keeps its played rounds.</summary>
-    public const string RoundsKey = "Rounds";
-
     /// <summary>Each step from the round's hash and salt to its crash point, so each can be redone by hand.</summary>
     public static string Round(string hashHex, string salt, decimal houseEdge)
     {
@@ -66,14 +63,14 @@ internal static class ChainVerify
             return null;
         }
 
-        if (!values.HasKey(RoundsKey))
+        if (!values.HasKey(RoundHistory.RoundsKey))
         {
-            problem = $"it keeps no \"{RoundsKey}\" value, so no rounds from a chain";
+            problem = $"it keeps no \"{RoundHistory.RoundsKey}\" value, so no rounds from a chain";
             return null;
         }
 
         // A value of another kind reads as no text, which is no list of rounds.
-        var rounds = PlayedRoundsJson.Read(values.GetString(RoundsKey), out var damage);
+        var rounds = PlayedRoundsJson.Read(values.GetString(RoundHistory.RoundsKey), out var damage);
         problem = $"its rounds are damaged: {damage}";
         return rounds;
     }

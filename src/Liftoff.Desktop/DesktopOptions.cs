@@ -39,7 +39,7 @@ internal sealed record DesktopOptions
             (options, value) => options with { Verify = ParseRoundSeed(value) }),
         new("--hash", "HASH", "with --salt: print the crash point a chain round's hash (64 hex\ndigits) and salt draw under each odds model, then exit",
             (options, value) => options with { RoundHash = ParseRoundHash(value) }),
-        new("--salt", "SALT", "the salt for --hash, any text (an empty one: --salt=)",
+        new("--salt", "SALT", "the round's salt for --hash (the game's client seed), any text;\nan empty one: --salt=",
             (options, value) => options with { Salt = value }),
         new("--house-edge", "PERCENT", "with --hash: the classic crash point at this house edge\n(default 1)",
             (options, value) => options with { HouseEdge = ParseHouseEdge(value) }),
@@ -287,8 +287,8 @@ internal sealed record DesktopOptions
             : throw new FormatException($"--verify wants a round seed (a whole number from 0 to 18446744073709551615), not '{text}'.");
 
     private static string ParseRoundHash(string text) =>
-        text.Length == 64 && text.All(char.IsAsciiHexDigit)
-            ? text.ToLowerInvariant()
+        Sha256Hash.TryParseHex(text, out var hash)
+            ? Convert.ToHexStringLower(hash)
             : throw new FormatException($"--hash wants a round's hash of 64 hex digits, not '{text}'.");
 
     /// <summary>A percent as the odds model ids write it, such as 1 or 2.5, from 0 to below 100.</summary>

@@ -142,10 +142,10 @@ public sealed class VerifyCommandTests : IDisposable
                 new FileSettingsStore(path).SetString("Crashes", "2.5,1.2");
                 break;
             case "rounds as a number":
-                new FileSettingsStore(path).SetInt(ChainVerify.RoundsKey, 12);
+                new FileSettingsStore(path).SetInt(RoundHistory.RoundsKey, 12);
                 break;
             case "damaged rounds":
-                new FileSettingsStore(path).SetString(ChainVerify.RoundsKey, PlayedRoundsJson.Write(rounds[..1])[..^1] + ",{}]");
+                new FileSettingsStore(path).SetString(RoundHistory.RoundsKey, PlayedRoundsJson.Write(rounds[..1])[..^1] + ",{}]");
                 break;
             case "too large":
                 File.WriteAllText(path, new string(' ', FileSettingsStore.MaxFileBytes + 1));
@@ -167,7 +167,7 @@ public sealed class VerifyCommandTests : IDisposable
     {
         var store = new FileSettingsStore(path);
         store.SetString("Crashes", "2.5,1.2");
-        store.SetString(ChainVerify.RoundsKey, PlayedRoundsJson.Write(rounds));
+        store.SetString(RoundHistory.RoundsKey, PlayedRoundsJson.Write(rounds));
     }
 
     /// <summary>Every file in the folder with its bytes, so a check that moved or rewrote one shows.</summary>
