@@ -163,11 +163,18 @@ public sealed class VerifyCommandTests : IDisposable
         return new PlayedRound(number, Convert.ToHexStringLower(hash), salt, model.Id, ChainDraw.CrashPoint(hash, salt, model), Convert.ToHexStringLower(chain.Terminator));
     }
 
+    /// <summary>The rounds kept by the game's own history, as their crashes would keep them.</summary>
     private static void Store(string path, IEnumerable<PlayedRound> rounds)
     {
+        // An empty list first, so a history of no rounds still has the value.
         var store = new FileSettingsStore(path);
-        store.SetString("Crashes", "2.5,1.2");
-        store.SetString(RoundHistory.RoundsKey, PlayedRoundsJson.Write(rounds));
+        store.SetString(RoundHistory.RoundsKey, "[]");
+        var history = new RoundHistory(store);
+        foreach (var round in rounds)
+        {
+            Assert.True(OddsModel.TryParse(round.Model, out var model));
+            history.AddCrash(new RoundDraw(round.CrashPoint, model, round));
+        }
     }
 
     /// <summary>Every file in the folder with its bytes, so a check that moved or rewrote one shows.</summary>
