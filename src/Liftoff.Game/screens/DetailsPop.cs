@@ -39,11 +39,6 @@ public sealed class DetailsPop : BasePanel
         return (mag.ToString(), chance.ToString(), average.ToString());
     }
 
-    /// <summary>What the model button says.</summary>
-    public static string ModelLabel(OddsModel model) => model.Id == OddsModel.Casual.Id
-        ? "Casual: 80/15/4/1 ranges"
-        : "Classic: 1 % house edge";
-
     /// <summary>The chain's commitment and the last round, with how to check it.</summary>
     public static string FairPlay(string? terminator, PlayedRound? last)
     {
@@ -116,7 +111,7 @@ public sealed class DetailsPop : BasePanel
     private void ShowModel()
     {
         var model = Session.Odds.Model;
-        modelText.Text = ModelLabel(model);
+        modelText.Text = OddsChoice.Describe(model);
         (oddsMag.Text, oddsChance.Text, oddsReturn.Text) = OddsColumns(RoundOdds.Table(model));
     }
 

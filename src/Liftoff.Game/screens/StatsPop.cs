@@ -4,7 +4,8 @@ using Liftoff.Engine;
 
 /// <summary>
 /// The player's statistics: rounds, bets, wins, the best cash-out and the biggest payout, the net result, and
-/// a bar chart of the balance after each of the last 100 rounds. Read from the statistics' own store.
+/// a bar chart of the balance after each of the last 100 rounds, and the odds model the rounds are played on.
+/// Read from the statistics' own store.
 /// </summary>
 public sealed class StatsPop : BasePanel
 {
@@ -29,6 +30,7 @@ public sealed class StatsPop : BasePanel
     {
         base.Refresh(args);
         Show(Session.Stats);
+        chartText.Text += "\n" + OddsChoice.Describe(Session.Odds.Model);
     }
 
     protected override void OnCreate()

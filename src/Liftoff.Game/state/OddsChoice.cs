@@ -8,6 +8,11 @@ public sealed class OddsChoice(StoredValues settings)
     /// <summary>The models the player can choose between, in the order the details pop-up offers them.</summary>
     public static IReadOnlyList<OddsModel> Models { get; } = [OddsModel.Casual, OddsModel.Classic()];
 
+    /// <summary>The model as the details and the statistics name it.</summary>
+    public static string Describe(OddsModel model) => model.Id == OddsModel.Casual.Id
+        ? "Casual odds: 80/15/4/1 ranges"
+        : "Classic odds: 1 % house edge";
+
     public OddsModel Model
     {
         get => settings.ReadParsed(Key, OddsModel.Casual, static id => OddsModel.TryParse(id, out var model) ? model : null, "an odds model (casual or classic)", OddsModel.Casual.Id);

@@ -25,7 +25,7 @@ public sealed class StatsPopTests : IDisposable
         var stats = OpenFromTopBar<StatsPop>(Menu.statsBtn, "StatsPop");
         Assert.Equal("1\n1\n0\n-\n-\n-20", stats.valuesText.Text);
         Assert.Equal(1, stats.chart.ChildCount);
-        Assert.Equal("Balance after the last round: 4980", stats.chartText.Text);
+        Assert.Equal("Balance after the last round: 4980\nCasual odds: 80/15/4/1 ranges", stats.chartText.Text);
         Host.Click(stats.closeBtn);
         Host.Run(0.5f);
 
@@ -45,7 +45,7 @@ public sealed class StatsPopTests : IDisposable
 
         // The model button switches to the classic odds, and the choice is kept in the settings.
         Host.Click(details.modelBtn);
-        Assert.Equal("Classic: 1 % house edge", details.modelText.Text);
+        Assert.Equal("Classic odds: 1 % house edge", details.modelText.Text);
         Assert.Equal("Reached\n66.0 %\n49.5 %\n33.0 %\n19.8 %\n9.9 %\n2.0 %", details.oddsChance.Text);
         Assert.Equal("Average return\n99.0 %\n99.0 %\n99.0 %\n99.0 %\n99.0 %\n99.0 %", details.oddsReturn.Text);
         Assert.Equal("classic", Host.Engine.Settings.GetString(OddsChoice.Key));
