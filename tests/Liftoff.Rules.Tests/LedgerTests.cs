@@ -81,7 +81,7 @@ public sealed class LedgerTests
 
         public void SettleLastBet(bool won, float mag) => Rows[^1] = Rows[^1] with { Pending = false };
 
-        public void AddCrash(float mag)
+        public void AddCrash(RoundDraw draw)
         {
         }
     }
