@@ -22,6 +22,23 @@ internal sealed class Simulation(LabOptions options)
     /// <summary>Plays every session; <paramref name="roundsDone"/> hears of each finished chunk's rounds.</summary>
     public SimulationResult Run(Action<long>? roundsDone = null)
     {
+        var cashOut = options.Strategy.CashOut;
+        switch (options.Odds)
+        {
+            case ClassicOdds classic:
+                var first = classic.FirstBitsReaching(cashOut);
+                return Run(seed => new ClassicSeedRounds(seed, first), roundsDone);
+            case CasualOdds casual:
+                return Run(seed => new CasualSeedRounds(seed, casual, cashOut), roundsDone);
+            default:
+                throw new InvalidOperationException($"No rounds for the odds model {options.Odds.Name}.");
+        }
+    }
+
+    /// <summary>Plays every session on the rounds <paramref name="chunkRounds"/> gives for a chunk's seed.</summary>
+    private SimulationResult Run<TRounds>(Func<ulong, TRounds> chunkRounds, Action<long>? roundsDone)
+        where TRounds : struct, IRoundSource
+    {
         var chunkSeeds = ChunkSeeds();
         var tallies = new Tally[chunkSeeds.Length];
         var finals = new long[options.Sessions];
@@ -35,16 +52,17 @@ internal sealed class Simulation(LabOptions options)
             chunk =>
             {
                 var tally = new Tally();
-                var player = new SessionPlayer(options.Strategy, options.Odds, options.Balance, options.RoundsPerSession);
-                var seeds = new SplitMix64(chunkSeeds[chunk]);
+                var player = new SessionPlayer(options.Strategy, options.Balance, options.RoundsPerSession);
+                var source = chunkRounds(chunkSeeds[chunk]);
                 var first = (long)chunk * SessionsPerChunk;
                 var last = Math.Min(first + SessionsPerChunk, options.Sessions);
                 var rounds = 0L;
                 for (var s = first; s < last; s++)
                 {
+                    source.StartSession(s);
                     var session = s < paths.Length
-                        ? player.Play(ref seeds, new BalancePath(paths[s] = [], pathStep))
-                        : player.Play(ref seeds);
+                        ? player.Play(ref source, new BalancePath(paths[s] = [], pathStep))
+                        : player.Play(ref source);
                     tally.Add(session);
                     finals[s] = session.FinalBalance;
                     rounds += session.Rounds;
