@@ -3,7 +3,8 @@ namespace Liftoff.Lab;
 /// <summary>
 /// Runs the sessions in fixed chunks, each with a seed derived from the run's seed, on as many threads as
 /// asked. The chunks and their seeds do not depend on the thread count, and their tallies are added in chunk
-/// order, so a seed gives the same results on any number of threads.
+/// order, so a seed gives the same results on any number of threads. A chain replay deals the chain's rounds
+/// out to the sessions in order instead, which no thread count changes either.
 /// </summary>
 internal sealed class Simulation(LabOptions options)
 {
@@ -23,6 +24,14 @@ internal sealed class Simulation(LabOptions options)
     public SimulationResult Run(Action<long>? roundsDone = null)
     {
         var cashOut = options.Strategy.CashOut;
+        if (options.ChainSecret is { } secret)
+        {
+            var chain = HashChain.Build(secret, checked((int)options.Rounds + 1));
+            var points = ChainReplay.CrashPoints(chain, options.Salt, options.Odds, options.Threads);
+            var (perSession, odds) = (options.RoundsPerSession, options.Odds);
+            return Run(_ => new ChainRounds(points, perSession, odds, cashOut), roundsDone) with { ChainTerminator = chain.Terminator };
+        }
+
         switch (options.Odds)
         {
             case ClassicOdds classic:
