@@ -51,37 +51,44 @@ public sealed class SessionTests
     }
 
     [Theory]
-    // odds (classic with its house edge in percent, or casual), stake, balance, cash-out, stops (rounds, gain, loss), rounds
-    [InlineData("classic:1", 20, 5000, 2f, 0, 0, 0, 200_000)]
-    [InlineData("classic:1", 20, 300, 1.37f, 0, 0, 0, 20_000)]
-    [InlineData("classic:3.5", 500, 3000, 1.5f, 0, 0, 0, 20_000)]
-    [InlineData("classic:0", 20, 5000, 1.01f, 777, 0, 0, 20_000)]
-    [InlineData("classic:2", 50000, 2_000_000, 2.5f, 0, 300_000, 500_000, 20_000)]
-    [InlineData("classic:1", 20, 100_000, 200.01f, 0, 0, 0, 20_000)]
-    [InlineData("casual", 20, 5000, 2f, 0, 0, 0, 50_000)]
-    [InlineData("casual", 100, 1000, 4f, 0, 2000, 900, 50_000)]
-    public void ASessionPlaysTheSameInRunsAsRoundByRound(string odds, int stake, long balance, float cashOut, int afterRounds, int gain, int loss, int rounds)
+    // odds (classic with its house edge in percent, or casual), stake, balance, cash-out, stops (rounds, gain, loss), sessions × rounds
+    [InlineData("classic:1", 20, 5000, 2f, 0, 0, 0, 400, 1000)]
+    [InlineData("classic:1", 20, 5000, 2f, 0, 0, 0, 1, 200_000)]
+    [InlineData("classic:1", 20, 300, 1.37f, 0, 0, 0, 100, 1000)]
+    [InlineData("classic:3.5", 500, 3000, 1.5f, 0, 0, 0, 100, 1000)]
+    [InlineData("classic:0", 20, 5000, 1.01f, 777, 0, 0, 20, 1000)]
+    [InlineData("classic:1", 20, 100_000, 10f, 0, 0, 0, 100, 1000)]
+    [InlineData("classic:2", 50000, 2_000_000, 2.5f, 0, 300_000, 500_000, 20, 1000)]
+    [InlineData("classic:1", 20, 100_000, 200.01f, 0, 0, 0, 1, 20_000)]
+    [InlineData("casual", 20, 5000, 2f, 0, 0, 0, 100, 1000)]
+    [InlineData("casual", 100, 1000, 4f, 0, 2000, 900, 50, 1000)]
+    public void ASessionPlaysTheSameInRunsAsRoundByRound(string odds, int stake, long balance, float cashOut, int afterRounds, int gain, int loss, int sessions, int rounds)
     {
-        // A balance path asks for every round's balance, so a traced session goes round by round.
         Assert.True(OddsModel.TryParse(odds, out var model));
         var strategy = new Strategy(stake, cashOut) { StopAfterRounds = afterRounds, StopOnGain = gain, StopOnLoss = loss };
         var player = new SessionPlayer(strategy, balance, rounds);
-        var path = new List<long>();
-        SessionResult inRuns, byRound;
         if (model is ClassicOdds classic)
         {
-            var first = classic.FirstBitsReaching(cashOut);
-            var (a, b) = (new ClassicSeedRounds(5, first), new ClassicSeedRounds(5, first));
-            (inRuns, byRound) = (player.Play(ref a), player.Play(ref b, new BalancePath(path, 1)));
+            PlaysAlike(player, new ClassicSeedRounds(5, classic.FirstBitsReaching(cashOut)), sessions);
         }
         else
         {
-            var (a, b) = (new CasualSeedRounds(5, (CasualOdds)model, cashOut), new CasualSeedRounds(5, (CasualOdds)model, cashOut));
-            (inRuns, byRound) = (player.Play(ref a), player.Play(ref b, new BalancePath(path, 1)));
+            PlaysAlike(player, new CasualSeedRounds(5, (CasualOdds)model, cashOut), sessions);
         }
+    }
 
-        Assert.Equal(byRound, inRuns);
-        Assert.Equal(byRound.Rounds + 1, path.Count);
+    /// <summary>Session after session on one source, as a chunk plays them; a balance path asks for every round's balance, so a traced session goes round by round.</summary>
+    private static void PlaysAlike<TRounds>(SessionPlayer player, TRounds rounds, int sessions)
+        where TRounds : struct, IRoundSource
+    {
+        var (inRuns, byRound) = (rounds, rounds);
+        for (var s = 0; s < sessions; s++)
+        {
+            var path = new List<long>();
+            var traced = player.Play(ref byRound, new BalancePath(path, 1));
+            Assert.Equal(traced, player.Play(ref inRuns));
+            Assert.Equal(traced.Rounds + 1, path.Count);
+        }
     }
 
     [Theory]
@@ -89,7 +96,7 @@ public sealed class SessionTests
     [InlineData(0, 1.005f)]
     [InlineData(4, 10f)]
     [InlineData(1, 200.01f)]
-    public void AClassicRoundMissesJustWhenItsCrashPointFallsShortOfTheCashOut(double edgePercent, float cashOut)
+    public void AClassicRoundIsLostJustWhenItsCrashPointFallsShortOfTheCashOut(double edgePercent, float cashOut)
     {
         var classic = (ClassicOdds)OddsModel.Classic((decimal)edgePercent / 100);
         var rounds = new ClassicSeedRounds(99, classic.FirstBitsReaching(cashOut));
@@ -97,7 +104,7 @@ public sealed class SessionTests
         for (var i = 0; i < 100_000; i++)
         {
             var reaches = classic.Reaches(classic.CrashPointOfSeed(seeds.Next()), cashOut);
-            Assert.Equal(reaches ? 0 : -1, rounds.NextMiss());
+            Assert.Equal(reaches ? 0 : 1, rounds.NextLoss());
         }
     }
 }

@@ -55,5 +55,5 @@ internal struct ChainRounds(float[] crashPoints, int roundsPerSession, OddsModel
 
     public void StartSession(long session) => next = session * roundsPerSession;
 
-    public int NextMiss() => odds.Reaches(crashPoints[next++], cashOut) ? 0 : -1;
+    public int NextLoss() => odds.Reaches(crashPoints[next++], cashOut) ? 0 : 1;
 }

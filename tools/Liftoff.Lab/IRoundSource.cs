@@ -11,8 +11,8 @@ internal interface IRoundSource
     void StartSession(long session);
 
     /// <summary>
-    /// Plays the next round: 0 when it reaches the cash-out, −1 when it crashes first. A mask rather than a
+    /// Plays the next round: 0 when it reaches the cash-out, 1 when it crashes first. A number rather than a
     /// bool, as whether a round reaches is a coin flip no branch predicts and the session counts with it.
     /// </summary>
-    int NextMiss();
+    int NextLoss();
 }

@@ -9,7 +9,7 @@ internal struct CasualSeedRounds(ulong seed, CasualOdds odds, float cashOut) : I
     {
     }
 
-    public int NextMiss() => odds.Reaches(odds.CrashPointOfSeed(seeds.Next()), cashOut) ? 0 : -1;
+    public int NextLoss() => odds.Reaches(odds.CrashPointOfSeed(seeds.Next()), cashOut) ? 0 : 1;
 }
 
 /// <summary>
@@ -24,6 +24,6 @@ internal struct ClassicSeedRounds(ulong seed, ulong firstReaching) : IRoundSourc
     {
     }
 
-    // Both are below 2^53, so the sign of their difference is the miss.
-    public int NextMiss() => (int)((long)((seeds.Next() >> (64 - OddsModel.Bits)) - firstReaching) >> 63);
+    // Both are at most 2^52, so the difference wraps round to its top bit just when the bits fall short.
+    public int NextLoss() => (int)(((seeds.Next() >> (64 - OddsModel.Bits)) - firstReaching) >> 63);
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Liftoff.Lab;
 
 /// <summary>
@@ -8,6 +10,8 @@ internal sealed class SessionPlayer(Strategy strategy, long startBalance, int ro
 {
     /// <summary>Runs shorter than this are not worth working out: near a top-up the rounds go one by one.</summary>
     private const int ShortestRun = 16;
+
+    private const int LossWord = 64;
 
     private readonly int stake = strategy.Stake;
     private readonly AutoBetStops stops = strategy.Stops;
@@ -51,22 +55,82 @@ internal sealed class SessionPlayer(Strategy strategy, long startBalance, int ro
     {
         // Through the references every round would store the state and load it back; locals stay in registers.
         var rounds = source;
-        int misses = 0, streak = played.streak, longest = played.longest;
-        for (var i = 0; i < count; i++)
+        int losses = 0, streak = played.streak, longest = played.longest;
+        for (var left = count; left > 0; left -= LossWord)
         {
-            var miss = rounds.NextMiss();
-            misses -= miss;
-            streak = (streak + 1) & miss;
-            longest = Math.Max(longest, streak);
+            // A word of rounds' losses, the newest in bit 0: a round costs a shift and an or, and the word's
+            // losses and streaks are counted once for all of them.
+            var size = Math.Min(left, LossWord);
+            var lost = 0UL;
+            for (var i = 0; i < size; i++)
+            {
+                lost = (lost << 1) | (uint)rounds.NextLoss();
+            }
+
+            losses += BitOperations.PopCount(lost);
+            (streak, longest) = Streaks(lost, size, streak, longest);
         }
 
         source = rounds;
-        var payouts = (long)(count - misses) * winPayout;
-        played.session.Bets(count, stake, payouts);
-        played.balance += payouts - ((long)count * stake);
-        played.wins += count - misses;
+        var wins = count - losses;
+        played.session.Bets(count, stake, (long)wins * winPayout);
+        played.balance += ((long)wins * winPayout) - ((long)count * stake);
+        played.wins += wins;
         played.round += count;
         (played.streak, played.longest) = (streak, longest);
+    }
+
+    /// <summary>The losing streak and the longest one after a word of <paramref name="size"/> rounds' losses, the newest in bit 0.</summary>
+    private static (int Streak, int Longest) Streaks(ulong lost, int size, int streak, int longest)
+    {
+        var wins = ~lost & (ulong.MaxValue >> (LossWord - size));
+        if (wins == 0)
+        {
+            streak += size;
+            return (streak, Math.Max(longest, streak));
+        }
+
+        // The word's oldest losses go on with the streak, its newest start the next one, and any run between
+        // is rarely a new longest, so it is only measured when the quick test finds one.
+        longest = Math.Max(longest, streak + BitOperations.LeadingZeroCount(wins) - (LossWord - size));
+        if (HasRunLongerThan(lost, longest))
+        {
+            longest = LongestRun(lost);
+        }
+
+        streak = BitOperations.TrailingZeroCount(wins);
+        return (streak, Math.Max(longest, streak));
+    }
+
+    /// <summary>Whether <paramref name="bits"/> has more than <paramref name="length"/> ones in a row, in about log2 of it steps.</summary>
+    private static bool HasRunLongerThan(ulong bits, int length)
+    {
+        if (length >= LossWord)
+        {
+            return false;
+        }
+
+        // Bit i of runs stays set while bits i to i + span − 1 all are; the span doubles, then one step with an
+        // overlap makes it length + 1.
+        var (runs, span, wanted) = (bits, 1, length + 1);
+        while (span * 2 <= wanted)
+        {
+            runs &= runs >> span;
+            span *= 2;
+        }
+
+        return (runs & (runs >> (wanted - span))) != 0;
+    }
+
+    private static int LongestRun(ulong bits)
+    {
+        var length = 0;
+        for (; bits != 0; length++)
+        {
+            bits &= bits >> 1;
+        }
+
+        return length;
     }
 
     /// <summary>Plays rounds one by one, each decided by auto bet, until the session ends or the balance passes <paramref name="runsFrom"/>.</summary>
@@ -78,7 +142,7 @@ internal sealed class SessionPlayer(Strategy strategy, long startBalance, int ro
         var (stake, stops, winPayout) = (this.stake, this.stops, this.winPayout);
         do
         {
-            var miss = rounds.NextMiss();
+            var miss = -rounds.NextLoss();
             now.stop = now.session.Decide(stops, now.balance, stake);
             if (now.stop != AutoBetStop.None)
             {
