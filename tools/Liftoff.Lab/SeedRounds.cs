@@ -14,16 +14,21 @@ internal struct CasualSeedRounds(ulong seed, CasualOdds odds, float cashOut) : I
 
 /// <summary>
 /// Classic rounds from round seeds. A classic point rises with its bits, so a round reaches the cash-out when
-/// the seed's top bits are at least the model's first that reach it: no division, no float.
+/// the seed's top bits are at least the model's first that reach it, that is when the seed is at least those
+/// bits shifted up: one comparison, no division, no float.
 /// </summary>
 internal struct ClassicSeedRounds(ulong seed, ulong firstReaching) : IRoundSource
 {
     private SplitMix64 seeds = new(seed);
 
+    // The last losing seed, which fits in 64 bits also when no seed reaches (2^52 shifted up, less one).
+    private readonly ulong lastLosing = firstReaching > 0
+        ? (firstReaching << (64 - OddsModel.Bits)) - 1
+        : throw new ArgumentOutOfRangeException(nameof(firstReaching), "A cash-out every round reaches is not a bet.");
+
     public readonly void StartSession(long session)
     {
     }
 
-    // Both are at most 2^52, so the difference wraps round to its top bit just when the bits fall short.
-    public int NextLoss() => (int)(((seeds.Next() >> (64 - OddsModel.Bits)) - firstReaching) >> 63);
+    public int NextLoss() => seeds.Next() <= lastLosing ? 1 : 0;
 }

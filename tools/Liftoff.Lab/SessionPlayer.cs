@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Liftoff.Lab;
 
 /// <summary>
-/// Plays one session round by round with the game's rules: the round source says whether each round reaches
-/// the cash-out, the game's auto bet decides at each round start, and a lost round tops a low balance up.
+/// Plays one session with the game's rules: the round source says whether each round reaches the cash-out, the
+/// game's auto bet decides at each round start, and a lost round tops a low balance up. Rounds that no stop, no
+/// short balance and no top-up can interrupt, whatever they draw, are played in runs, with the results of
+/// playing them one by one.
 /// </summary>
 internal sealed class SessionPlayer(Strategy strategy, long startBalance, int roundsPerSession)
 {
@@ -28,8 +30,7 @@ internal sealed class SessionPlayer(Strategy strategy, long startBalance, int ro
         var played = new Played { balance = startBalance };
         trace.Record(0, played.balance);
 
-        // Rounds that no stop, no short balance and no top-up can interrupt, whatever they draw, are played in
-        // a run that only counts wins and streaks; a balance path needs every round's balance.
+        // A balance path needs every round's balance, so a traced session plays no runs.
         var runsFrom = typeof(TTrace) == typeof(NoTrace) ? RoundRules.TopUpThreshold + ((long)ShortestRun * stake) : long.MaxValue;
         while (played.round < roundsPerSession && played.stop == AutoBetStop.None)
         {
@@ -49,35 +50,47 @@ internal sealed class SessionPlayer(Strategy strategy, long startBalance, int ro
         return new SessionResult(played.round, played.session.RoundsBet, played.wins, played.balance, played.topUps, played.longest, played.stop);
     }
 
-    /// <summary>Plays <paramref name="count"/> rounds that are sure to be bet and to need no top-up.</summary>
+    /// <summary>
+    /// Plays <paramref name="count"/> rounds that are sure to be bet and to need no top-up, and then word after
+    /// word of rounds as long as the next word is sure too: that check needs no division, so a session
+    /// far from a top-up or a stop is one run.
+    /// </summary>
     private void PlayRun<TRounds>(ref TRounds source, int count, ref Played played)
         where TRounds : struct, IRoundSource
     {
         // Through the references every round would store the state and load it back; locals stay in registers.
-        var rounds = source;
-        int losses = 0, streak = played.streak, longest = played.longest;
-        for (var left = count; left > 0; left -= LossWord)
+        var (rounds, now) = (source, played);
+        var (stake, stops, winPayout) = (this.stake, this.stops, this.winPayout);
+        for (var left = count; left > 0;)
         {
-            // A word of rounds' losses, the newest in bit 0: a round costs a shift and an or, and the word's
-            // losses and streaks are counted once for all of them.
+            // A word of rounds' losses, the newest in bit 0: a round costs doubling the word and adding its
+            // loss (one instruction), and the word's losses and streaks are counted once for all of them.
             var size = Math.Min(left, LossWord);
             var lost = 0UL;
             for (var i = 0; i < size; i++)
             {
-                lost = (lost << 1) | (uint)rounds.NextLoss();
+                lost = (lost * 2) + (uint)rounds.NextLoss();
             }
 
-            losses += BitOperations.PopCount(lost);
-            (streak, longest) = Streaks(lost, size, streak, longest);
+            var wins = size - BitOperations.PopCount(lost);
+            (now.streak, now.longest) = Streaks(lost, size, now.streak, now.longest);
+            now.session.Bets(size, stake, (long)wins * winPayout);
+            now.balance += ((long)wins * winPayout) - ((long)size * stake);
+            now.wins += wins;
+            now.round += size;
+            left -= size;
+            if (left == 0)
+            {
+                // Sure when even all of them lost would leave the balance above the top-up and auto bet's stops.
+                var next = Math.Min(LossWord, roundsPerSession - now.round);
+                var sure = next > 0
+                    && now.balance - ((long)next * stake) > RoundRules.TopUpThreshold
+                    && now.session.SureBets(stops, now.balance, stake, winPayout, next) == next;
+                left = sure ? next : 0;
+            }
         }
 
-        source = rounds;
-        var wins = count - losses;
-        played.session.Bets(count, stake, (long)wins * winPayout);
-        played.balance += ((long)wins * winPayout) - ((long)count * stake);
-        played.wins += wins;
-        played.round += count;
-        (played.streak, played.longest) = (streak, longest);
+        (source, played) = (rounds, now);
     }
 
     /// <summary>The losing streak and the longest one after a word of <paramref name="size"/> rounds' losses, the newest in bit 0.</summary>
