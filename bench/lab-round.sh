@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Runs the lab's round benchmark several times in a row, each run measuring the raw loops and the lab's rounds
 # side by side, and prints each method's median over the runs (of BenchmarkDotNet's medians) and the median of
-# the runs' ratios to the raw draw of the same generator. Needs python3.
+# the runs' ratios to the raw draw of the same generator; then times the same methods in turn in one process
+# (--alternate-lab), pass after pass, which a load that comes and goes between runs does not tilt. Needs python3.
 # Usage: bench/lab-round.sh [RUNS=3] [extra BenchmarkDotNet arguments...]
 #   BENCH_PROJECT=path/to/project runs another project that compiles the same benchmark.
 set -euo pipefail
@@ -22,6 +23,8 @@ for ((i = 1; i <= runs; i++)); do
   (cd "$project" && dotnet run -c Release --no-build -- --filter '*RoundThroughput*' \
     --exporters json --artifacts "$out/run$i" "$@") >"$out/run$i.log" 2>&1 || { echo "benchmark failed: $out/run$i.log"; exit 1; }
 done
+(cd "$project" && dotnet run -c Release --no-build -- --alternate-lab "${PASSES:-201}") >"$out/alternate.log" 2>&1 \
+  || { echo "alternation failed: $out/alternate.log"; exit 1; }
 echo "end: $(uptime | sed 's/.*load/load/')"
 
 python3 - "$out" "$runs" <<'PY'
@@ -42,3 +45,6 @@ for method, values in medians.items():
         line += f"  {statistics.median(ratios):.2f}× {pairs[method]} (runs: {', '.join(f'{r:.2f}' for r in ratios)})"
     print(line)
 PY
+echo
+echo "timed in turn:"
+cat "$out/alternate.log"

@@ -8,14 +8,14 @@ namespace Liftoff.Benchmarks.Lab;
 /// of 1000 rounds from 5000 gold, stake 20, cash-out 2. A played classic round (draw, reach test, bet, payout
 /// or loss, top-up, streak) should cost at most 1.5 × a loop that only draws the seeds' top 52 bits; a casual
 /// round is set against a loop that only draws the targets. One long classic session loses its way down to
-/// the top-up, where the rounds go one by one.
+/// the top-up, where the rounds go one by one. <see cref="RoundAlternation"/> times the same methods in turn.
 /// </summary>
 [MemoryDiagnoser]
 public class RoundThroughputBenchmark
 {
     private const int Sessions = 1000;
     private const int RoundsPerSession = 1000;
-    private const int Rounds = Sessions * RoundsPerSession;
+    public const int Rounds = Sessions * RoundsPerSession;
     private const ulong Seed = 7;
     private readonly Strategy strategy = new(20, 2f);
     private readonly ulong firstReaching = ((ClassicOdds)OddsModel.Classic()).FirstBitsReaching(2f);
