@@ -23,6 +23,13 @@ public sealed class BadInputTests
     [InlineData("percentage", "--odds", "classic", "--house-edge", "two")]
     [InlineData("below 100", "--odds", "classic", "--house-edge", "100")]
     [InlineData("below 100", "--odds", "classic", "--house-edge", "-1")]
+    [InlineData("64 hex digits, not 63 characters.", "--chain-secret", "a51146d38077ff992eba84cf1d5e9b249073503eb74868699016153b031a38f", "--salt", "x")]
+    [InlineData("some that are not hex digits", "--chain-secret", "g51146d38077ff992eba84cf1d5e9b249073503eb74868699016153b031a38f7", "--salt", "x")]
+    [InlineData("go together", "--chain-secret", "a51146d38077ff992eba84cf1d5e9b249073503eb74868699016153b031a38f7")]
+    [InlineData("go together", "--salt", "x")]
+    [InlineData("empty", "--chain-secret", "a51146d38077ff992eba84cf1d5e9b249073503eb74868699016153b031a38f7", "--salt=")]
+    [InlineData("takes no seed", "--chain-secret", "a51146d38077ff992eba84cf1d5e9b249073503eb74868699016153b031a38f7", "--salt", "x", "--seed", "1")]
+    [InlineData("at most 10,000,000 rounds", "--chain-secret", "a51146d38077ff992eba84cf1d5e9b249073503eb74868699016153b031a38f7", "--salt", "x", "--rounds", "10000001", "--rounds-per-session", "1")]
     [InlineData("cannot write", "--csv", "/nonexistent-folder/out.csv")]
     [InlineData("cannot write", "--chart", "/proc/out.png")]
     public void BadInputSaysWhatIsWrongAndExitsWithTwo(string message, params string[] args)
@@ -45,7 +52,7 @@ public sealed class BadInputTests
     {
         var (code, output, _) = Lab.Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--rounds", "--sessions", "--rounds-per-session", "--balance", "--stake", "--cashout", "--threads", "--seed", "--csv", "--chart", "--stop-after", "--stop-gain", "--stop-loss", "--odds", "--house-edge" })
+        foreach (var option in new[] { "--rounds", "--sessions", "--rounds-per-session", "--balance", "--stake", "--cashout", "--threads", "--seed", "--csv", "--chart", "--stop-after", "--stop-gain", "--stop-loss", "--odds", "--house-edge", "--chain-secret", "--salt" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }

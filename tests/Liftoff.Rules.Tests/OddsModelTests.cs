@@ -75,6 +75,25 @@ public sealed class OddsModelTests
     public void ClassicReachesAHundredthMWithChanceNinetyNineHundredthsOverM(float mag, double chance) =>
         Assert.Equal(chance, OddsModel.Classic().ChanceToReach(mag), 1e-15);
 
+    [Theory]
+    [InlineData(1, 0.5f)]
+    [InlineData(1, 1f)]
+    [InlineData(1, 1.01f)]
+    [InlineData(1, 1.37f)]
+    [InlineData(1, 2f)]
+    [InlineData(3.5, 7.77f)]
+    [InlineData(0, 200f)]
+    [InlineData(1, 200.01f)]
+    public void ClassicReachesFromItsFirstReachingBitsOn(double edgePercent, float mag)
+    {
+        var classic = (ClassicOdds)OddsModel.Classic((decimal)edgePercent / 100);
+        var first = classic.FirstBitsReaching(mag);
+        bool Reaches(ulong bits) => classic.Reaches(classic.CrashPoint(bits), mag);
+
+        Assert.True(first == 0 || !Reaches(first - 1));
+        Assert.True(first == OddsModel.BitValues || Reaches(first));
+    }
+
     [Fact]
     public void ClassicReturnsItsEdgeAtAnyWholeCashOut()
     {

@@ -40,6 +40,11 @@ internal static class LabCommand
         using (csv)
         using (chart)
         {
+            if (options.ChainSecret is not null)
+            {
+                errors.WriteLine($"Building a chain of {options.Rounds + 1:N0} links and drawing its rounds before they are played...");
+            }
+
             SimulationResult result;
             TimeSpan elapsed;
             using (var progress = new RunProgress(options.Rounds, errors, errorsAreTerminal))
@@ -49,7 +54,7 @@ internal static class LabCommand
             }
 
             output.Write(Report.Text(result));
-            if (!options.SeedGiven)
+            if (!options.SeedGiven && options.ChainSecret is null)
             {
                 output.WriteLine($"(pass --seed {options.Seed} to repeat this run)");
             }

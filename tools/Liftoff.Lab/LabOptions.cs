@@ -28,6 +28,10 @@ internal sealed record LabOptions
           --threads N             worker threads (default: every core)
           --seed N                run seed (default: a random one, printed); the same seed gives
                                   the same results on any number of threads
+          --chain-secret HEX      replay a committed hash chain instead of the generator: its 32-byte
+                                  secret as 64 hex digits; rounds 1, 2, ... are dealt out in order,
+                                  session after session, at most 10,000,000 in all (with --salt)
+          --salt TEXT             the salt that draws each chain round's crash point from its hash
           --csv PATH              write one row per session
           --chart PATH            draw the final-balance distribution and a few balance paths (PNG)
           --help                  show this text
@@ -38,6 +42,7 @@ internal sealed record LabOptions
     private const int DefaultRoundsPerSession = 1000;
     private const int MaxSessions = 100_000_000;
     private const float MaxCashOut = 10_000f;
+    private const int ChainSecretHexDigits = 64;
 
     public long Rounds => (long)Sessions * RoundsPerSession;
 
@@ -56,6 +61,12 @@ internal sealed record LabOptions
     public ulong Seed { get; init; }
 
     public bool SeedGiven { get; init; }
+
+    /// <summary>The secret of the chain whose rounds are replayed, or null for the generator's rounds.</summary>
+    public byte[]? ChainSecret { get; init; }
+
+    /// <summary>The salt of the replayed chain's draws.</summary>
+    public string Salt { get; init; } = "";
 
     public string? CsvPath { get; init; }
 
@@ -117,6 +128,8 @@ internal sealed record LabOptions
             throw new FormatException($"--seed wants a whole number from 0 to 18446744073709551615, not '{seedText}'.");
         }
 
+        var (chainSecret, salt) = Chain(values, (long)sessions * perSession);
+
         return new LabOptions
         {
             Sessions = sessions,
@@ -132,6 +145,8 @@ internal sealed record LabOptions
             Threads = (int)Whole(values, "--threads", Environment.ProcessorCount, 1, 1024),
             Seed = seedGiven ? seed : (ulong)Random.Shared.NextInt64(long.MaxValue),
             SeedGiven = seedGiven,
+            ChainSecret = chainSecret,
+            Salt = salt,
             CsvPath = values.GetValueOrDefault("--csv"),
             ChartPath = values.GetValueOrDefault("--chart"),
         };
@@ -141,7 +156,44 @@ internal sealed record LabOptions
     [
         "--rounds", "--sessions", "--rounds-per-session", "--balance", "--stake", "--cashout", "--stop-after",
         "--stop-gain", "--stop-loss", "--threads", "--seed", "--csv", "--chart", "--odds", "--house-edge",
+        "--chain-secret", "--salt",
     ];
+
+    /// <summary>The chain secret and salt, both or neither; the chain is built for exactly the run's rounds.</summary>
+    private static (byte[]? Secret, string Salt) Chain(Dictionary<string, string> values, long rounds)
+    {
+        var secretGiven = values.TryGetValue("--chain-secret", out var hex);
+        var saltGiven = values.TryGetValue("--salt", out var salt);
+        if (!secretGiven && !saltGiven)
+        {
+            return (null, "");
+        }
+
+        if (!secretGiven || !saltGiven)
+        {
+            throw new FormatException("--chain-secret and --salt go together: the chain's secret and the salt of its draws.");
+        }
+
+        // The secret is not echoed back: whoever holds it knows every round of the chain.
+        if (hex!.Length != ChainSecretHexDigits || !hex.All(Uri.IsHexDigit))
+        {
+            throw new FormatException($"--chain-secret wants the chain's 32-byte secret as {ChainSecretHexDigits} hex digits, not {hex.Length} characters{(hex.All(Uri.IsHexDigit) ? "" : " with some that are not hex digits")}.");
+        }
+
+        if (salt!.Length == 0)
+        {
+            throw new FormatException("--salt wants the salt text, not an empty one.");
+        }
+
+        if (values.ContainsKey("--seed"))
+        {
+            throw new FormatException("--seed seeds the generator; a chain replay plays the chain's rounds and takes no seed.");
+        }
+
+        return rounds <= ChainReplay.MaxRounds
+            ? (Convert.FromHexString(hex), salt)
+            : throw new FormatException($"--chain-secret replays at most {ChainReplay.MaxRounds:N0} rounds, not {rounds:N0}: give fewer --rounds.");
+    }
 
     private static OddsModel OddsFrom(Dictionary<string, string> values)
     {

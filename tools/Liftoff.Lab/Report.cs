@@ -36,7 +36,10 @@ internal static class Report
         var tally = result.Tally;
         var text = new StringBuilder();
         var upTo = strategy.HasStops ? "up to " : string.Empty;
-        Line(text, $"Liftoff strategy lab: {options.Sessions:N0} sessions of {upTo}{options.RoundsPerSession:N0} rounds, seed {options.Seed}");
+        var source = result.ChainTerminator is { } terminator
+            ? $"from the chain with terminator {Convert.ToHexStringLower(terminator)} and salt \"{options.Salt}\""
+            : string.Create(CultureInfo.InvariantCulture, $"seed {options.Seed}");
+        Line(text, $"Liftoff strategy lab: {options.Sessions:N0} sessions of {upTo}{options.RoundsPerSession:N0} rounds, {source}");
         Line(text, $"Strategy: stake {strategy.Stake:N0}, cash out at {strategy.CashOut:0.00###}X, start balance {options.Balance:N0}{Stops(strategy)}");
         Line(text, $"Odds: {options.Odds.Name}");
         text.Append('\n');

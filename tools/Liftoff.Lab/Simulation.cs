@@ -3,7 +3,8 @@ namespace Liftoff.Lab;
 /// <summary>
 /// Runs the sessions in fixed chunks, each with a seed derived from the run's seed, on as many threads as
 /// asked. The chunks and their seeds do not depend on the thread count, and their tallies are added in chunk
-/// order, so a seed gives the same results on any number of threads.
+/// order, so a seed gives the same results on any number of threads. A chain replay deals the chain's rounds
+/// out to the sessions in order instead, which no thread count changes either.
 /// </summary>
 internal sealed class Simulation(LabOptions options)
 {
@@ -22,6 +23,31 @@ internal sealed class Simulation(LabOptions options)
     /// <summary>Plays every session; <paramref name="roundsDone"/> hears of each finished chunk's rounds.</summary>
     public SimulationResult Run(Action<long>? roundsDone = null)
     {
+        var cashOut = options.Strategy.CashOut;
+        if (options.ChainSecret is { } secret)
+        {
+            var chain = HashChain.Build(secret, checked((int)options.Rounds + 1));
+            var points = ChainReplay.CrashPoints(chain, options.Salt, options.Odds, options.Threads);
+            var (perSession, odds) = (options.RoundsPerSession, options.Odds);
+            return Run(_ => new ChainRounds(points, perSession, odds, cashOut), roundsDone) with { ChainTerminator = chain.Terminator };
+        }
+
+        switch (options.Odds)
+        {
+            case ClassicOdds classic:
+                var first = classic.FirstBitsReaching(cashOut);
+                return Run(seed => new ClassicSeedRounds(seed, first), roundsDone);
+            case CasualOdds casual:
+                return Run(seed => new CasualSeedRounds(seed, casual, cashOut), roundsDone);
+            default:
+                throw new InvalidOperationException($"No rounds for the odds model {options.Odds.Name}.");
+        }
+    }
+
+    /// <summary>Plays every session on the rounds <paramref name="chunkRounds"/> gives for a chunk's seed.</summary>
+    private SimulationResult Run<TRounds>(Func<ulong, TRounds> chunkRounds, Action<long>? roundsDone)
+        where TRounds : struct, IRoundSource
+    {
         var chunkSeeds = ChunkSeeds();
         var tallies = new Tally[chunkSeeds.Length];
         var finals = new long[options.Sessions];
@@ -35,16 +61,17 @@ internal sealed class Simulation(LabOptions options)
             chunk =>
             {
                 var tally = new Tally();
-                var player = new SessionPlayer(options.Strategy, options.Odds, options.Balance, options.RoundsPerSession);
-                var seeds = new SplitMix64(chunkSeeds[chunk]);
+                var player = new SessionPlayer(options.Strategy, options.Balance, options.RoundsPerSession);
+                var source = chunkRounds(chunkSeeds[chunk]);
                 var first = (long)chunk * SessionsPerChunk;
                 var last = Math.Min(first + SessionsPerChunk, options.Sessions);
                 var rounds = 0L;
                 for (var s = first; s < last; s++)
                 {
+                    source.StartSession(s);
                     var session = s < paths.Length
-                        ? player.Play(ref seeds, new BalancePath(paths[s] = [], pathStep))
-                        : player.Play(ref seeds);
+                        ? player.Play(ref source, new BalancePath(paths[s] = [], pathStep))
+                        : player.Play(ref source);
                     tally.Add(session);
                     finals[s] = session.FinalBalance;
                     rounds += session.Rounds;

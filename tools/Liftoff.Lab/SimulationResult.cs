@@ -9,6 +9,9 @@ internal sealed record SimulationResult(
     IReadOnlyList<List<long>> Paths,
     int PathStep)
 {
+    /// <summary>The last link of the replayed chain, published before its first round; null for the generator's rounds.</summary>
+    public byte[]? ChainTerminator { get; init; }
+
     /// <summary>The final balance below which the given share of sessions ended (nearest rank).</summary>
     public long Percentile(double share)
     {

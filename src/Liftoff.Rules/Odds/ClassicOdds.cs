@@ -47,8 +47,13 @@ public sealed class ClassicOdds : OddsModel
 
     public override bool Reaches(float crashPoint, float mag) => crashPoint >= mag;
 
-    /// <summary>The share of bits from the first whose point reaches <paramref name="mag"/>: the points rise with the bits.</summary>
-    public override double ChanceToReach(float mag)
+    public override double ChanceToReach(float mag) => (double)(BitValues - FirstBitsReaching(mag)) / BitValues;
+
+    /// <summary>
+    /// The least bits whose point reaches <paramref name="mag"/>, or 2^52 when none does: the points rise with
+    /// the bits, so exactly the bits from it on reach, and a reach test is one comparison of the bits.
+    /// </summary>
+    public ulong FirstBitsReaching(float mag)
     {
         ulong low = 0, high = BitValues;
         while (low < high)
@@ -57,7 +62,7 @@ public sealed class ClassicOdds : OddsModel
             (low, high) = Reaches(CrashPoint(middle), mag) ? (low, middle) : (middle + 1, high);
         }
 
-        return (double)(BitValues - low) / BitValues;
+        return low;
     }
 
     private static decimal Pow10(int scale) => (decimal)BigInteger.Pow(10, scale);
