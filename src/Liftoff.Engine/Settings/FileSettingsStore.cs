@@ -23,6 +23,8 @@ public sealed class FileSettingsStore : ISettingsStore
     private SettingsNotice? damageNotice;
     private SettingsNotice? saveNotice;
     private bool saveFailing;
+    private int batchDepth;
+    private bool batchChanged;
 
     /// <summary>A store in <paramref name="path"/>; <paramref name="ownerOnly"/> writes it readable by its owner alone (mode 0600), for secrets.</summary>
     public FileSettingsStore(string path, bool ownerOnly = false)
@@ -100,6 +102,24 @@ public sealed class FileSettingsStore : ISettingsStore
     {
         values.DeleteKey(key);
         Save();
+    }
+
+    public void Batch(Action changes)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        batchDepth++;
+        try
+        {
+            changes();
+        }
+        finally
+        {
+            if (--batchDepth == 0 && batchChanged)
+            {
+                batchChanged = false;
+                Save();
+            }
+        }
     }
 
     public void Discard(string key, string reason)
@@ -200,6 +220,13 @@ public sealed class FileSettingsStore : ISettingsStore
 
     private void Save()
     {
+        // Each save is a synced write of the whole file, so a batch waits to make one.
+        if (batchDepth > 0)
+        {
+            batchChanged = true;
+            return;
+        }
+
         try
         {
             var content = SettingsJson.Write(values.Values);

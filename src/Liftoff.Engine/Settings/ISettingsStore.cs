@@ -22,6 +22,9 @@ public interface ISettingsStore
 
     void DeleteKey(string key);
 
+    /// <summary>Makes the changes <paramref name="changes"/> makes to this store as one: a store kept in a file writes it once, after them.</summary>
+    void Batch(Action changes) => changes();
+
     /// <summary>
     /// The stored value of <paramref name="key"/> is unusable (say, a balance below zero): the store keeps a
     /// copy of its data as it was, drops the key and warns, so the next read gives the default.

@@ -13,6 +13,8 @@ public sealed class GameSession
     private const int DecorationSeedMix = -1640531535;
     private const int ClientSeedBytes = 8;
     private readonly GameEngine engine;
+    private readonly Task<RoundChain> chainOpening;
+    private RoundChain? chain;
     private RoundHistory? history;
     private RoundStats? stats;
 
@@ -31,8 +33,8 @@ public sealed class GameSession
         // A stream apart from the rounds', so how many coins fly never moves a later round's draw.
         Decorations = new RandomStream(engine.Options.Seed is { } seed ? unchecked(seed * DecorationSeedMix) : null);
         Odds = new OddsChoice(Settings);
-        Chain = OpenChain(engine);
-        engine.ShuttingDown += Chain.Dispose;
+        chainOpening = OpenChain(engine);
+        engine.ShuttingDown += () => _ = chainOpening.ContinueWith(opened => opened.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
     }
 
     /// <summary>The session of the engine running on this thread.</summary>
@@ -56,8 +58,8 @@ public sealed class GameSession
     /// <summary>The draws of what only looks: the coin bursts' count and scatter.</summary>
     public RandomStream Decorations { get; }
 
-    /// <summary>The committed chain the rounds are drawn from, built on a worker as the run starts.</summary>
-    public RoundChain Chain { get; }
+    /// <summary>The committed chain the rounds are drawn from, opened and built on workers as the run starts.</summary>
+    public RoundChain Chain => chain ??= chainOpening.GetAwaiter().GetResult();
 
     /// <summary>The odds model the player chose for the rounds.</summary>
     public OddsChoice Odds { get; }
@@ -92,20 +94,23 @@ public sealed class GameSession
     }
 
     /// <summary>
-    /// The player's chain, with a secret from the system's secure generator. A seeded run replays its seed's
-    /// chain, kept for the run alone, since anyone who knows the seed knows its rounds.
+    /// The player's chain, with a secret from the system's secure generator, opened on a worker: a new chain's
+    /// first draw loads the generator's library and its values are written to disk, which would hold back the
+    /// first frame. Nothing but the chain reads its store. A seeded run replays its seed's chain, kept for the
+    /// run alone, since anyone who knows the seed knows its rounds; it draws from the run's stream, so at once.
     /// </summary>
-    private static RoundChain OpenChain(GameEngine engine)
+    private static Task<RoundChain> OpenChain(GameEngine engine)
     {
         var random = engine.Random;
         var length = (engine.Services.Find<ChainOptions>() ?? new ChainOptions()).Length;
         if (!random.IsSeeded)
         {
-            return new RoundChain(
-                engine.Store(ChainStoreName),
+            var store = engine.Store(ChainStoreName);
+            return Task.Run(() => new RoundChain(
+                store,
                 ChainSecret.Create,
                 () => Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(ClientSeedBytes)),
-                length);
+                length));
         }
 
         byte[] Seeded(int bytes)
@@ -119,7 +124,7 @@ public sealed class GameSession
             return drawn;
         }
 
-        return new RoundChain(new MemorySettingsStore(), () => Seeded(Sha256Hash.Length), () => Convert.ToHexStringLower(Seeded(ClientSeedBytes)), length);
+        return Task.FromResult(new RoundChain(new MemorySettingsStore(), () => Seeded(Sha256Hash.Length), () => Convert.ToHexStringLower(Seeded(ClientSeedBytes)), length));
     }
 
     /// <summary>Runs as the engine starts, so every run of the game has its own session.</summary>

@@ -115,11 +115,15 @@ public sealed class RoundChain : IDisposable
         var secret = newSecret();
         Salt = salt;
         NextRound = 1;
-        store.DeleteKey(TerminatorKey);
-        store.SetString(SecretKey, Convert.ToHexStringLower(secret));
-        store.SetInt(LengthKey, length);
-        store.SetString(SaltKey, salt);
-        store.SetInt(NextKey, NextRound);
+        // One write for the whole new chain: it is made before the first frame, where each synced write shows.
+        store.Batch(() =>
+        {
+            store.DeleteKey(TerminatorKey);
+            store.SetString(SecretKey, Convert.ToHexStringLower(secret));
+            store.SetInt(LengthKey, length);
+            store.SetString(SaltKey, salt);
+            store.SetInt(NextKey, NextRound);
+        });
         Build(secret, length);
     }
 

@@ -36,6 +36,30 @@ public sealed class SettingsSaveTests : IDisposable
     }
 
     [Fact]
+    public void ABatchOfChangesIsWrittenOnceAfterTheLastOfThemEvenWhenOneThrows()
+    {
+        var store = new FileSettingsStore(FilePath);
+        store.SetInt("Next", 7);
+        var before = File.ReadAllBytes(FilePath);
+
+        Assert.Throws<InvalidOperationException>(() => store.Batch(() =>
+        {
+            store.DeleteKey("Next");
+            store.SetString("Secret", "new");
+            store.Batch(() => store.SetInt("Length", 4096));
+            Assert.Equal(before, File.ReadAllBytes(FilePath));
+            throw new InvalidOperationException("stop");
+        }));
+
+        var reopened = new FileSettingsStore(FilePath);
+        Assert.False(reopened.HasKey("Next"));
+        Assert.Equal("new", reopened.GetString("Secret"));
+        Assert.Equal(4096, reopened.GetInt("Length"));
+        store.SetInt("Next", 1);
+        Assert.Equal(1, new FileSettingsStore(FilePath).GetInt("Next"));
+    }
+
+    [Fact]
     public void AFailingSaveKeepsTheOldFileLogsAndTellsOnceAndTheNextChangeAfterTheFixSavesEverything()
     {
         var store = new FileSettingsStore(FilePath);
