@@ -95,7 +95,7 @@ public sealed partial class ExitTests(VirtualDisplay display) : IClassFixture<Vi
     {
         Requirement.Meet(display.Problem);
 
-        // With this seed the first round climbs to 3.83X; the cash-out comes about 2 s into the flight.
+        // With this seed the first round climbs to 3.76X; the cash-out comes about 2 s into the flight.
         using (var game = GameProcess.Start(display, null, "--data-dir", Data, "--size", "450x975", "--seed", "723", "--log"))
         {
             var mouse = new Mouse(game, display);

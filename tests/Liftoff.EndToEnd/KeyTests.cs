@@ -5,7 +5,7 @@ namespace Liftoff.EndToEnd;
 /// <summary>A round played with real keys: Space starts, bets and cashes out; Escape on home only asks to quit.</summary>
 public sealed class KeyTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
 {
-    // With this seed the first round crashes at 3.83X, about 5.7 s into the flight.
+    // With this seed the first round crashes at 3.76X, about 5.5 s into the flight.
     private const string Seed = "723";
 
     private readonly string folder = Directory.CreateTempSubdirectory("liftoff-keys-").FullName;
@@ -91,14 +91,14 @@ public sealed class KeyTests(VirtualDisplay display) : IClassFixture<VirtualDisp
             Xdotool.Key(display, window, "space");
             game.WaitForLine("open: GameView");
 
-            // Auto cash-out at its default 2.00X, below this round's crash point of 3.83X.
+            // Auto cash-out at its default 2.00X, below this round's crash point of 3.76X.
             Xdotool.Key(display, window, "a");
             Xdotool.Key(display, window, "space");
             game.WaitForLine("round: bet 20");
             game.WaitForLine("round: flight");
             Xdotool.Key(display, window, "Escape");
             Assert.Equal("round: cash-out 2.00X pays 40", game.WaitForLine("round: cash-out"));
-            Assert.Equal("round: crash 3.83X", game.WaitForLine("round: crash"));
+            Assert.Equal("round: crash 3.76X", game.WaitForLine("round: crash"));
             game.WaitForLine("open: HomeView");
             Assert.Equal(4980 + 40, StoredSettings.Gold(data));
             game.Signal("TERM");

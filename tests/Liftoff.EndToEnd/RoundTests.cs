@@ -6,7 +6,7 @@ namespace Liftoff.EndToEnd;
 public sealed class RoundTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
 {
 
-    // With this seed the first round crashes at 3.83X, about 5.7 s into the flight, and 34 coins fly.
+    // With this seed the first round crashes at 3.76X, about 5.5 s into the flight, and 34 coins fly.
     private const string Seed = "723";
 
     private readonly string folder = Directory.CreateTempSubdirectory("liftoff-round-").FullName;
