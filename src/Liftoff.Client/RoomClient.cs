@@ -100,7 +100,17 @@ public sealed class RoomClient : IAsyncDisposable
             return Task.CompletedTask;
         };
         connection.Reconnected += _ => RejoinAsync();
-        await connection.StartAsync(cancel).ConfigureAwait(false);
+        try
+        {
+            await connection.StartAsync(cancel).ConfigureAwait(false);
+        }
+        catch
+        {
+            // So a caller may try again while the server starts.
+            await connection.DisposeAsync().ConfigureAwait(false);
+            connection = null;
+            throw;
+        }
     }
 
     /// <summary>Joins <paramref name="roomName"/> as a new player by name, or as the player the token names.</summary>
