@@ -66,13 +66,16 @@ internal sealed class ServerHarness : IAsyncDisposable
 
     public static string Terminator => Convert.ToHexStringLower(chain.Value.Terminator);
 
-    /// <summary>A client seed that, as a round's only bettor's, gives a crash point that <paramref name="wanted"/> likes.</summary>
-    public static string SeedFor(long round, Func<float, bool> wanted)
+    /// <summary>
+    /// A client seed that gives a crash point <paramref name="wanted"/> likes, as the round's only bettor's or, with
+    /// <paramref name="salt"/>, in the salt that makes of it.
+    /// </summary>
+    public static string SeedFor(long round, Func<float, bool> wanted, Func<string, string>? salt = null)
     {
         for (var i = 0; ; i++)
         {
             var seed = $"seed-{i}";
-            if (wanted(CrashPoint(round, seed)))
+            if (wanted(CrashPoint(round, salt?.Invoke(seed) ?? seed)))
             {
                 return seed;
             }
@@ -141,13 +144,13 @@ internal sealed class ServerHarness : IAsyncDisposable
         return books;
     }
 
-    /// <summary>One number from the database, for checks the protocol does not show.</summary>
-    public static long Count(string dataDir, string sql)
+    /// <summary>One value from the database, for checks the protocol does not show.</summary>
+    public static T Scalar<T>(string dataDir, string sql)
     {
         using var connection = OpenDatabase(dataDir);
         using var command = connection.CreateCommand();
         command.CommandText = sql;
-        return (long)command.ExecuteScalar()!;
+        return (T)command.ExecuteScalar()!;
     }
 
     private static SqliteConnection OpenDatabase(string dataDir)
