@@ -5,9 +5,6 @@ namespace Liftoff.Server.Tests;
 /// <summary>The messages of one kind a client received, in order, to wait on.</summary>
 internal sealed class Inbox<T>
 {
-    // Only bounds a wait that would otherwise never end; a loaded machine is far quicker.
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-
     private readonly Channel<T> received = Channel.CreateUnbounded<T>();
 
     public void Add(T message) => received.Writer.TryWrite(message);
@@ -15,7 +12,7 @@ internal sealed class Inbox<T>
     /// <summary>The next message that matches, skipping the others.</summary>
     public async Task<T> Next(Func<T, bool>? match = null)
     {
-        using var patience = new CancellationTokenSource(Patience);
+        using var patience = new CancellationTokenSource(Waits.Patience);
         while (true)
         {
             var message = await received.Reader.ReadAsync(patience.Token);

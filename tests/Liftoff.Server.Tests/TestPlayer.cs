@@ -41,7 +41,7 @@ internal sealed class TestPlayer : IAsyncDisposable
     public Inbox<BalanceShown> Balances { get; } = new();
 
     /// <summary>Completes when the server ends the connection, with the reason the client was given.</summary>
-    public Task<Exception?> Closed => closed.Task;
+    public Task<Exception?> Closed => closed.Task.WaitAsync(Waits.Patience, TestContext.Current.CancellationToken);
 
     public JoinReply? Joined { get; private set; }
 
