@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Http.Connections;
+using Microsoft.AspNetCore.Http.Connections.Client;
 using Microsoft.AspNetCore.SignalR.Client;
 using Microsoft.AspNetCore.TestHost;
 using Microsoft.Extensions.DependencyInjection;
@@ -45,15 +46,23 @@ internal sealed class TestPlayer : IAsyncDisposable
 
     public JoinReply? Joined { get; private set; }
 
-    public static async Task<TestPlayer> ConnectAsync(TestServer server)
+    /// <summary>A client of the in-process test server, through its own WebSockets.</summary>
+    public static Task<TestPlayer> ConnectAsync(TestServer server) =>
+        ConnectAsync(server.BaseAddress, options =>
+        {
+            options.HttpMessageHandlerFactory = _ => server.CreateHandler();
+            options.WebSocketFactory = async (context, cancel) => await server.CreateWebSocketClient().ConnectAsync(context.Uri, cancel);
+        });
+
+    /// <summary>A client of a server listening at <paramref name="address"/>.</summary>
+    public static async Task<TestPlayer> ConnectAsync(Uri address, Action<HttpConnectionOptions>? transport = null)
     {
         var connection = new HubConnectionBuilder()
-            .WithUrl(new Uri(server.BaseAddress, RoomProtocol.HubPath), options =>
+            .WithUrl(new Uri(address, RoomProtocol.HubPath), options =>
             {
                 options.Transports = HttpTransportType.WebSockets;
                 options.SkipNegotiation = true;
-                options.HttpMessageHandlerFactory = _ => server.CreateHandler();
-                options.WebSocketFactory = async (context, cancel) => await server.CreateWebSocketClient().ConnectAsync(context.Uri, cancel);
+                transport?.Invoke(options);
             })
             .AddJsonProtocol(json => json.PayloadSerializerOptions.TypeInfoResolverChain.Insert(0, ProtocolJson.Default))
             .Build();
