@@ -15,7 +15,8 @@ namespace Liftoff.Bots;
 /// Lost, on one connection (a reconnect forgives what it may have dropped, and the re-join's snapshot restores
 /// it): a bet the server took whose BetPlaced never came by its round's crash; a cash-out the server paid, or an
 /// auto cash-out its crash point reached, with no CashedOut by the crash; a flight whose Crashed never came before
-/// a later round's countdown; a bet still open when the run ends.
+/// a later round's countdown; a bet still open when the run ends (one cashed out with both broadcasts in is not:
+/// the bot need not wait out a long flight for its crash).
 /// </para>
 /// <para>
 /// Refused, unless explained: a cash-out refused in a round that then crashed at most <see cref="LateSeconds"/>
@@ -46,6 +47,7 @@ internal sealed class Bot(BotOptions options, int index, ConcurrentDictionary<lo
     private bool joined;
     private int epoch = -1;
     private bool stopping;
+    private DateTimeOffset stopAt = DateTimeOffset.MaxValue;
     private bool over;
     private long balance;
     private long round;
@@ -112,6 +114,7 @@ internal sealed class Bot(BotOptions options, int index, ConcurrentDictionary<lo
     /// <summary>Plays, after a join that succeeded, until the run's seconds are up and its bets are settled.</summary>
     public async Task PlayAsync(CancellationToken cancel)
     {
+        stopAt = time.GetUtcNow() + TimeSpan.FromSeconds(options.Seconds);
         _ = Post(TimeSpan.FromSeconds(options.Seconds), StopBetting.Instance, cancel);
         _ = Post(TimeSpan.FromSeconds(options.Seconds) + Overtime, Deadline.Instance, cancel);
         try
@@ -174,7 +177,7 @@ internal sealed class Bot(BotOptions options, int index, ConcurrentDictionary<lo
                 return;
         }
 
-        if (stopping && Tally[Counted.Settled] > 0 && bet is null && lateCandidates.Count == 0 && crossed.Count == 0)
+        if (stopping && Tally[Counted.Settled] > 0 && (bet is null || bet.Done) && lateCandidates.Count == 0 && crossed.Count == 0)
         {
             over = true;
         }
@@ -365,7 +368,9 @@ internal sealed class Bot(BotOptions options, int index, ConcurrentDictionary<lo
     private async Task BetAsync()
     {
         var lead = phaseStartMs + (long)(countdownSeconds * 1000) - client.ServerNowMs;
-        if (!Live || bet is not null || phase != RoomPhase.Countdown || lead < MinBetLeadMs || (stopping && Tally[Counted.Settled] > 0))
+        // A round that lifts off after the run's seconds is not worth waiting for, once the bot has played.
+        var late = stopping || time.GetUtcNow() + TimeSpan.FromMilliseconds(lead) > stopAt;
+        if (!Live || bet is not null || phase != RoomPhase.Countdown || lead < MinBetLeadMs || (late && Tally[Counted.Settled] > 0))
         {
             return;
         }
@@ -477,7 +482,7 @@ internal sealed class Bot(BotOptions options, int index, ConcurrentDictionary<lo
 
     private void End()
     {
-        if (bet is not null)
+        if (bet is { Done: false })
         {
             Lose($"round {bet.Round}: the bet was still open at the end");
         }
@@ -542,6 +547,9 @@ internal sealed class Bot(BotOptions options, int index, ConcurrentDictionary<lo
         public bool CashedOut { get; set; }
 
         public bool CashOutBroadcast { get; set; }
+
+        /// <summary>Cashed out with both broadcasts in: nothing its round's crash could still show wrong.</summary>
+        public bool Done => CashedOut && CashOutBroadcast && Broadcast;
     }
 
     private sealed record CashOutDue(int Epoch, long Round);
