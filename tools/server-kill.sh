@@ -9,8 +9,9 @@
 #
 # KILL_BOTS sets the number of bots (default 12); KILL_NO_BUILD=1 uses the Release builds as they are.
 # A restarted server opens with a 10 s countdown, so a kill 1 to 8 s after "listening:" always lands in it.
-# Half the kills do that; the other half wait for the lift-off (the open round's hash in the database) and come
-# 0 to 1.5 s into the flight, which lands in the flight or, after an early crash, in the pause.
+# Two kills in three do that; the third waits for the lift-off (the open round's hash in the database) and comes
+# 0 to 1.5 s into the flight, which lands in the flight or, after an early crash, in the pause. (Waiting out a
+# countdown for every kill would make 20 kills take over 4 minutes.)
 # The bots are never told of a kill: they reconnect and re-join on their own, and they must end with no
 # refused reply and no lost message. Writes OUT_DIR/server-N.log for each start, OUT_DIR/bots.log and
 # OUT_DIR/checks.log, and prints one summary line. Exits 0 only when every check passed, 1 otherwise, 2 on bad input.
@@ -106,7 +107,7 @@ query() { sqlite3 -batch -separator ' ' "$db" ".timeout 10000" "$1"; }
 in_phase=(0 0 0)
 phase_names=(countdown flight pause)
 for kill_number in $(seq "$kills"); do
-  if ((RANDOM % 2 == 0)); then
+  if ((RANDOM % 3 != 0)); then
     pause_between 1000 8000
   else
     for _ in $(seq 600); do

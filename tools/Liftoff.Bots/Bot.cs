@@ -42,7 +42,8 @@ internal sealed class Bot(BotOptions options, int index, ConcurrentDictionary<lo
     private readonly List<(long Round, double Target)> lateCandidates = [];
     private readonly List<long> crossed = [];
     private readonly string name = options.NameOf(index);
-    private readonly RoomClient client = new(time);
+    // Back within a second of a restart, so a kill soon after one still finds the bots playing.
+    private readonly RoomClient client = new(time, TimeSpan.FromSeconds(1));
 
     private bool joined;
     private int epoch = -1;
