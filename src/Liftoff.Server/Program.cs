@@ -28,6 +28,12 @@ catch (IOException problem)
     Console.Error.WriteLine($"cannot listen on {options.Host}:{options.Port}: {problem.Message}");
     return 1;
 }
+catch (InvalidOperationException problem)
+{
+    // The data folder is taken, or its database is not one this server can play on.
+    Console.Error.WriteLine(problem.Message);
+    return 1;
+}
 
 // Scripts and tests wait for this line.
 Console.WriteLine($"listening: {ServerApp.Address(app)}");

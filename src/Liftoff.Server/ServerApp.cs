@@ -49,7 +49,7 @@ internal static class ServerApp
         services.AddSingleton<RoomDirectory>();
         services.AddSingleton<RateLimitFilter>();
         // Started in this order: the schema, the rooms (before the server listens), their loops, the outbox.
-        services.AddHostedService<SchemaStartup>();
+        services.AddHostedService<StorageStartup>();
         services.AddHostedService(provider => provider.GetRequiredService<RoomDirectory>());
         services.AddHostedService<RoomLoop>();
         services.AddHostedService(provider => provider.GetRequiredService<HubOutbox>());

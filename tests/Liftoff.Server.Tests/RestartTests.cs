@@ -32,6 +32,15 @@ public sealed class RestartTests
         }
     }
 
+    [Fact]
+    public async Task A_second_server_on_the_same_data_folder_refuses_to_start()
+    {
+        await using var server = await ServerHarness.StartAsync();
+        var refused = await Assert.ThrowsAsync<InvalidOperationException>(() => ServerHarness.StartAsync(server.DataDir));
+        Assert.Contains("Another server is using the data folder", refused.Message, StringComparison.Ordinal);
+        await using var alice = await server.JoinAsync("Alice");
+    }
+
     /// <summary>Alice and Bob bet in round 1, Bob cashes out if it flies, and the server stops with the round open.</summary>
     private static async Task<(string Alice, string Bob, long BobPayout)> PlayUntilStopped(string dataDir, bool inFlight)
     {

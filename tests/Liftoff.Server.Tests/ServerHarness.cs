@@ -55,7 +55,16 @@ internal sealed class ServerHarness : IAsyncDisposable
             builder.Services.AddSingleton<TimeProvider>(time);
             builder.Services.AddSingleton(new RoomSettings { ChainLength = ChainLength, NewChainSecret = () => [.. Secret] });
         });
-        await app.StartAsync(TestContext.Current.CancellationToken);
+        try
+        {
+            await app.StartAsync(TestContext.Current.CancellationToken);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+
         return new ServerHarness(app, time, dataDir, owns);
     }
 

@@ -3,7 +3,7 @@ namespace Liftoff.Server.Tests;
 public sealed class ServerProcessTests
 {
     [Fact]
-    public async Task The_real_server_killed_mid_round_restarts_on_its_data_with_the_ledger_adding_up()
+    public async Task The_real_server_killed_mid_round_restarts_on_its_data_with_the_ledger_adding_up_and_logs_no_name_token_or_secret()
     {
         var dataDir = Directory.CreateTempSubdirectory("liftoff-server-process-").FullName;
         try
@@ -19,7 +19,12 @@ public sealed class ServerProcessTests
                 // A fresh server is in its first countdown; on a slow machine the bet may queue for the next.
                 Assert.NotEqual(ActionOutcome.Refused, (await alice.BetAsync(500)).Outcome);
                 await alice.Bets.Next(bet => bet.Name == "Alice");
+                Assert.Equal(ActionOutcome.Refused, (await alice.CashOutAsync()).Outcome);
                 server.Kill();
+                var secret = ServerHarness.Scalar<string>(dataDir, "SELECT lower(hex(chain_secret)) FROM rooms;");
+                Assert.Contains(server.Output, line => line.Contains("room main open", StringComparison.Ordinal));
+                Assert.DoesNotContain(server.Output, line => line.Contains("Alice", StringComparison.OrdinalIgnoreCase)
+                    || line.Contains(token, StringComparison.Ordinal) || line.Contains(secret, StringComparison.OrdinalIgnoreCase));
             }
 
             for (var start = 0; start < 2; start++)
