@@ -38,9 +38,10 @@ mkdir -p "$data"
 
 server_pid=
 bots_pid=
+# On a failure or an interrupt: nothing left running (a stopped bot would wait for its bets).
 cleanup() {
-  [ -n "$bots_pid" ] && kill "$bots_pid" 2>/dev/null || true
-  [ -n "$server_pid" ] && kill "$server_pid" 2>/dev/null || true
+  [ -n "$bots_pid" ] && kill -9 "$bots_pid" 2>/dev/null || true
+  [ -n "$server_pid" ] && kill -9 "$server_pid" 2>/dev/null || true
   wait 2>/dev/null || true
 }
 trap cleanup EXIT
