@@ -122,7 +122,16 @@ internal sealed class Bot(BotOptions options, int index, ConcurrentDictionary<lo
         {
             await foreach (var message in inbox.Reader.ReadAllAsync(cancel).ConfigureAwait(false))
             {
-                await HandleAsync(message).ConfigureAwait(false);
+                try
+                {
+                    await HandleAsync(message).ConfigureAwait(false);
+                }
+                catch (Exception e) when (e is not OperationCanceledException || !cancel.IsCancellationRequested)
+                {
+                    // A fault of the bot's own (or a call the server failed) fails the run, not the other bots.
+                    Problem($"{e.GetType().Name}: {e.Message}");
+                }
+
                 if (over)
                 {
                     break;
