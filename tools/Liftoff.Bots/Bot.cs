@@ -16,7 +16,7 @@ namespace Liftoff.Bots;
 /// it): a bet the server took whose BetPlaced never came by its round's crash; a cash-out the server paid, or an
 /// auto cash-out its crash point reached, with no CashedOut by the crash; a flight whose Crashed never came before
 /// a later round's countdown; a bet still open when the run ends (one cashed out with both broadcasts in is not:
-/// the bot need not wait out a long flight for its crash).
+/// the bot need not wait out a long flight for its crash); a message the client could not read.
 /// </para>
 /// <para>
 /// Refused, unless explained: a cash-out refused in a round that then crashed at most <see cref="LateSeconds"/>
@@ -140,6 +140,12 @@ internal sealed class Bot(BotOptions options, int index, ConcurrentDictionary<lo
         }
         finally
         {
+            if (client.Undecodable > 0)
+            {
+                Tally[Counted.Lost] += client.Undecodable;
+                Problem($"{client.Undecodable} messages from the server could not be read");
+            }
+
             Tally[Counted.Reconnects] = client.Reconnects;
             await client.DisposeAsync().ConfigureAwait(false);
         }
