@@ -1,0 +1,135 @@
+using System.Globalization;
+using Liftoff.Protocol;
+using Liftoff.Rules;
+using Liftoff.Server.Operations;
+using Liftoff.Server.Players;
+using Liftoff.Server.Rooms;
+using Liftoff.Server.Storage;
+using Microsoft.AspNetCore.SignalR;
+
+namespace Liftoff.Server.Hubs;
+
+/// <summary>
+/// The rooms' hub. A connection joins once, and is from then on that player in that room: no message names a
+/// player, so none can touch another's bet. Every request is checked here before it reaches a room, and a
+/// refusal changes nothing.
+/// </summary>
+internal sealed class RoomHub(RoomDirectory rooms, PlayerDirectory players, LeaderboardStore leaderboards, ServerMetrics metrics, TimeProvider time)
+    : Microsoft.AspNetCore.SignalR.Hub
+{
+    private static readonly object SessionKey = new();
+
+    private static readonly string Ladder = string.Join(", ", RoundRules.StakeLadder.ToArray());
+
+    private HubSession? Session => Context.Items.TryGetValue(SessionKey, out var session) ? session as HubSession : null;
+
+    public override Task OnConnectedAsync()
+    {
+        metrics.Connected();
+        return base.OnConnectedAsync();
+    }
+
+    public override Task OnDisconnectedAsync(Exception? exception)
+    {
+        metrics.Disconnected();
+        if (Session is { } session)
+        {
+            session.Room.Leave(session.Account);
+        }
+
+        return base.OnDisconnectedAsync(exception);
+    }
+
+    public async Task<JoinReply> Join(JoinRequest request)
+    {
+        if (request is null)
+        {
+            return JoinReply.Refused("A join carries the protocol version, the room, and a name or a token.");
+        }
+
+        if (request.Version != RoomProtocol.Version)
+        {
+            return JoinReply.Refused(string.Create(
+                CultureInfo.InvariantCulture,
+                $"This server speaks protocol version {RoomProtocol.Version} and the client version {request.Version}: update the game to play here."));
+        }
+
+        if (Session is not null)
+        {
+            return JoinReply.Refused("This connection has joined already.");
+        }
+
+        if (rooms.Find(request.Room) is not { } room)
+        {
+            return JoinReply.Refused("There is no room of that name here.");
+        }
+
+        var signIn = players.SignIn(request.Name, request.Token);
+        if (signIn.Account is not { } account)
+        {
+            return JoinReply.Refused(signIn.Refusal!);
+        }
+
+        Context.Items[SessionKey] = new HubSession(room, account);
+        await Groups.AddToGroupAsync(Context.ConnectionId, HubGroups.Room(room.Name));
+        await Groups.AddToGroupAsync(Context.ConnectionId, HubGroups.Player(account.Id));
+        var snapshot = room.Enter(account);
+        return new JoinReply(null, signIn.NewToken, new PlayerView(account.Name, account.Balance), snapshot);
+    }
+
+    public ActionReply Bet(BetRequest request)
+    {
+        if (Session is not { } session)
+        {
+            return NotJoined;
+        }
+
+        if (request is null)
+        {
+            return Refused("A bet carries a stake, an optional auto cash-out target and a client seed.");
+        }
+
+        if (RoundRules.StakeIndex(request.Stake) < 0)
+        {
+            return Refused($"Stakes come from the ladder: {Ladder}.");
+        }
+
+        float? target = request.AutoCashOut is { } auto ? (float)auto : null;
+        if (target is { } t && !AutoCashOut.IsValidTarget(t))
+        {
+            return Refused("An auto cash-out target is a number above 1.");
+        }
+
+        if (!RoundSalt.IsValidSeed(request.ClientSeed))
+        {
+            return Refused($"A client seed is 1 to {RoundSalt.MaxSeedLength} characters, none of them control characters.");
+        }
+
+        return session.Room.Bet(session.Account, request.Stake, target, request.ClientSeed);
+    }
+
+    public ActionReply Cancel() => Session is { } session ? session.Room.Cancel(session.Account) : NotJoined;
+
+    public ActionReply CashOut() => Session is { } session ? session.Room.CashOut(session.Account) : NotJoined;
+
+    public TimeReply Time()
+    {
+        _ = Joined();
+        return new TimeReply(time.GetUtcNow().ToUnixTimeMilliseconds());
+    }
+
+    public LeaderboardReply Leaderboard()
+    {
+        var player = Joined().Account.Id;
+        var byBalance = leaderboards.ByBalance(player, RoomProtocol.LeaderboardRows);
+        var since = time.GetUtcNow().AddDays(-1).ToUnixTimeMilliseconds();
+        var byNet = leaderboards.ByNet(player, since, RoomProtocol.LeaderboardRows);
+        return new LeaderboardReply(byBalance.Top, byNet.Top, byBalance.Mine, byNet.Mine);
+    }
+
+    private static ActionReply NotJoined => Refused("Join first.");
+
+    private static ActionReply Refused(string why) => new(ActionOutcome.Refused, why);
+
+    private HubSession Joined() => Session ?? throw new HubException("Join first.");
+}

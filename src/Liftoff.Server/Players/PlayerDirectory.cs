@@ -1,0 +1,36 @@
+using System.Collections.Concurrent;
+using Liftoff.Server.Storage;
+
+namespace Liftoff.Server.Players;
+
+/// <summary>Signs players in, by a new name or by their token, and keeps one account object per player.</summary>
+internal sealed class PlayerDirectory(PlayerStore store, TimeProvider time)
+{
+    private readonly ConcurrentDictionary<long, Account> accounts = new();
+
+    public SignIn SignIn(string? name, string? token)
+    {
+        if ((name is null) == (token is null))
+        {
+            return Players.SignIn.Refused("Join with a name (a new player) or a token (a returning one), not both or neither.");
+        }
+
+        if (token is not null)
+        {
+            // An unknown and a malformed token get the same answer: nothing about other tokens leaks.
+            var found = PlayerToken.LooksValid(token) ? store.FindByToken(PlayerToken.Hash(token)) : null;
+            return found is null ? Players.SignIn.Refused("That token belongs to no player here.") : new(Load(found), null, null);
+        }
+
+        if (!PlayerName.IsValid(name))
+        {
+            return Players.SignIn.Refused("A name is 3 to 16 letters, digits, '_' or '-'.");
+        }
+
+        var newToken = PlayerToken.Create();
+        var created = store.Create(name!, PlayerToken.Hash(newToken), time.GetUtcNow().ToUnixTimeMilliseconds());
+        return created is null ? Players.SignIn.Refused("That name is taken.") : new(Load(created), newToken, null);
+    }
+
+    private Account Load(PlayerRecord record) => accounts.GetOrAdd(record.Id, _ => new Account(record.Id, record.Name, record.Balance));
+}

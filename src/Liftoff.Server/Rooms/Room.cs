@@ -1,0 +1,371 @@
+using Liftoff.Protocol;
+using Liftoff.Rules;
+using Liftoff.Server.Operations;
+using Liftoff.Server.Players;
+using Liftoff.Server.Storage;
+using Microsoft.Extensions.Logging;
+using RoundPhase = Liftoff.Rules.RoundPhase;
+
+namespace Liftoff.Server.Rooms;
+
+/// <summary>
+/// One room's authoritative rounds: its round machine, its committed chain and the bets in play. Everything
+/// that touches them happens under one lock, and each call first brings the machine up to the present, so a
+/// cash-out counts at the moment it arrives. Every outcome is stored before it is broadcast.
+/// </summary>
+internal sealed partial class Room
+{
+    private readonly Lock gate = new();
+    private readonly RoomRecord record;
+    private readonly HashChain chain;
+    private readonly OddsModel model;
+    private readonly RoundTimings timings;
+    private readonly RoundMachine machine;
+    private readonly RoundStore store;
+    private readonly IRoomBroadcast broadcast;
+    private readonly ServerMetrics metrics;
+    private readonly Action stopServer;
+    private readonly TimeProvider time;
+    private readonly ILogger logger;
+    private readonly Dictionary<PlayerId, BetTicket> tickets = [];
+    private readonly List<RoundBet> bets = [];
+    private readonly Queue<RoundShown> recent = new();
+    private readonly Dictionary<long, int> present = [];
+    private long lastTick;
+    private long phaseStartMs;
+    private long flightStartMs;
+    private PlayedRound? drawn;
+
+    public Room(RoomRecord record, HashChain chain, OddsModel model, RoundTimings timings, RoomServices services, IEnumerable<PlayedRound> recentRounds)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        (this.record, this.chain, this.model, this.timings) = (record, chain, model, timings);
+        (store, broadcast, metrics, time, logger, stopServer) = (services.Store, services.Broadcast, services.Metrics, services.Time, services.Logger, services.StopServer);
+        foreach (var round in recentRounds)
+        {
+            Remember(new RoundShown(round.Number, round.CrashPoint, round.Hash, round.Salt));
+        }
+
+        machine = new RoundMachine(timings, Draw);
+    }
+
+    public string Name => record.Name;
+
+    /// <summary>Starts the first countdown.</summary>
+    public void Begin()
+    {
+        lock (gate)
+        {
+            lastTick = time.GetTimestamp();
+            Process(machine.Begin());
+        }
+    }
+
+    /// <summary>Brings the room up to the present: the loop calls it at its fixed rate.</summary>
+    public void Tick()
+    {
+        lock (gate)
+        {
+            Advance();
+        }
+    }
+
+    /// <summary>The player is in the room (on one more connection); the room as it stands.</summary>
+    public RoomSnapshot Enter(Account account)
+    {
+        ArgumentNullException.ThrowIfNull(account);
+        lock (gate)
+        {
+            Advance();
+            var connections = present.GetValueOrDefault(account.Id);
+            present[account.Id] = connections + 1;
+            if (connections == 0)
+            {
+                broadcast.ToRoom(Name, RoomProtocol.ToClient.Players, new PlayersShown(present.Count));
+            }
+
+            return Snapshot(account);
+        }
+    }
+
+    public void Leave(Account account)
+    {
+        ArgumentNullException.ThrowIfNull(account);
+        lock (gate)
+        {
+            if (!present.TryGetValue(account.Id, out var connections))
+            {
+                return;
+            }
+
+            if (connections > 1)
+            {
+                present[account.Id] = connections - 1;
+                return;
+            }
+
+            present.Remove(account.Id);
+            broadcast.ToRoom(Name, RoomProtocol.ToClient.Players, new PlayersShown(present.Count));
+        }
+    }
+
+    /// <summary>Places the bet in the countdown, or queues it for the next one; the ticket goes with it.</summary>
+    public ActionReply Bet(Account account, int stake, float? autoTarget, string clientSeed)
+    {
+        ArgumentNullException.ThrowIfNull(account);
+        lock (gate)
+        {
+            Advance();
+            var auto = autoTarget is { } target ? new AutoCashOut(isOn: true, target) : null;
+            var result = machine.PlaceBet(account.Player, account, stake, auto);
+            if (result.Status != BetStatus.Refused)
+            {
+                tickets[account.Player] = new BetTicket(account, autoTarget, clientSeed);
+            }
+
+            Process(machine.TakeEvents());
+            return result.Status switch
+            {
+                BetStatus.Placed => new ActionReply(ActionOutcome.Placed),
+                BetStatus.Queued => new ActionReply(ActionOutcome.Queued),
+                _ => Refused(result.Refusal),
+            };
+        }
+    }
+
+    /// <summary>Drops the player's queued bet; a placed one stays in its round.</summary>
+    public ActionReply Cancel(Account account)
+    {
+        ArgumentNullException.ThrowIfNull(account);
+        lock (gate)
+        {
+            Advance();
+            if (!machine.CancelBet(account.Player))
+            {
+                return new ActionReply(ActionOutcome.Refused, "Only a queued bet can be cancelled, and there is none.");
+            }
+
+            tickets.Remove(account.Player);
+            return new ActionReply(ActionOutcome.Cancelled);
+        }
+    }
+
+    /// <summary>Cashes the player's flying bet out at the multiplier of this moment.</summary>
+    public ActionReply CashOut(Account account)
+    {
+        ArgumentNullException.ThrowIfNull(account);
+        lock (gate)
+        {
+            Advance();
+            var cashed = machine.CashOut(account.Player);
+            Process(machine.TakeEvents());
+            return cashed is null
+                ? new ActionReply(ActionOutcome.Refused, "There is no flying bet to cash out.")
+                : new ActionReply(ActionOutcome.CashedOut, Mag: cashed.Mag, Payout: cashed.Payout);
+        }
+    }
+
+    private static ActionReply Refused(BetRefusal why) => new(ActionOutcome.Refused, why switch
+    {
+        BetRefusal.NotEnoughGold => "The balance does not cover that stake.",
+        BetRefusal.StakeNotOnLadder => "Stakes come from the ladder only.",
+        BetRefusal.AlreadyBet => "One bet a round, and one queued for the next.",
+        _ => "The bet was refused.",
+    });
+
+    private static RoomPhase Shown(RoundPhase phase) => phase switch
+    {
+        RoundPhase.Flight => RoomPhase.Flight,
+        RoundPhase.Pause => RoomPhase.Pause,
+        _ => RoomPhase.Countdown,
+    };
+
+    /// <summary>The room's round number of the machine's round: the machine counts from 1 at each start.</summary>
+    private long Number(long machineRound) => record.NextRound - 1 + machineRound;
+
+    private long NowMs => time.GetUtcNow().ToUnixTimeMilliseconds();
+
+    private void Advance()
+    {
+        var now = time.GetTimestamp();
+        var delta = (float)time.GetElapsedTime(lastTick, now).TotalSeconds;
+        lastTick = now;
+        Process(machine.Tick(delta));
+    }
+
+    private RoomSnapshot Snapshot(Account account)
+    {
+        var number = Number(machine.Round);
+        OwnBet? mine = null;
+        if (machine.Phase is RoundPhase.Countdown or RoundPhase.Flight && machine.StakeOf(account.Player) is > 0 and var stake
+            && !machine.HasCashedOut(account.Player))
+        {
+            mine = new OwnBet(number, stake, bets.First(bet => bet.Account == account).Ticket.AutoTarget, Queued: false);
+        }
+        else if (tickets.TryGetValue(account.Player, out var queued))
+        {
+            mine = new OwnBet(number + 1, machine.QueuedStakeOf(account.Player), queued.AutoTarget, Queued: true);
+        }
+
+        return new RoomSnapshot(
+            Name,
+            model.Id,
+            record.Terminator,
+            number,
+            Shown(machine.Phase),
+            phaseStartMs,
+            machine.Phase == RoundPhase.Flight ? flightStartMs : null,
+            timings.MultiplierPerSecond,
+            timings.CountdownSeconds,
+            present.Count,
+            [.. bets.Select(bet => bet.Shown)],
+            [.. recent],
+            mine);
+    }
+
+    /// <summary>The machine asks at lift-off: the round's hash from the chain, salted by its bettors' seeds.</summary>
+    private RoundDraw Draw()
+    {
+        var number = checked((int)Number(machine.Round));
+        var hash = chain.HashOf(number);
+        var salt = RoundSalt.Of(bets.Select(bet => bet.Ticket.ClientSeed), record.Salt);
+        var crashPoint = ChainDraw.CrashPoint(hash, salt, model);
+        drawn = new PlayedRound(number, Convert.ToHexStringLower(hash), salt, model.Id, crashPoint, record.Terminator);
+        return new RoundDraw(crashPoint, model, drawn);
+    }
+
+    private void Process(ReadOnlySpan<RoundEvent> events)
+    {
+        if (events.IsEmpty)
+        {
+            return;
+        }
+
+        var nowMs = NowMs;
+        try
+        {
+            for (var i = 0; i < events.Length; i++)
+            {
+                switch (events[i])
+                {
+                    case CountdownStarted started:
+                        OnCountdown(started, nowMs);
+                        break;
+                    case BetPlaced placed:
+                        OnBetPlaced(placed, nowMs);
+                        break;
+                    case BetRefused refused:
+                        tickets.Remove(refused.Player);
+                        break;
+                    case FlightStarted:
+                        OnFlight(nowMs);
+                        break;
+                    case CashedOut cashed:
+                        OnCashOut(cashed, nowMs);
+                        break;
+                    case Crashed crashed:
+                        OnCrash(crashed, events[(i + 1)..], nowMs);
+                        break;
+                }
+            }
+        }
+        catch (Exception problem)
+        {
+            // The machine moved on but the database may not have: only a restart (which voids the round) squares them.
+            LogFault(logger, problem, Name);
+            stopServer();
+            throw;
+        }
+    }
+
+    private void OnCountdown(CountdownStarted started, long nowMs)
+    {
+        var number = Number(started.Round);
+        store.Open(Name, number, model.Id, nowMs);
+        (drawn, phaseStartMs) = (null, nowMs);
+        bets.Clear();
+        broadcast.ToRoom(Name, RoomProtocol.ToClient.Phase, new PhaseShown(number, RoomPhase.Countdown, nowMs));
+    }
+
+    private void OnBetPlaced(BetPlaced placed, long nowMs)
+    {
+        tickets.Remove(placed.Player, out var ticket);
+        var account = ticket!.Account;
+        var balance = store.Stake(Name, Number(placed.Round), account.Id, placed.Stake, ticket.AutoTarget, ticket.ClientSeed, nowMs);
+        var bet = new RoundBet(account, placed.Stake, ticket);
+        bets.Add(bet);
+        metrics.BetPlaced();
+        broadcast.ToRoom(Name, RoomProtocol.ToClient.BetPlaced, bet.Shown);
+        broadcast.ToPlayer(account.Id, RoomProtocol.ToClient.Balance, new BalanceShown(balance));
+    }
+
+    private void OnFlight(long nowMs)
+    {
+        store.Draw(Name, drawn!);
+        // The machine flew this step already: lift-off was as long ago as the multiplier has risen.
+        var flown = (machine.Multiplier - 1f) / timings.MultiplierPerSecond;
+        flightStartMs = machine.Phase == RoundPhase.Flight ? nowMs - (long)(flown * 1000f) : nowMs;
+        phaseStartMs = flightStartMs;
+        broadcast.ToRoom(Name, RoomProtocol.ToClient.Phase, new PhaseShown(drawn!.Number, RoomPhase.Flight, flightStartMs));
+    }
+
+    private void OnCashOut(CashedOut cashed, long nowMs)
+    {
+        var bet = bets.First(bet => bet.Account.Player == cashed.Player);
+        var number = Number(cashed.Round);
+        var balance = store.CashOut(Name, number, bet.Account.Id, cashed.Mag, cashed.Payout, nowMs);
+        if (balance is null)
+        {
+            return;
+        }
+
+        bet.Account.Credit(cashed.Payout);
+        (bet.CashedOutAt, bet.Payout) = (cashed.Mag, cashed.Payout);
+        broadcast.ToRoom(Name, RoomProtocol.ToClient.CashedOut, new CashOutShown(number, bet.Account.Name, cashed.Mag, cashed.Payout, cashed.Auto));
+        broadcast.ToPlayer(bet.Account.Id, RoomProtocol.ToClient.Balance, new BalanceShown(balance.Value));
+    }
+
+    /// <summary>The crash and its lost bets, which the machine posts right after it, settle in one transaction.</summary>
+    private void OnCrash(Crashed crashed, ReadOnlySpan<RoundEvent> after, long nowMs)
+    {
+        var losers = new List<long>();
+        foreach (var happened in after)
+        {
+            if (happened is BetLost lost && lost.Round == crashed.Round)
+            {
+                losers.Add(lost.Player.Value);
+            }
+        }
+
+        var played = crashed.Draw.Played!;
+        var losses = store.Crash(Name, played.Number, losers, nowMs);
+        phaseStartMs = nowMs;
+        var shown = new RoundShown(played.Number, played.CrashPoint, played.Hash, played.Salt);
+        Remember(shown);
+        metrics.RoundPlayed();
+        broadcast.ToRoom(Name, RoomProtocol.ToClient.Crashed, shown);
+        foreach (var loss in losses)
+        {
+            if (loss.TopUp > 0)
+            {
+                bets.First(bet => bet.Account.Id == loss.Player).Account.Credit(loss.TopUp);
+            }
+
+            broadcast.ToPlayer(loss.Player, RoomProtocol.ToClient.Balance, new BalanceShown(loss.Balance));
+        }
+
+        broadcast.ToRoom(Name, RoomProtocol.ToClient.Phase, new PhaseShown(played.Number, RoomPhase.Pause, nowMs));
+    }
+
+    private void Remember(RoundShown round)
+    {
+        recent.Enqueue(round);
+        while (recent.Count > RoomProtocol.RecentRounds)
+        {
+            recent.Dequeue();
+        }
+    }
+
+    [LoggerMessage(LogLevel.Critical, "room {Room}: a round's outcome could not be stored; the server stops so a restart can void the round")]
+    private static partial void LogFault(ILogger logger, Exception problem, string room);
+}

@@ -1,0 +1,20 @@
+using Liftoff.Protocol;
+using Liftoff.Server.Players;
+
+namespace Liftoff.Server.Rooms;
+
+/// <summary>A bet placed in the round under way, as the room shows it.</summary>
+internal sealed class RoundBet(Account account, int stake, BetTicket ticket)
+{
+    public Account Account => account;
+
+    public int Stake => stake;
+
+    public BetTicket Ticket => ticket;
+
+    public float? CashedOutAt { get; set; }
+
+    public long? Payout { get; set; }
+
+    public BetShown Shown => new(account.Name, stake, CashedOutAt, Payout);
+}

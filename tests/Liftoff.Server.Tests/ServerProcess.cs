@@ -1,0 +1,77 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Liftoff.Server.Tests;
+
+/// <summary>
+/// The real server program on loopback, on a free port, started and killed as a script would, logging all it
+/// can (trace level) so a test can read the log for what must never be in it.
+/// </summary>
+internal sealed class ServerProcess : IDisposable
+{
+    private readonly Process process;
+    private readonly ConcurrentQueue<string> output;
+
+    private ServerProcess(Process process, Uri address, ConcurrentQueue<string> output) => (this.process, Address, this.output) = (process, address, output);
+
+    public Uri Address { get; }
+
+    /// <summary>Every line the program wrote, its log included.</summary>
+    public IReadOnlyCollection<string> Output => output;
+
+    /// <summary>Starts the server on <paramref name="dataDir"/>; completes once it prints that it listens.</summary>
+    public static async Task<ServerProcess> StartAsync(string dataDir)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            Environment = { ["Logging__LogLevel__Default"] = "Trace" },
+        };
+        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Liftoff.Server.dll"), "--host", "127.0.0.1", "--port", "0", "--data-dir", dataDir })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        var process = Process.Start(start)!;
+        var output = new ConcurrentQueue<string>();
+        process.ErrorDataReceived += (_, line) =>
+        {
+            if (line.Data is { } text)
+            {
+                output.Enqueue(text);
+            }
+        };
+        process.BeginErrorReadLine();
+        using var patience = CancellationTokenSource.CreateLinkedTokenSource(TestContext.Current.CancellationToken);
+        patience.CancelAfter(Waits.Patience);
+        while (await process.StandardOutput.ReadLineAsync(patience.Token) is { } line)
+        {
+            output.Enqueue(line);
+            if (line.StartsWith("listening: ", StringComparison.Ordinal))
+            {
+                return new ServerProcess(process, new Uri(line["listening: ".Length..]), output);
+            }
+        }
+
+        throw new InvalidOperationException($"The server exited with {process.ExitCode} before it listened.");
+    }
+
+    /// <summary>kill -9: no shutdown, no flush, nothing the server can do about it.</summary>
+    public void Kill()
+    {
+        process.Kill();
+        process.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            Kill();
+        }
+
+        process.Dispose();
+    }
+}

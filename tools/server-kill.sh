@@ -1,0 +1,171 @@
+#!/usr/bin/env bash
+# Fault test: kills the rooms' server with kill -9 at random moments while bots play, restarts it on the same
+# data folder, and after every restart checks the ledger with sqlite3 (tools/ledger-check.sql): each balance is
+# 5000 + payouts + top-ups + refunds - stakes, no row is written twice, each bet is paid, lost or refunded as it
+# settled, and the round the kill cut off (read from the database while the server is down) is voided, each of
+# its bets refunded or paid by a cash-out made before the cut.
+#
+#   tools/server-kill.sh [KILLS] [OUT_DIR]      (default 20 kills, a fresh folder under /tmp)
+#
+# KILL_BOTS sets the number of bots (default 12); KILL_NO_BUILD=1 uses the Release builds as they are.
+# A restarted server opens with a 10 s countdown, so a kill 1 to 8 s after "listening:" always lands in it.
+# Two kills in three do that; the third waits for the lift-off (the open round's hash in the database) and comes
+# 0 to 1.5 s into the flight, which lands in the flight or, after an early crash, in the pause. (Waiting out a
+# countdown for every kill would make 20 kills take over 4 minutes.)
+# The bots are never told of a kill: they reconnect and re-join on their own, and they must end with no
+# refused reply and no lost message. Writes OUT_DIR/server-N.log for each start, OUT_DIR/bots.log and
+# OUT_DIR/checks.log, and prints one summary line. Exits 0 only when every check passed, 1 otherwise, 2 on bad input.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+kills=${1:-20}
+[[ $kills =~ ^[0-9]+$ ]] || { echo "server-kill: KILLS wants a whole number, not '$kills'" >&2; exit 2; }
+bot_count=${KILL_BOTS:-12}
+[[ $bot_count =~ ^[1-9][0-9]*$ ]] || { echo "server-kill: KILL_BOTS wants a whole number above 0" >&2; exit 2; }
+out=${2:-$(mktemp -d /tmp/liftoff-kill-XXXXXX)}
+mkdir -p "$out"
+command -v sqlite3 >/dev/null || { echo "server-kill: sqlite3 is not on PATH (apt-get install sqlite3)" >&2; exit 1; }
+
+if [ -z "${KILL_NO_BUILD:-}" ]; then
+  dotnet build -c Release src/Liftoff.Server -v q -nologo >"$out/build.log"
+  dotnet build -c Release tools/Liftoff.Bots -v q -nologo >>"$out/build.log"
+fi
+server_dll=src/Liftoff.Server/bin/Release/net10.0/Liftoff.Server.dll
+bots_dll=tools/Liftoff.Bots/bin/Release/net10.0/Liftoff.Bots.dll
+data="$out/data"
+db="$data/liftoff.db"
+mkdir -p "$data"
+
+server_pid=
+bots_pid=
+# On a failure or an interrupt: nothing left running (a stopped bot would wait for its bets).
+cleanup() {
+  [ -n "$bots_pid" ] && kill -9 "$bots_pid" 2>/dev/null || true
+  [ -n "$server_pid" ] && kill -9 "$server_pid" 2>/dev/null || true
+  wait 2>/dev/null || true
+}
+trap cleanup EXIT
+
+starts=0
+# Starts the server on $port (0 at first: a free one, read back from its line) and waits for "listening:".
+start_server() {
+  starts=$((starts + 1))
+  local log="$out/server-$starts.log"
+  dotnet "$server_dll" --port "$port" --data-dir "$data" >"$log" 2>&1 &
+  server_pid=$!
+  for _ in $(seq 600); do
+    if line=$(grep -m 1 '^listening: ' "$log"); then
+      port=${line##*:}
+      return 0
+    fi
+    kill -0 "$server_pid" 2>/dev/null || break
+    sleep 0.1
+  done
+  echo "server-kill: start $starts never said 'listening:' (see $log)" >&2
+  return 1
+}
+
+failed=0
+# Runs every ledger check; any row that breaks one fails the run, with the check named.
+check_ledger() {
+  local when=$1 result
+  if ! result=$(sqlite3 -batch -separator '|' "$db" <tools/ledger-check.sql 2>&1); then
+    echo "$when: sqlite3 failed: $result" | tee -a "$out/checks.log" >&2
+    failed=1
+    return
+  fi
+  echo "$result" | sed "s/^/$when: /" >>"$out/checks.log"
+  while IFS='|' read -r check count; do
+    if [ "$count" != 0 ]; then
+      echo "server-kill: $when: $count rows break '$check'" >&2
+      failed=1
+    fi
+  done <<<"$result"
+}
+
+port=0
+start_server
+url="http://127.0.0.1:$port"
+seed=$((RANDOM % 1000000))
+# The bots bet until told to stop (TERM) after the last kill; their seconds only bound a run that went wrong.
+dotnet "$bots_dll" --server "$url" --bots "$bot_count" --seconds $((kills * 12 + 120)) --seed "$seed" >"$out/bots.log" 2>&1 &
+bots_pid=$!
+for _ in $(seq 1200); do
+  grep -q '^bots: [0-9]* joined' "$out/bots.log" && break
+  kill -0 "$bots_pid" 2>/dev/null || break
+  sleep 0.1
+done
+grep -q "^bots: $bot_count joined" "$out/bots.log" || { echo "server-kill: the bots did not all join (see $out/bots.log)" >&2; exit 1; }
+
+# A random pause of FROM to TO milliseconds.
+pause_between() {
+  local ms=$(($1 + (RANDOM * 32768 + RANDOM) % ($2 - $1 + 1)))
+  sleep "$((ms / 1000)).$(printf '%03d' $((ms % 1000)))"
+}
+
+query() { sqlite3 -batch -separator ' ' "$db" ".timeout 10000" "$1"; }
+
+in_phase=(0 0 0)
+phase_names=(countdown flight pause)
+for kill_number in $(seq "$kills"); do
+  if ((RANDOM % 3 != 0)); then
+    pause_between 1000 8000
+  else
+    for _ in $(seq 600); do
+      [ "$(query "SELECT COUNT(*) FROM rounds WHERE state = 'open' AND hash IS NOT NULL;")" != 0 ] && break
+      sleep 0.05
+    done
+    pause_between 0 1500
+  fi
+  kill -9 "$server_pid"
+  wait "$server_pid" 2>/dev/null || true
+  kill -0 "$bots_pid" 2>/dev/null || { echo "server-kill: the bots ended during kill $kill_number (see $out/bots.log)" >&2; exit 1; }
+  # The newest round as the kill left it: 0 in its countdown, 1 in flight (drawn, so with a hash), 2 crashed.
+  read -r cut phase < <(query "SELECT number, CASE WHEN state != 'open' THEN 2 WHEN hash IS NULL THEN 0 ELSE 1 END FROM rounds ORDER BY number DESC LIMIT 1;")
+  in_phase[phase]=$((in_phase[phase] + 1))
+  start_server
+  check_ledger "after kill $kill_number"
+  if [ "$phase" != 2 ]; then
+    # The cut round is voided, and no bet of it is lost or left open.
+    bad=$(query "SELECT (SELECT state FROM rounds WHERE number = $cut) != 'voided' OR EXISTS (SELECT 1 FROM bets WHERE round = $cut AND (settled IS NULL OR settled NOT IN ('refunded', 'won')));")
+    echo "after kill $kill_number: round $cut cut in its ${phase_names[phase]} is voided and refunded|$bad" >>"$out/checks.log"
+    if [ "$bad" != 0 ]; then
+      echo "server-kill: after kill $kill_number: round $cut, cut in its ${phase_names[phase]}, is not voided with its bets refunded" >&2
+      failed=1
+    fi
+  fi
+done
+
+# The bots settle what they hold and report.
+kill -TERM "$bots_pid"
+bots_status=0
+for _ in $(seq 1800); do
+  kill -0 "$bots_pid" 2>/dev/null || break
+  sleep 0.1
+done
+if kill -0 "$bots_pid" 2>/dev/null; then
+  echo "server-kill: the bots did not finish within 3 minutes of being stopped" >&2
+  kill -9 "$bots_pid"
+  bots_status=1
+fi
+wait "$bots_pid" || bots_status=$?
+bots_pid=
+check_ledger "at the end"
+kill -TERM "$server_pid"
+wait "$server_pid" 2>/dev/null || true
+server_pid=
+
+mapfile -t figures < <(sqlite3 -batch "$db" <tools/ledger-figures.sql)
+bots_line=$(grep '^bots: [0-9]* players' "$out/bots.log" || echo "bots: no summary")
+if [ "$bots_status" != 0 ]; then
+  grep '^bots: ' "$out/bots.log" >&2 || true
+  echo "server-kill: the bots exited with $bots_status" >&2
+  failed=1
+fi
+if [ "$failed" != 0 ]; then
+  echo "server-kill: $kills kills, the checks FAILED (see $out), ${figures[0]} players, ${figures[1]} rounds voided"
+  exit 1
+fi
+echo "server-kill: $kills kills, all ledgers add up, ${figures[0]} players, ${figures[1]} rounds voided" \
+  "(kills in countdown ${in_phase[0]}, flight ${in_phase[1]}, pause ${in_phase[2]}; ${figures[2]} rounds cut off in flight," \
+  "${figures[3]} bets refunded, ${figures[4]} rounds crashed); $bots_line"
