@@ -298,8 +298,9 @@ internal sealed class Bot(BotOptions options, int index, ConcurrentDictionary<lo
             }
             else
             {
-                // Gone, and never crashed: a restart voided its round and refunded it (a cash-out before that stands).
-                Tally[Counted.Voided] += bet.CashedOut ? 0 : 1;
+                // Gone, and never crashed: a restart voided its round and refunded it (a cash-out before that
+                // stands), or forgot it queued, before it took any gold.
+                Tally[Counted.Voided] += bet.CashedOut || bet.Queued ? 0 : 1;
                 bet = null;
             }
         }
