@@ -27,8 +27,10 @@ mkdir -p "$out"
 command -v sqlite3 >/dev/null || { echo "server-kill: sqlite3 is not on PATH (apt-get install sqlite3)" >&2; exit 1; }
 
 if [ -z "${KILL_NO_BUILD:-}" ]; then
-  dotnet build -c Release src/Liftoff.Server -v q -nologo >"$out/build.log"
-  dotnet build -c Release tools/Liftoff.Bots -v q -nologo >>"$out/build.log"
+  for project in src/Liftoff.Server tools/Liftoff.Bots; do
+    dotnet build -c Release "$project" -v q -nologo >>"$out/build.log" ||
+      { cat "$out/build.log" >&2; echo "server-kill: the build of $project failed" >&2; exit 1; }
+  done
 fi
 server_dll=src/Liftoff.Server/bin/Release/net10.0/Liftoff.Server.dll
 bots_dll=tools/Liftoff.Bots/bin/Release/net10.0/Liftoff.Bots.dll

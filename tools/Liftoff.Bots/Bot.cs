@@ -45,7 +45,7 @@ internal sealed class Bot(BotOptions options, int index, ConcurrentDictionary<lo
     // Back within a second of a restart, so a kill soon after one still finds the bots playing.
     private readonly RoomClient client = new(time, TimeSpan.FromSeconds(1));
 
-    private bool joined;
+    private bool inRoom;
     private int epoch = -1;
     private bool stopping;
     private DateTimeOffset stopAt = DateTimeOffset.MaxValue;
@@ -62,6 +62,7 @@ internal sealed class Bot(BotOptions options, int index, ConcurrentDictionary<lo
 
     public Tally Tally { get; } = new();
 
+    /// <summary>Whether the bot ever joined; whether it is in the room now is another matter.</summary>
     public bool Joined { get; private set; }
 
     /// <summary>What went wrong, by bot number and round; never a name or a token.</summary>
@@ -78,8 +79,14 @@ internal sealed class Bot(BotOptions options, int index, ConcurrentDictionary<lo
                 await client.ConnectAsync(options.Server, cancel).ConfigureAwait(false);
                 break;
             }
-            catch (Exception e) when (e is HttpRequestException or System.Net.WebSockets.WebSocketException && time.GetUtcNow() < until)
+            catch (Exception e) when (e is HttpRequestException or System.Net.WebSockets.WebSocketException)
             {
+                if (time.GetUtcNow() >= until)
+                {
+                    Problem($"could not connect ({e.GetType().Name})");
+                    return false;
+                }
+
                 await Task.Delay(TimeSpan.FromMilliseconds(200), time, cancel).ConfigureAwait(false);
             }
         }
@@ -159,7 +166,7 @@ internal sealed class Bot(BotOptions options, int index, ConcurrentDictionary<lo
                 await OnJoinedAsync(reply).ConfigureAwait(false);
                 break;
             case Dropped:
-                joined = false;
+                inRoom = false;
                 flying = null;
                 break;
             case PhaseShown shown:
@@ -242,7 +249,7 @@ internal sealed class Bot(BotOptions options, int index, ConcurrentDictionary<lo
 
         lateCandidates.Clear();
         crossed.Clear();
-        joined = true;
+        inRoom = true;
         epoch = client.Reconnects;
         try
         {
@@ -291,8 +298,9 @@ internal sealed class Bot(BotOptions options, int index, ConcurrentDictionary<lo
             }
             else
             {
-                // Gone, and never crashed: a restart voided its round and refunded it (a cash-out before that stands).
-                Tally[Counted.Voided] += bet.CashedOut ? 0 : 1;
+                // Gone, and never crashed: a restart voided its round and refunded it (a cash-out before that
+                // stands), or forgot it queued, before it took any gold.
+                Tally[Counted.Voided] += bet.CashedOut || bet.Queued ? 0 : 1;
                 bet = null;
             }
         }
@@ -516,7 +524,7 @@ internal sealed class Bot(BotOptions options, int index, ConcurrentDictionary<lo
         over = true;
     }
 
-    private bool Live => joined && client.Reconnects == epoch && client.State == HubConnectionState.Connected;
+    private bool Live => inRoom && client.Reconnects == epoch && client.State == HubConnectionState.Connected;
 
     private bool Dropping(Exception e) =>
         e is not HubException && (client.State != HubConnectionState.Connected || e is InvalidOperationException or IOException or TaskCanceledException);
