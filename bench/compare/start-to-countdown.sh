@@ -49,6 +49,18 @@ runs, out = int(sys.argv[3]), sys.argv[4]
 # Only to end a run that has gone wrong; every step waits on a printed line.
 STUCK = 120.0
 
+# One xdotool for every run, reading commands as they come: a press costs no process start, and the pointer
+# query after it returns only once the X server has taken the key, which times the press.
+xdotool = subprocess.Popen(["xdotool", "-"], stdin=subprocess.PIPE, stdout=subprocess.PIPE, text=True, bufsize=1)
+
+def xdo(command):
+    xdotool.stdin.write(command + "\ngetmouselocation\n")
+    xdotool.stdin.flush()
+    if not xdotool.stdout.readline():
+        raise RuntimeError(f"xdotool ended at '{command}'")
+
+xdo("sleep 0")
+
 def play(side, data, tag):
     """One run: START pressed as the home view opens; its times in ms, or an exception."""
     os.makedirs(data, exist_ok=True)
@@ -84,7 +96,7 @@ def play(side, data, tag):
         # The window is looked up only now, so xdotool never competes with the game's start-up.
         window = subprocess.run(["xdotool", "search", "--name", "^Liftoff$"], capture_output=True, text=True, check=True).stdout.split()[0]
         # raylib queues a press and release within one frame, and the button clicks on the release.
-        subprocess.run(["xdotool", "key", "--window", window, "space"], check=True)
+        xdo(f"key --window {window} space")
         pressed = time.monotonic()
         countdown, _ = wait_for("round: countdown")
         flight, _ = wait_for("round: flight")
