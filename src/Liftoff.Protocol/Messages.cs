@@ -55,6 +55,9 @@ public sealed record CashOutShown(long Round, string Name, double Mag, long Payo
 
 public sealed record BalanceShown(long Balance);
 
+/// <summary>To its player only: a bet queued for round <see cref="Round"/> that its countdown could not place, and why.</summary>
+public sealed record BetRefusedShown(long Round, int Stake, string Reason);
+
 public sealed record PlayersShown(int Count);
 
 /// <summary>A stake from the ladder, an optional auto cash-out target and the client's seed, which may salt the round.</summary>

@@ -255,7 +255,7 @@ internal sealed partial class Room
                         OnBetPlaced(placed, nowMs);
                         break;
                     case BetRefused refused:
-                        tickets.Remove(refused.Player);
+                        OnQueuedBetRefused(refused);
                         break;
                     case FlightStarted:
                         OnFlight(nowMs);
@@ -297,6 +297,16 @@ internal sealed partial class Room
         metrics.BetPlaced();
         broadcast.ToRoom(Name, RoomProtocol.ToClient.BetPlaced, bet.Shown);
         broadcast.ToPlayer(account.Id, RoomProtocol.ToClient.Balance, new BalanceShown(balance));
+    }
+
+    /// <summary>A queued bet the countdown could not place: its player hears why, as a refused bet's sender would.</summary>
+    private void OnQueuedBetRefused(BetRefused refused)
+    {
+        if (tickets.Remove(refused.Player, out var ticket))
+        {
+            var why = Refused(refused.Reason).Reason!;
+            broadcast.ToPlayer(ticket.Account.Id, RoomProtocol.ToClient.BetRefused, new BetRefusedShown(Number(refused.Round), refused.Stake, why));
+        }
     }
 
     private void OnFlight(long nowMs)
