@@ -20,5 +20,6 @@ namespace Liftoff.Protocol;
 [JsonSerializable(typeof(RoundShown))]
 [JsonSerializable(typeof(BalanceShown))]
 [JsonSerializable(typeof(BetRefusedShown))]
+[JsonSerializable(typeof(ChainShown))]
 [JsonSerializable(typeof(PlayersShown))]
 public sealed partial class ProtocolJson : JsonSerializerContext;

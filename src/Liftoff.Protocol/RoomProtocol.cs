@@ -43,6 +43,7 @@ public static class RoomProtocol
         public const string CashedOut = nameof(CashedOut);
         public const string BetRefused = nameof(BetRefused);
         public const string Crashed = nameof(Crashed);
+        public const string Chain = nameof(Chain);
         public const string Players = nameof(Players);
         public const string Balance = nameof(Balance);
     }
