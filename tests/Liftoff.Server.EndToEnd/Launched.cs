@@ -17,10 +17,9 @@ internal sealed class Launched : IDisposable
     private readonly List<string> seen = [];
     private bool ended;
 
-    private Launched(string project, IEnumerable<string> args)
+    private Launched(string program, IEnumerable<string> args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Built(project));
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -38,7 +37,13 @@ internal sealed class Launched : IDisposable
     public string Output => string.Join('\n', seen);
 
     /// <summary>Starts the program of a project folder such as src/Liftoff.Server.</summary>
-    public static Launched Start(string project, params string[] args) => new(project, args);
+    public static Launched Start(string project, params string[] args) => new("dotnet", [Built(project, Path.GetFileName(project)), .. args]);
+
+    /// <summary>The game's program: the native build <c>LIFTOFF_PROGRAM</c> names (as CI tests it), or the JIT build.</summary>
+    public static Launched Game(params string[] args) =>
+        Environment.GetEnvironmentVariable("LIFTOFF_PROGRAM") is { Length: > 0 } native
+            ? new(Path.GetFullPath(native), args)
+            : new("dotnet", [Built("src/Liftoff.Desktop", "Liftoff"), .. args]);
 
     /// <summary>The next line that starts with <paramref name="prefix"/>; the lines before it are passed over.</summary>
     public async Task<string> LineAsync(string prefix)
@@ -95,7 +100,7 @@ internal sealed class Launched : IDisposable
         }
     }
 
-    private static string Built(string project)
+    private static string Built(string project, string assembly)
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory);
         var root = here;
@@ -104,7 +109,7 @@ internal sealed class Launched : IDisposable
             root = root.Parent;
         }
 
-        var dll = Path.Combine(root?.FullName ?? ".", project, "bin", here.Parent!.Name, "net10.0", Path.GetFileName(project) + ".dll");
+        var dll = Path.Combine(root?.FullName ?? ".", project, "bin", here.Parent!.Name, "net10.0", assembly + ".dll");
         return File.Exists(dll) ? dll : throw new FileNotFoundException($"Build {project} first.", dll);
     }
 }
