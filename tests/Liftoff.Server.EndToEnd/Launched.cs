@@ -39,6 +39,12 @@ internal sealed class Launched : IDisposable
     /// <summary>Starts the program of a project folder such as src/Liftoff.Server.</summary>
     public static Launched Start(string project, params string[] args) => new("dotnet", [Built(project, Path.GetFileName(project)), .. args]);
 
+    /// <summary>The rooms' server: the native build <c>LIFTOFF_SERVER_PROGRAM</c> names (as CI tests it), or the JIT build.</summary>
+    public static Launched Server(params string[] args) =>
+        Environment.GetEnvironmentVariable("LIFTOFF_SERVER_PROGRAM") is { Length: > 0 } native
+            ? new(Path.GetFullPath(native), args)
+            : Start("src/Liftoff.Server", args);
+
     /// <summary>The game's program: the native build <c>LIFTOFF_PROGRAM</c> names (as CI tests it), or the JIT build.</summary>
     public static Launched Game(params string[] args) =>
         Environment.GetEnvironmentVariable("LIFTOFF_PROGRAM") is { Length: > 0 } native

@@ -16,7 +16,7 @@ public sealed partial class VerifyTests : IDisposable
     [Fact]
     public async Task A_room_s_rounds_salted_by_its_bettors_check_out_with_Liftoff_verify()
     {
-        using var server = Launched.Start("src/Liftoff.Server", "--port", "0", "--data-dir", Path.Combine(folder.FullName, "server"));
+        using var server = Launched.Server("--port", "0", "--data-dir", Path.Combine(folder.FullName, "server"));
         var address = new Uri((await server.LineAsync("listening: "))["listening: ".Length..]);
         using var bots = Launched.Start("tools/Liftoff.Bots", "--server", address.ToString(), "--bots", "4", "--seconds", "600", "--seed", "3");
         await bots.LineAsync("bots: 4 joined");
