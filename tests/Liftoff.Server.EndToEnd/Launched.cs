@@ -37,7 +37,7 @@ internal sealed class Launched : IDisposable
     public string Output => string.Join('\n', seen);
 
     /// <summary>Starts the program of a project folder such as src/Liftoff.Server.</summary>
-    public static Launched Start(string project, params string[] args) => new("dotnet", [Built(project, Path.GetFileName(project)), .. args]);
+    public static Launched Start(string project, params string[] args) => new("dotnet", [Built(project), .. args]);
 
     /// <summary>The rooms' server: the native build <c>LIFTOFF_SERVER_PROGRAM</c> names (as CI tests it), or the JIT build.</summary>
     public static Launched Server(params string[] args) =>
@@ -45,11 +45,6 @@ internal sealed class Launched : IDisposable
             ? new(Path.GetFullPath(native), args)
             : Start("src/Liftoff.Server", args);
 
-    /// <summary>The game's program: the native build <c>LIFTOFF_PROGRAM</c> names (as CI tests it), or the JIT build.</summary>
-    public static Launched Game(params string[] args) =>
-        Environment.GetEnvironmentVariable("LIFTOFF_PROGRAM") is { Length: > 0 } native
-            ? new(Path.GetFullPath(native), args)
-            : new("dotnet", [Built("src/Liftoff.Desktop", "Liftoff"), .. args]);
 
     /// <summary>The next line that starts with <paramref name="prefix"/>; the lines before it are passed over.</summary>
     public async Task<string> LineAsync(string prefix)
@@ -106,7 +101,7 @@ internal sealed class Launched : IDisposable
         }
     }
 
-    private static string Built(string project, string assembly)
+    private static string Built(string project)
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory);
         var root = here;
@@ -115,7 +110,7 @@ internal sealed class Launched : IDisposable
             root = root.Parent;
         }
 
-        var dll = Path.Combine(root?.FullName ?? ".", project, "bin", here.Parent!.Name, "net10.0", assembly + ".dll");
+        var dll = Path.Combine(root?.FullName ?? ".", project, "bin", here.Parent!.Name, "net10.0", Path.GetFileName(project) + ".dll");
         return File.Exists(dll) ? dll : throw new FileNotFoundException($"Build {project} first.", dll);
     }
 }

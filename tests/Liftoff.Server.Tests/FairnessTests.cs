@@ -1,3 +1,5 @@
+using System.Globalization;
+using Liftoff.Engine;
 using Liftoff.Rules;
 using Liftoff.Server.Rooms;
 using Microsoft.AspNetCore.SignalR.Client;
@@ -7,7 +9,7 @@ namespace Liftoff.Server.Tests;
 public sealed class FairnessTests
 {
     [Fact]
-    public async Task A_round_is_salted_by_its_first_three_bettors_seeds_or_the_room_s_salt_and_checks_out_on_the_chain()
+    public async Task A_round_is_salted_by_its_first_three_bettors_seeds_or_the_room_s_salt_and_checks_out_with_the_game_s_verify()
     {
         await using var server = await ServerHarness.StartAsync();
         string[] names = ["Ann", "Ben", "Cal", "Dee"];
@@ -51,8 +53,24 @@ public sealed class FairnessTests
             Assert.Equal(ChainDraw.CrashPoint(Convert.FromHexString(round.Hash), round.Salt, OddsModel.Classic()), round.CrashPoint);
         }
 
-        Assert.Null(ChainCheck.FirstFailure(played));
-        Assert.StartsWith("round 2:", ChainCheck.FirstFailure([played[0], played[1] with { CrashPoint = played[1].CrashPoint + 1 }, played[2]]), StringComparison.Ordinal);
+        // The game's own verify, as a player runs it, agrees: each round's crash point from its hash and salt, and
+        // the rounds kept as the game keeps its history chain to the room's committed hash.
+        foreach (var round in played)
+        {
+            var (code, output) = await GameVerify.RunAsync("--hash", round.Hash, "--salt", round.Salt);
+            Assert.True(code == 0, output);
+            Assert.Contains(string.Create(CultureInfo.InvariantCulture, $"classic {round.CrashPoint:F2}X (house edge 1 %)"), output, StringComparison.Ordinal);
+        }
+
+        var history = Path.Combine(server.DataDir, "history.json");
+        new FileSettingsStore(history).SetString("Rounds", PlayedRoundsJson.Write(played));
+        var (checkCode, checkOutput) = await GameVerify.RunAsync("--history", history);
+        Assert.True(checkCode == 0, checkOutput);
+        Assert.Contains("3 rounds check out", checkOutput, StringComparison.Ordinal);
+        new FileSettingsStore(history).SetString("Rounds", PlayedRoundsJson.Write([played[0], played[1] with { CrashPoint = played[1].CrashPoint + 1 }, played[2]]));
+        (checkCode, checkOutput) = await GameVerify.RunAsync("--history", history);
+        Assert.Equal(1, checkCode);
+        Assert.StartsWith("round 2:", checkOutput, StringComparison.Ordinal);
         foreach (var player in players)
         {
             await player.DisposeAsync();
