@@ -7,7 +7,8 @@
 #
 #   tools/server-kill.sh [KILLS] [OUT_DIR]      (default 20 kills, a fresh folder under /tmp)
 #
-# KILL_BOTS sets the number of bots (default 12); KILL_NO_BUILD=1 uses the Release builds as they are.
+# KILL_BOTS sets the number of bots (default 12); KILL_NO_BUILD=1 uses the Release builds as they are;
+# LIFTOFF_SERVER_PROGRAM names a native build of the server to kill instead of the Release build.
 # A restarted server opens with a 10 s countdown, so a kill 1 to 8 s after "listening:" always lands in it.
 # Two kills in three do that; the third waits for the lift-off (the open round's hash in the database) and comes
 # 0 to 1.5 s into the flight, which lands in the flight or, after an early crash, in the pause. (Waiting out a
@@ -32,7 +33,11 @@ if [ -z "${KILL_NO_BUILD:-}" ]; then
       { cat "$out/build.log" >&2; echo "server-kill: the build of $project failed" >&2; exit 1; }
   done
 fi
-server_dll=src/Liftoff.Server/bin/Release/net10.0/Liftoff.Server.dll
+server=(dotnet src/Liftoff.Server/bin/Release/net10.0/Liftoff.Server.dll)
+if [ -n "${LIFTOFF_SERVER_PROGRAM:-}" ]; then
+  [ -x "$LIFTOFF_SERVER_PROGRAM" ] || { echo "server-kill: LIFTOFF_SERVER_PROGRAM names no program" >&2; exit 2; }
+  server=("$LIFTOFF_SERVER_PROGRAM")
+fi
 bots_dll=tools/Liftoff.Bots/bin/Release/net10.0/Liftoff.Bots.dll
 data="$out/data"
 db="$data/liftoff.db"
@@ -53,7 +58,7 @@ starts=0
 start_server() {
   starts=$((starts + 1))
   local log="$out/server-$starts.log"
-  dotnet "$server_dll" --port "$port" --data-dir "$data" >"$log" 2>&1 &
+  "${server[@]}" --port "$port" --data-dir "$data" >"$log" 2>&1 &
   server_pid=$!
   for _ in $(seq 600); do
     if line=$(grep -m 1 '^listening: ' "$log"); then

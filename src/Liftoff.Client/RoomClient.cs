@@ -38,6 +38,12 @@ public sealed class RoomClient : IAsyncDisposable
     public event Action<PlayersShown>? Players;
     public event Action<BalanceShown>? Balance;
 
+    /// <summary>The room's chain was used up and a new one committed.</summary>
+    public event Action<ChainShown>? Chain;
+
+    /// <summary>A bet this player queued could not be placed when its countdown began.</summary>
+    public event Action<BetRefusedShown>? BetRefused;
+
     /// <summary>The connection dropped; it is being retried, and what was in flight may be lost.</summary>
     public event Action<Exception?>? Reconnecting;
 
@@ -93,6 +99,8 @@ public sealed class RoomClient : IAsyncDisposable
         On<RoundShown>(RoomProtocol.ToClient.Crashed, m => Crashed?.Invoke(m));
         On<PlayersShown>(RoomProtocol.ToClient.Players, m => Players?.Invoke(m));
         On<BalanceShown>(RoomProtocol.ToClient.Balance, m => Balance?.Invoke(m));
+        On<ChainShown>(RoomProtocol.ToClient.Chain, m => Chain?.Invoke(m));
+        On<BetRefusedShown>(RoomProtocol.ToClient.BetRefused, m => BetRefused?.Invoke(m));
         connection.Reconnecting += e =>
         {
             Interlocked.Increment(ref reconnects);

@@ -45,8 +45,14 @@ public sealed record BetShown(string Name, int Stake, double? CashedOutAt, long?
 /// <summary>The joining player's own bet of the round under way, or queued for the next one.</summary>
 public sealed record OwnBet(long Round, int Stake, double? AutoCashOut, bool Queued);
 
-/// <summary>A crashed round: its number, crash point, hash (revealed by the crash) and salt.</summary>
-public sealed record RoundShown(long Round, double CrashPoint, string Hash, string Salt);
+/// <summary>
+/// A crashed round: the room's number of it, its crash point, hash (revealed by the crash) and salt, and the
+/// chain it came from (its terminating hash) with its round number there, which its hash is checked by.
+/// </summary>
+public sealed record RoundShown(long Round, double CrashPoint, string Hash, string Salt, long ChainRound, string Terminator);
+
+/// <summary>The room's chain was used up: a new one, ending in <see cref="Terminator"/>, plays from room round <see cref="FirstRound"/> on.</summary>
+public sealed record ChainShown(string Terminator, long FirstRound, int Rounds);
 
 /// <summary>A phase began; in a flight <see cref="StartMs"/> is lift-off.</summary>
 public sealed record PhaseShown(long Round, RoomPhase Phase, long StartMs);
@@ -54,6 +60,9 @@ public sealed record PhaseShown(long Round, RoomPhase Phase, long StartMs);
 public sealed record CashOutShown(long Round, string Name, double Mag, long Payout, bool Auto);
 
 public sealed record BalanceShown(long Balance);
+
+/// <summary>To its player only: a bet queued for round <see cref="Round"/> that its countdown could not place, and why.</summary>
+public sealed record BetRefusedShown(long Round, int Stake, string Reason);
 
 public sealed record PlayersShown(int Count);
 

@@ -19,5 +19,7 @@ namespace Liftoff.Protocol;
 [JsonSerializable(typeof(CashOutShown))]
 [JsonSerializable(typeof(RoundShown))]
 [JsonSerializable(typeof(BalanceShown))]
+[JsonSerializable(typeof(BetRefusedShown))]
+[JsonSerializable(typeof(ChainShown))]
 [JsonSerializable(typeof(PlayersShown))]
 public sealed partial class ProtocolJson : JsonSerializerContext;

@@ -41,7 +41,9 @@ public static class RoomProtocol
         public const string Phase = nameof(Phase);
         public const string BetPlaced = nameof(BetPlaced);
         public const string CashedOut = nameof(CashedOut);
+        public const string BetRefused = nameof(BetRefused);
         public const string Crashed = nameof(Crashed);
+        public const string Chain = nameof(Chain);
         public const string Players = nameof(Players);
         public const string Balance = nameof(Balance);
     }

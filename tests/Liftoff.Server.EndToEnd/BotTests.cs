@@ -6,7 +6,6 @@ namespace Liftoff.Server.EndToEnd;
 
 public sealed partial class BotTests
 {
-    private const string Server = "src/Liftoff.Server";
     private const string Bots = "tools/Liftoff.Bots";
 
     /// <summary>
@@ -20,7 +19,7 @@ public sealed partial class BotTests
     public async Task Bots_play_the_real_server_with_no_refused_or_lost_message(int bots, int seconds, int kills)
     {
         var data = Directory.CreateTempSubdirectory("liftoff-bots-");
-        var server = Launched.Start(Server, "--port", "0", "--data-dir", data.FullName);
+        var server = Launched.Server("--port", "0", "--data-dir", data.FullName);
         try
         {
             var address = new Uri((await server.LineAsync("listening: "))["listening: ".Length..]);
@@ -38,7 +37,7 @@ public sealed partial class BotTests
                 watcher.Joined += reply => rejoined.TrySetResult(reply);
 
                 server.Dispose(); // kill -9
-                server = Launched.Start(Server, "--port", $"{address.Port}", "--data-dir", data.FullName);
+                server = Launched.Server("--port", $"{address.Port}", "--data-dir", data.FullName);
                 await server.LineAsync("listening: ");
 
                 // The watcher came back as itself, into a round after the one the kill cut off.

@@ -17,10 +17,9 @@ internal sealed class Launched : IDisposable
     private readonly List<string> seen = [];
     private bool ended;
 
-    private Launched(string project, IEnumerable<string> args)
+    private Launched(string program, IEnumerable<string> args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Built(project));
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -38,7 +37,14 @@ internal sealed class Launched : IDisposable
     public string Output => string.Join('\n', seen);
 
     /// <summary>Starts the program of a project folder such as src/Liftoff.Server.</summary>
-    public static Launched Start(string project, params string[] args) => new(project, args);
+    public static Launched Start(string project, params string[] args) => new("dotnet", [Built(project), .. args]);
+
+    /// <summary>The rooms' server: the native build <c>LIFTOFF_SERVER_PROGRAM</c> names (as CI tests it), or the JIT build.</summary>
+    public static Launched Server(params string[] args) =>
+        Environment.GetEnvironmentVariable("LIFTOFF_SERVER_PROGRAM") is { Length: > 0 } native
+            ? new(Path.GetFullPath(native), args)
+            : Start("src/Liftoff.Server", args);
+
 
     /// <summary>The next line that starts with <paramref name="prefix"/>; the lines before it are passed over.</summary>
     public async Task<string> LineAsync(string prefix)

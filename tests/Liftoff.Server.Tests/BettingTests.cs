@@ -28,6 +28,27 @@ public sealed class BettingTests
     }
 
     [Fact]
+    public async Task A_queued_bet_its_countdown_cannot_cover_is_refused_and_its_player_told_why()
+    {
+        await using var server = await ServerHarness.StartAsync();
+        await using var alice = await server.JoinAsync("Alice");
+        await using var bob = await server.JoinAsync("Bob");
+        await server.LiftOffAsync(bob, 1);
+        Assert.Equal(ActionOutcome.Queued, (await alice.BetAsync(10000)).Outcome);
+        Assert.Equal(ActionOutcome.Queued, (await bob.BetAsync(20)).Outcome);
+        await server.CrashAsync(bob, 1);
+        await server.NextCountdownAsync(bob, 2);
+
+        Assert.Equal(new BetRefusedShown(2, 10000, "The balance does not cover that stake."), await alice.RefusedBets.Next());
+        Assert.Equal(new BetShown("Bob", 20, null, null), await alice.Bets.Next());
+        // Only its own player hears of it (Bob's news comes in order, so his bet arrives after any refusal), and it took nothing.
+        await bob.Bets.Next(bet => bet.Name == "Bob");
+        Assert.Empty(bob.RefusedBets.Drain());
+        Assert.Equal([(5000L, 5000L), (4980L, 4980L)], ServerHarness.Books(server.DataDir));
+        Assert.Equal(ActionOutcome.Placed, (await alice.BetAsync(20)).Outcome);
+    }
+
+    [Fact]
     public async Task A_second_bet_in_a_round_is_refused_and_takes_nothing()
     {
         await using var server = await ServerHarness.StartAsync();

@@ -43,8 +43,11 @@ internal sealed class ServerHarness : IAsyncDisposable
 
     public static OddsModel Model { get; } = OddsModel.Classic();
 
-    /// <summary>A server on <paramref name="dataDir"/> (kept), or on a new temporary folder (removed at the end).</summary>
-    public static async Task<ServerHarness> StartAsync(string? dataDir = null)
+    /// <summary>
+    /// A server on <paramref name="dataDir"/> (kept), or on a new temporary folder (removed at the end); its rooms
+    /// play by <paramref name="settings"/>, or on a chain of <see cref="ChainLength"/> from the known secret.
+    /// </summary>
+    public static async Task<ServerHarness> StartAsync(string? dataDir = null, RoomSettings? settings = null)
     {
         var owns = dataDir is null;
         dataDir ??= Directory.CreateTempSubdirectory("liftoff-server-test-").FullName;
@@ -53,7 +56,7 @@ internal sealed class ServerHarness : IAsyncDisposable
         {
             builder.WebHost.UseTestServer();
             builder.Services.AddSingleton<TimeProvider>(time);
-            builder.Services.AddSingleton(new RoomSettings { ChainLength = ChainLength, NewChainSecret = () => [.. Secret] });
+            builder.Services.AddSingleton(settings ?? new RoomSettings { ChainLength = ChainLength, NewChainSecret = () => [.. Secret] });
         });
         try
         {

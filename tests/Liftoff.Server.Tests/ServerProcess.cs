@@ -43,19 +43,26 @@ internal sealed class ServerProcess : IDisposable
                 output.Enqueue(text);
             }
         };
-        process.BeginErrorReadLine();
-        using var patience = CancellationTokenSource.CreateLinkedTokenSource(TestContext.Current.CancellationToken);
-        patience.CancelAfter(Waits.Patience);
-        while (await process.StandardOutput.ReadLineAsync(patience.Token) is { } line)
+        // Both pipes are read for as long as the server runs, so a chatty one never blocks on a full pipe.
+        var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
+        process.OutputDataReceived += (_, line) =>
         {
-            output.Enqueue(line);
-            if (line.StartsWith("listening: ", StringComparison.Ordinal))
+            if (line.Data is not { } text)
             {
-                return new ServerProcess(process, new Uri(line["listening: ".Length..]), output);
+                listening.TrySetException(new InvalidOperationException("The server exited before it listened."));
+                return;
             }
-        }
 
-        throw new InvalidOperationException($"The server exited with {process.ExitCode} before it listened.");
+            output.Enqueue(text);
+            if (text.StartsWith("listening: ", StringComparison.Ordinal))
+            {
+                listening.TrySetResult(new Uri(text["listening: ".Length..]));
+            }
+        };
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        var address = await listening.Task.WaitAsync(Waits.Patience, TestContext.Current.CancellationToken);
+        return new ServerProcess(process, address, output);
     }
 
     /// <summary>kill -9: no shutdown, no flush, nothing the server can do about it.</summary>

@@ -20,6 +20,7 @@ internal sealed class TestPlayer : IAsyncDisposable
         connection.On<RoundShown>(RoomProtocol.ToClient.Crashed, Crashes.Add);
         connection.On<PlayersShown>(RoomProtocol.ToClient.Players, Players.Add);
         connection.On<BalanceShown>(RoomProtocol.ToClient.Balance, Balances.Add);
+        connection.On<BetRefusedShown>(RoomProtocol.ToClient.BetRefused, RefusedBets.Add);
         connection.Closed += problem =>
         {
             closed.TrySetResult(problem);
@@ -40,6 +41,8 @@ internal sealed class TestPlayer : IAsyncDisposable
     public Inbox<PlayersShown> Players { get; } = new();
 
     public Inbox<BalanceShown> Balances { get; } = new();
+
+    public Inbox<BetRefusedShown> RefusedBets { get; } = new();
 
     /// <summary>Completes when the server ends the connection, with the reason the client was given.</summary>
     public Task<Exception?> Closed => closed.Task.WaitAsync(Waits.Patience, TestContext.Current.CancellationToken);

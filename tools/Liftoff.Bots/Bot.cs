@@ -96,6 +96,7 @@ internal sealed class Bot(BotOptions options, int index, ConcurrentDictionary<lo
         client.CashedOut += m => inbox.Writer.TryWrite(m);
         client.Crashed += m => inbox.Writer.TryWrite(m);
         client.Balance += m => inbox.Writer.TryWrite(m);
+        client.BetRefused += m => inbox.Writer.TryWrite(m);
         client.Joined += m => inbox.Writer.TryWrite(m);
         client.Reconnecting += _ => inbox.Writer.TryWrite(Dropped.Instance);
         try
@@ -188,6 +189,10 @@ internal sealed class Bot(BotOptions options, int index, ConcurrentDictionary<lo
                 break;
             case BalanceShown shown:
                 balance = shown.Balance;
+                break;
+            case BetRefusedShown shown:
+                Refuse($"the bet queued for round {shown.Round} was refused at its countdown: {shown.Reason}");
+                bet = null;
                 break;
             case CashOutDue due:
                 await CashOutAsync(due).ConfigureAwait(false);

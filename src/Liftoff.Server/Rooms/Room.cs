@@ -17,11 +17,12 @@ internal sealed partial class Room
 {
     private readonly Lock gate = new();
     private readonly RoomRecord record;
-    private readonly HashChain chain;
     private readonly OddsModel model;
     private readonly RoundTimings timings;
     private readonly RoundMachine machine;
     private readonly RoundStore store;
+    private readonly RoomStore roomStore;
+    private readonly Func<byte[]> newChainSecret;
     private readonly IRoomBroadcast broadcast;
     private readonly ServerMetrics metrics;
     private readonly Action stopServer;
@@ -35,15 +36,21 @@ internal sealed partial class Room
     private long phaseStartMs;
     private long flightStartMs;
     private PlayedRound? drawn;
+    private CommittedChain chain;
 
-    public Room(RoomRecord record, HashChain chain, OddsModel model, RoundTimings timings, RoomServices services, IEnumerable<PlayedRound> recentRounds)
+    // The chain that follows, built on a worker while the current one's last round plays.
+    private (byte[] Secret, Task<HashChain> Building)? nextChain;
+
+    public Room(RoomRecord record, CommittedChain chain, OddsModel model, RoundTimings timings, RoomServices services, IEnumerable<RoundShown> recentRounds)
     {
         ArgumentNullException.ThrowIfNull(services);
+        ArgumentNullException.ThrowIfNull(recentRounds);
         (this.record, this.chain, this.model, this.timings) = (record, chain, model, timings);
-        (store, broadcast, metrics, time, logger, stopServer) = (services.Store, services.Broadcast, services.Metrics, services.Time, services.Logger, services.StopServer);
+        (store, roomStore, newChainSecret) = (services.Store, services.Rooms, services.NewChainSecret);
+        (broadcast, metrics, time, logger, stopServer) = (services.Broadcast, services.Metrics, services.Time, services.Logger, services.StopServer);
         foreach (var round in recentRounds)
         {
-            Remember(new RoundShown(round.Number, round.CrashPoint, round.Hash, round.Salt));
+            Remember(round);
         }
 
         machine = new RoundMachine(timings, Draw);
@@ -210,7 +217,7 @@ internal sealed partial class Room
         return new RoomSnapshot(
             Name,
             model.Id,
-            record.Terminator,
+            chain.Terminator,
             number,
             Shown(machine.Phase),
             phaseStartMs,
@@ -226,11 +233,11 @@ internal sealed partial class Room
     /// <summary>The machine asks at lift-off: the round's hash from the chain, salted by its bettors' seeds.</summary>
     private RoundDraw Draw()
     {
-        var number = checked((int)Number(machine.Round));
-        var hash = chain.HashOf(number);
+        var chainRound = checked((int)chain.ChainRound(Number(machine.Round)));
+        var hash = chain.Chain.HashOf(chainRound);
         var salt = RoundSalt.Of(bets.Select(bet => bet.Ticket.ClientSeed), record.Salt);
         var crashPoint = ChainDraw.CrashPoint(hash, salt, model);
-        drawn = new PlayedRound(number, Convert.ToHexStringLower(hash), salt, model.Id, crashPoint, record.Terminator);
+        drawn = new PlayedRound(chainRound, Convert.ToHexStringLower(hash), salt, model.Id, crashPoint, chain.Terminator);
         return new RoundDraw(crashPoint, model, drawn);
     }
 
@@ -255,7 +262,7 @@ internal sealed partial class Room
                         OnBetPlaced(placed, nowMs);
                         break;
                     case BetRefused refused:
-                        tickets.Remove(refused.Player);
+                        OnQueuedBetRefused(refused);
                         break;
                     case FlightStarted:
                         OnFlight(nowMs);
@@ -281,6 +288,16 @@ internal sealed partial class Room
     private void OnCountdown(CountdownStarted started, long nowMs)
     {
         var number = Number(started.Round);
+        if (!chain.Covers(number))
+        {
+            StartNextChain(number);
+        }
+        else if (chain.EndsWith(number))
+        {
+            var secret = newChainSecret();
+            nextChain ??= (secret, HashChain.BuildAsync(secret, chain.Chain.Length));
+        }
+
         store.Open(Name, number, model.Id, nowMs);
         (drawn, phaseStartMs) = (null, nowMs);
         bets.Clear();
@@ -299,14 +316,40 @@ internal sealed partial class Room
         broadcast.ToPlayer(account.Id, RoomProtocol.ToClient.Balance, new BalanceShown(balance));
     }
 
+    /// <summary>
+    /// The chain is used up: a new one, committed (stored, logged and sent) before round <paramref name="first"/>,
+    /// its first, takes a bet. It was built while the last round played, unless the server started since.
+    /// </summary>
+    private void StartNextChain(long first)
+    {
+        var secret = nextChain?.Secret ?? newChainSecret();
+        var built = nextChain?.Building.GetAwaiter().GetResult() ?? HashChain.Build(secret, chain.Chain.Length);
+        nextChain = null;
+        chain = CommittedChain.Of(built, first);
+        roomStore.ReplaceChain(Name, secret, built.Length, chain.Terminator, first);
+        LogNewChain(logger, Name, built.Rounds, chain.Terminator, first);
+        broadcast.ToRoom(Name, RoomProtocol.ToClient.Chain, new ChainShown(chain.Terminator, first, built.Rounds));
+    }
+
+    /// <summary>A queued bet the countdown could not place: its player hears why, as a refused bet's sender would.</summary>
+    private void OnQueuedBetRefused(BetRefused refused)
+    {
+        if (tickets.Remove(refused.Player, out var ticket))
+        {
+            var why = Refused(refused.Reason).Reason!;
+            broadcast.ToPlayer(ticket.Account.Id, RoomProtocol.ToClient.BetRefused, new BetRefusedShown(Number(refused.Round), refused.Stake, why));
+        }
+    }
+
     private void OnFlight(long nowMs)
     {
-        store.Draw(Name, drawn!);
+        var number = Number(machine.Round);
+        store.Draw(Name, number, drawn!);
         // The machine flew this step already: lift-off was as long ago as the multiplier has risen.
         var flown = (machine.Multiplier - 1f) / timings.MultiplierPerSecond;
         flightStartMs = machine.Phase == RoundPhase.Flight ? nowMs - (long)(flown * 1000f) : nowMs;
         phaseStartMs = flightStartMs;
-        broadcast.ToRoom(Name, RoomProtocol.ToClient.Phase, new PhaseShown(drawn!.Number, RoomPhase.Flight, flightStartMs));
+        broadcast.ToRoom(Name, RoomProtocol.ToClient.Phase, new PhaseShown(number, RoomPhase.Flight, flightStartMs));
     }
 
     private void OnCashOut(CashedOut cashed, long nowMs)
@@ -338,9 +381,10 @@ internal sealed partial class Room
         }
 
         var played = crashed.Draw.Played!;
-        var losses = store.Crash(Name, played.Number, losers, nowMs);
+        var number = Number(crashed.Round);
+        var losses = store.Crash(Name, number, losers, nowMs);
         phaseStartMs = nowMs;
-        var shown = new RoundShown(played.Number, played.CrashPoint, played.Hash, played.Salt);
+        var shown = new RoundShown(number, played.CrashPoint, played.Hash, played.Salt, played.Number, played.Terminator);
         Remember(shown);
         metrics.RoundPlayed();
         broadcast.ToRoom(Name, RoomProtocol.ToClient.Crashed, shown);
@@ -354,7 +398,7 @@ internal sealed partial class Room
             broadcast.ToPlayer(loss.Player, RoomProtocol.ToClient.Balance, new BalanceShown(loss.Balance));
         }
 
-        broadcast.ToRoom(Name, RoomProtocol.ToClient.Phase, new PhaseShown(played.Number, RoomPhase.Pause, nowMs));
+        broadcast.ToRoom(Name, RoomProtocol.ToClient.Phase, new PhaseShown(number, RoomPhase.Pause, nowMs));
     }
 
     private void Remember(RoundShown round)
@@ -365,6 +409,9 @@ internal sealed partial class Room
             recent.Dequeue();
         }
     }
+
+    [LoggerMessage(LogLevel.Information, "room {Room}: its chain is used up; a new chain of {Rounds} rounds ending in {Terminator} starts at round {First}")]
+    private static partial void LogNewChain(ILogger logger, string room, int rounds, string terminator, long first);
 
     [LoggerMessage(LogLevel.Critical, "room {Room}: a round's outcome could not be stored; the server stops so a restart can void the round")]
     private static partial void LogFault(ILogger logger, Exception problem, string room);

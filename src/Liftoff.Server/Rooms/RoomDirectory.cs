@@ -33,7 +33,7 @@ internal sealed partial class RoomDirectory(
 
     public async Task StartAsync(CancellationToken cancellationToken)
     {
-        var services = new RoomServices(roundStore, broadcast, metrics, time, logger, lifetime.StopApplication);
+        var services = new RoomServices(roundStore, roomStore, broadcast, metrics, time, logger, settings.NewChainSecret, lifetime.StopApplication);
         foreach (var name in settings.Rooms)
         {
             var (record, chain) = await LoadOrCreate(name, cancellationToken);
@@ -48,7 +48,9 @@ internal sealed partial class RoomDirectory(
                 throw new InvalidOperationException($"Room {name} is stored with an odds model this server does not know.");
             }
 
-            var room = new Room(record, chain, model, settings.Timings, services, roundStore.Recent(name, record.Terminator, RoomProtocol.RecentRounds));
+            var recent = roundStore.Recent(name, RoomProtocol.RecentRounds)
+                .Select(round => new RoundShown(round.Number, round.Played.CrashPoint, round.Played.Hash, round.Played.Salt, round.Played.Number, round.Played.Terminator));
+            var room = new Room(record, CommittedChain.Of(chain, record.ChainFirst), model, settings.Timings, services, recent);
             room.Begin();
             rooms.Add(name, room);
             metrics.RoomOpened();
@@ -75,7 +77,7 @@ internal sealed partial class RoomDirectory(
         var built = await HashChain.BuildAsync(secret, settings.ChainLength, cancel: cancel);
         var record = new RoomRecord(
             name, settings.Model.Id, secret, settings.ChainLength, Convert.ToHexStringLower(built.Terminator), NextRound: 1,
-            Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(SaltBytes)));
+            Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(SaltBytes)), ChainFirst: 1);
         roomStore.Create(record, time.GetUtcNow().ToUnixTimeMilliseconds());
         return (record, built);
     }

@@ -75,6 +75,14 @@ internal static partial class Migrations
         );
         CREATE INDEX ledger_by_time ON ledger (at, player);
         """,
+        // A room outlives its chains: each played round keeps the chain it came from and its number there.
+        """
+        ALTER TABLE rooms ADD COLUMN chain_first INTEGER NOT NULL DEFAULT 1;
+        ALTER TABLE rounds ADD COLUMN chain_round INTEGER;
+        ALTER TABLE rounds ADD COLUMN terminator TEXT;
+        UPDATE rounds SET chain_round = number, terminator = (SELECT terminator FROM rooms WHERE rooms.name = rounds.room)
+        WHERE hash IS NOT NULL;
+        """,
     ];
 
     public static int Latest => steps.Length;

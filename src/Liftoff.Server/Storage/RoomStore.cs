@@ -5,8 +5,9 @@ internal sealed class RoomStore(Database database)
 {
     public RoomRecord? Find(string name) =>
         database.Read(sql => sql.Rows(
-            "SELECT name, model, chain_secret, chain_length, terminator, next_round, salt FROM rooms WHERE name = $name;",
-            row => new RoomRecord(row.GetString(0), row.GetString(1), (byte[])row[2], row.GetInt32(3), row.GetString(4), row.GetInt64(5), row.GetString(6)),
+            "SELECT name, model, chain_secret, chain_length, terminator, next_round, salt, chain_first FROM rooms WHERE name = $name;",
+            row => new RoomRecord(
+                row.GetString(0), row.GetString(1), (byte[])row[2], row.GetInt32(3), row.GetString(4), row.GetInt64(5), row.GetString(6), row.GetInt64(7)),
             ("$name", name)).SingleOrDefault());
 
     public void Create(RoomRecord room, long at)
@@ -14,10 +15,16 @@ internal sealed class RoomStore(Database database)
         ArgumentNullException.ThrowIfNull(room);
         database.Write(sql => sql.Execute(
             """
-            INSERT INTO rooms (name, model, chain_secret, chain_length, terminator, next_round, salt, created)
-            VALUES ($name, $model, $secret, $length, $terminator, $next, $salt, $at);
+            INSERT INTO rooms (name, model, chain_secret, chain_length, terminator, next_round, salt, chain_first, created)
+            VALUES ($name, $model, $secret, $length, $terminator, $next, $salt, $first, $at);
             """,
             ("$name", room.Name), ("$model", room.Model), ("$secret", room.ChainSecret), ("$length", room.ChainLength),
-            ("$terminator", room.Terminator), ("$next", room.NextRound), ("$salt", room.Salt), ("$at", at)));
+            ("$terminator", room.Terminator), ("$next", room.NextRound), ("$salt", room.Salt), ("$first", room.ChainFirst), ("$at", at)));
     }
+
+    /// <summary>The room's used-up chain gives way to a new one whose first round is room round <paramref name="first"/>.</summary>
+    public void ReplaceChain(string name, byte[] secret, int length, string terminator, long first) =>
+        database.Write(sql => sql.Execute(
+            "UPDATE rooms SET chain_secret = $secret, chain_length = $length, terminator = $terminator, chain_first = $first WHERE name = $name;",
+            ("$secret", secret), ("$length", length), ("$terminator", terminator), ("$first", first), ("$name", name)));
 }

@@ -32,11 +32,15 @@ internal sealed class RoundStore(Database database)
             return Ledger.Move(sql, player, room, round, LedgerKind.Stake, stake, at);
         });
 
-    /// <summary>Keeps the round's draw as it lifts off.</summary>
-    public void Draw(string room, PlayedRound played) =>
+    /// <summary>Keeps round <paramref name="number"/>'s draw as it lifts off, with its place in its chain.</summary>
+    public void Draw(string room, long number, PlayedRound played) =>
         database.Write(sql => sql.Execute(
-            "UPDATE rounds SET hash = $hash, salt = $salt, crash_point = $crash WHERE room = $room AND number = $number;",
-            ("$hash", played.Hash), ("$salt", played.Salt), ("$crash", (double)played.CrashPoint), ("$room", room), ("$number", (long)played.Number)));
+            """
+            UPDATE rounds SET hash = $hash, salt = $salt, crash_point = $crash, chain_round = $chainRound, terminator = $terminator
+            WHERE room = $room AND number = $number;
+            """,
+            ("$hash", played.Hash), ("$salt", played.Salt), ("$crash", (double)played.CrashPoint), ("$chainRound", (long)played.Number),
+            ("$terminator", played.Terminator), ("$room", room), ("$number", number)));
 
     /// <summary>Pays a cash-out; the balance after it, or null when the bet was already settled.</summary>
     public long? CashOut(string room, long round, long player, float mag, int payout, long at) =>
@@ -102,15 +106,15 @@ internal sealed class RoundStore(Database database)
             return (rounds, open.Count);
         });
 
-    /// <summary>The room's last crashed rounds, oldest first.</summary>
-    public List<PlayedRound> Recent(string room, string terminator, int count)
+    /// <summary>The room's last crashed rounds, oldest first: each room round with the chain's round it played.</summary>
+    public List<(long Number, PlayedRound Played)> Recent(string room, int count)
     {
         var rounds = database.Read(sql => sql.Rows(
             """
-            SELECT number, hash, salt, model, crash_point FROM rounds
+            SELECT number, hash, salt, model, crash_point, chain_round, terminator FROM rounds
             WHERE room = $room AND state = 'crashed' ORDER BY number DESC LIMIT $count;
             """,
-            row => new PlayedRound(row.GetInt32(0), row.GetString(1), row.GetString(2), row.GetString(3), (float)row.GetDouble(4), terminator),
+            row => (row.GetInt64(0), new PlayedRound(row.GetInt32(5), row.GetString(1), row.GetString(2), row.GetString(3), (float)row.GetDouble(4), row.GetString(6))),
             ("$room", room), ("$count", count)));
         rounds.Reverse();
         return rounds;
