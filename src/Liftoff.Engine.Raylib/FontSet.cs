@@ -1,5 +1,3 @@
-using System.Collections.Frozen;
-
 namespace Liftoff.Engine.Raylib;
 
 /// <summary>
@@ -9,8 +7,6 @@ namespace Liftoff.Engine.Raylib;
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
-    private const string Extras = "×·•–—…✓";
-
     /// <summary>
     /// Every glyph a whole session draws in a window of its default size fits on one page of this size, so text
     /// stays one batch.
@@ -19,8 +15,6 @@ internal sealed class FontSet : IDisposable
 
     // About five steps per doubling: a glyph is drawn at no less than 80 % of the size it was rasterised at.
     private static readonly int[] SizeSteps = [8, 10, 12, 14, 16, 19, 22, 26, 30, 36, 42, 50, 60, 72, 86, 100, 120, 144];
-
-    private static readonly FrozenSet<int> Codepoints = BuildCodepoints();
 
     private readonly FontFile? regularFile;
     private readonly FontFile? boldFile;
@@ -44,7 +38,7 @@ internal sealed class FontSet : IDisposable
     }
 
     /// <summary>Whether text draws the codepoint with its own glyph rather than the fallback.</summary>
-    public static bool Draws(int codepoint) => Codepoints.Contains(codepoint);
+    public static bool Draws(int codepoint) => GlyphSet.Contains(codepoint);
 
     /// <summary>The face to draw text of the given pixel size with.</summary>
     public FontFace For(bool bold, float pixelSize)
@@ -77,25 +71,9 @@ internal sealed class FontSet : IDisposable
         boldFile?.Dispose();
     }
 
-    private static FrozenSet<int> BuildCodepoints()
-    {
-        var codepoints = new List<int>();
-        for (var c = 32; c <= 126; c++)
-        {
-            codepoints.Add(c);
-        }
-
-        foreach (var rune in Extras.EnumerateRunes())
-        {
-            codepoints.Add(rune.Value);
-        }
-
-        return codepoints.ToFrozenSet();
-    }
-
     private FontFace NewFace(FontFile? file, int size)
     {
-        if (file is not null && FontFace.Load(file, size, Codepoints, atlas) is { } face)
+        if (file is not null && FontFace.Load(file, size, GlyphSet.Codepoints, atlas) is { } face)
         {
             return face;
         }

@@ -15,7 +15,6 @@ public sealed class MenuUI : BasePanel
     private const float ScatterRadius = 130f;
     private const float ScatterJitter = 60f;
     private const float FloatUpRise = 50f;
-    private const string Minus = "\u2212";
     private static readonly Color Gain = new(0f, 1f, 0f, 1f);
     private static readonly Color Loss = new(1f, 0f, 0f, 1f);
 
@@ -110,8 +109,8 @@ public sealed class MenuUI : BasePanel
         shownGold = old;
 
         // In long: the difference of two balances may not fit an int.
-        var diff = Math.Abs((long)@new - old);
-        Log.Info($"缓动数字 ，diff:{diff},currGold:{old},targetGold:{@new}");
+        var diff = (long)@new - old;
+        Log.Info($"缓动数字 ，diff:{Math.Abs(diff)},currGold:{old},targetGold:{@new}");
         Tweens.KillById(GoldTweenId);
         Tweens.To(this, static m => ((MenuUI)m).shownGold, static (m, v) => ((MenuUI)m).ShowGold(v), @new, 1f)
             .SetEase(Ease.OutCubic)
@@ -126,7 +125,7 @@ public sealed class MenuUI : BasePanel
         clone.KillTweens();
         var start = currencyText.Node.LocalPosition + new Vector3(0f, floatUpLift, 0f);
         clone.LocalPosition = start;
-        cloneText.Text = (old < @new ? "+" : Minus) + diff.ToString(CultureInfo.InvariantCulture);
+        cloneText.Text = SignedGold.Text(diff);
         cloneText.Color = old < @new ? Gain : Loss;
         var targetY = start.Y + FloatUpRise;
         Log.Info($"targetY:{targetY}");

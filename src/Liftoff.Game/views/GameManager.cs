@@ -386,7 +386,7 @@ public sealed class GameManager : BaseComponent
                 break;
             case BetRefused refused:
                 SetStake(refused.Stake);
-                Session.Layers!.ShowTextTip("Insufficient Gem");
+                Session.Layers!.ShowTextTip("Not enough gold");
                 break;
             case Liftoff.Rules.FlightStarted:
                 ShowFlight();
@@ -566,7 +566,7 @@ public sealed class GameManager : BaseComponent
 
         if (topUp > 0)
         {
-            Session.Layers!.ShowTextTip("Replenish 20 Gems");
+            Session.Layers!.ShowTextTip("+20 gold to keep playing");
         }
 
         Crashed?.Invoke();
@@ -659,7 +659,7 @@ public sealed class GameManager : BaseComponent
     {
         if (Round.PlaceBet(PlayerId.Solo, wallet, curBet, autoPlay.CashOut).Refusal == BetRefusal.NotEnoughGold)
         {
-            Session.Layers!.ShowTextTip("Insufficient Gem");
+            Session.Layers!.ShowTextTip("Not enough gold");
         }
     }
 

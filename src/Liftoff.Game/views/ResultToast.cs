@@ -5,8 +5,6 @@ using Liftoff.Tweening;
 /// <summary>Shows a settled bet's result near the multiplier for a moment: "+payout" in green, "−stake" in red.</summary>
 public sealed class ResultToast : Component
 {
-    private const string Minus = "\u2212";
-
     public GameManager gameManager = null!;
     public Label label = null!;
     public Color winColor = new(0.3f, 1f, 0.45f);
@@ -15,10 +13,6 @@ public sealed class ResultToast : Component
     public float seconds = 1.6f;
 
     private float restY;
-
-    /// <summary>The toast's text for a result: the payout with a plus, a loss with a minus sign.</summary>
-    public static string TextFor(int amount) =>
-        (amount >= 0 ? "+" : Minus) + Math.Abs((long)amount).ToString(CultureInfo.InvariantCulture);
 
     protected override void OnCreate()
     {
@@ -39,7 +33,7 @@ public sealed class ResultToast : Component
         var node = label.Node;
         node.KillTweens();
         label.KillTweens();
-        label.Text = TextFor(amount);
+        label.Text = SignedGold.Text(amount);
         var color = amount >= 0 ? winColor : lossColor;
         label.Color = color;
         node.LocalPosition = node.LocalPosition with { Y = restY };

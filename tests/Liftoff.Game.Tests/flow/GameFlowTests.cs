@@ -75,9 +75,9 @@ public sealed class GameFlowTests : IDisposable
     public void TextTipsAndCoinBurstsUseTheirRealTemplates()
     {
         StartGame();
-        LayerManager.inst.ShowTextTip("Insufficient Gem");
+        LayerManager.inst.ShowTextTip("Not enough gold");
         var tips = Layer("TipLayer");
-        Assert.Equal("Insufficient Gem", tips.GetChild(tips.ChildCount - 1).GetComponent<TextTip>()!.textLabel!.Text);
+        Assert.Equal("Not enough gold", tips.GetChild(tips.ChildCount - 1).GetComponent<TextTip>()!.textLabel!.Text);
 
         var paid = 0;
         var source = Layer("ViewLayer").GetChild(0);

@@ -22,7 +22,7 @@ public sealed class LayerManagerTests : IDisposable
         var home = scene.OpenView("HomeView").Node;
         var pop = scene.Open("SettingPop", VIEWTYPE.Pop).Node;
         var tip = scene.Open("GoldTip", VIEWTYPE.Tip).Node;
-        Manager.ShowTextTip("Insufficient Gem");
+        Manager.ShowTextTip("Not enough gold");
         scene.Run(0.5f);
         scene.TopViews.Clear();
 
@@ -209,14 +209,14 @@ public sealed class LayerManagerTests : IDisposable
     [Fact]
     public void TextTipsStackAndEachIsGoneTwoSecondsAfterItsCall()
     {
-        Manager.ShowTextTip("Replenish 20 Gems");
+        Manager.ShowTextTip("+20 gold to keep playing");
         var first = LastTip();
         scene.Run(0.5f);
-        Manager.ShowTextTip("Insufficient Gem");
+        Manager.ShowTextTip("Not enough gold");
         var second = LastTip();
 
         Assert.Equal([scene.TipMask, first, second], LayerScene.Children(Manager.TipLayer));
-        Assert.Equal("Insufficient Gem", second.GetComponent<Label>()!.Text);
+        Assert.Equal("Not enough gold", second.GetComponent<Label>()!.Text);
         Assert.InRange(Vector3.Distance(Manager.ViewLayer.Position, second.Position), 0f, 1e-5f);
         scene.Run(1f);
         Assert.Equal(1f, LayerScene.AlphaOf(first), 3);
@@ -231,7 +231,7 @@ public sealed class LayerManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Insufficient Gem", "Insufficient Gem")]
+    [InlineData("Not enough gold", "Not enough gold")]
     [InlineData(null, "")]
     public void ATextTipShowsItsText(string? text, string shown)
     {

@@ -131,7 +131,7 @@ public sealed class LayerMaskTests : IDisposable
         var panel = scene.Open("Panel", kind);
         if (textTipOnTop)
         {
-            Manager.ShowTextTip("Insufficient Gem");
+            Manager.ShowTextTip("Not enough gold");
         }
 
         var mask = kind == VIEWTYPE.Pop ? scene.PopMask : scene.TipMask;
@@ -176,7 +176,7 @@ public sealed class LayerMaskTests : IDisposable
     public void ClosingATipPanelOverATextTipClearsTheTipMask()
     {
         scene.Cached("Prefabs/Tips/GoldTip", "\"viewType\": \"Tip\"");
-        Manager.ShowTextTip("Replenish 20 Gems");
+        Manager.ShowTextTip("+20 gold to keep playing");
         var tip = scene.Open("GoldTip", VIEWTYPE.Tip);
         scene.Run(0.3f);
         Assert.Equal(0.8f, LayerScene.AlphaOf(scene.TipMask), 3);

@@ -62,7 +62,7 @@ public sealed class GameManagerTests : IDisposable
         Assert.True(Host.StepUntil(() => !manager.IsFlying, 60));
 
         Assert.Equal(after, RoundScene.Gold);
-        Assert.Equal(toppedUp, RoundScene.Tips().Contains("Replenish 20 Gems"));
+        Assert.Equal(toppedUp, RoundScene.Tips().Contains("+20 gold to keep playing"));
         if (bet)
         {
             Assert.Equal((true, manager.magText.Text, "--"), Row(0));
@@ -77,7 +77,7 @@ public sealed class GameManagerTests : IDisposable
         Host.Click(manager.betBtn);
 
         Assert.Equal(19, RoundScene.Gold);
-        Assert.Equal(["Insufficient Gem"], RoundScene.Tips());
+        Assert.Equal(["Not enough gold"], RoundScene.Tips());
         Assert.True(RoundScene.IsEnabled(manager.betBtn));
         Assert.Equal(0, manager.scrollRect.Content!.ChildCount);
     }
@@ -201,7 +201,7 @@ public sealed class GameManagerTests : IDisposable
 
     [Theory]
     [InlineData(5000, 500, 4500, "")]
-    [InlineData(400, 500, 400, "Insufficient Gem")]
+    [InlineData(400, 500, 400, "Not enough gold")]
     public void AQueuedStakeIsPlacedAtTheNextCountdownOrDroppedWhenTheBalanceNoLongerCoversIt(int gold, int stake, int after, string tip)
     {
         Host.Settings.SetInt("GoldKey", gold);
