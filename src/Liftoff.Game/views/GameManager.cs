@@ -17,7 +17,7 @@ public sealed class GameManager : BaseComponent
 
     // Holds either shown text with any float in F2; the labels copy it only when it differs.
     private const int ShownTextLength = 128;
-    private const string CountdownText = "Preparing Round \n Starting In ";
+    private const string CountdownText = "Preparing Round\nStarting In ";
     private const string RecordItemPath = "Prefabs/Entity/RecordItem";
 
     public Node betBtn = null!;

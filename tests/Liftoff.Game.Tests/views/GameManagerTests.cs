@@ -2,7 +2,7 @@ using Liftoff.Engine;
 
 public sealed class GameManagerTests : IDisposable
 {
-    private const string Countdown = "Preparing Round \n Starting In {0}s";
+    private const string Countdown = "Preparing Round\nStarting In {0}s";
     private readonly RoundScene scene;
     private readonly GameView view;
     private readonly GameManager manager;
