@@ -17,7 +17,7 @@ public sealed class GameManager : BaseComponent
 
     // Holds either shown text with any float in F2; the labels copy it only when it differs.
     private const int ShownTextLength = 128;
-    private const string CountdownText = "Preparing Round \n Starting In ";
+    private const string CountdownText = "Preparing Round\nStarting In ";
     private const string RecordItemPath = "Prefabs/Entity/RecordItem";
 
     public Node betBtn = null!;
@@ -415,13 +415,10 @@ public sealed class GameManager : BaseComponent
 
         ResetWobble();
 
-        // A queued or auto bet keeps its stake; otherwise every round starts at the lowest stake.
+        // The stake the player chose stays from round to round; a queued bet stands in for this round's auto bet.
         var queued = queuedForNext;
         queuedForNext = false;
-        if (!queued && !autoPlay.Bet.IsOn)
-        {
-            ResetBet();
-        }
+        SetStake(curBet);
 
         SetCountdown(Round.SecondsLeft);
         timeText.Node.SetActive(true);
@@ -604,12 +601,6 @@ public sealed class GameManager : BaseComponent
     }
 
     private AutoBetPlan? AutoBetPlanOf(CashedOut cashOut) => cashOut.Round == autoBetRound ? autoPlay.Bet : null;
-
-    private void ResetBet()
-    {
-        betIndex = 0;
-        SetBet(betLevels[0]);
-    }
 
     /// <summary>Shows <paramref name="stake"/> as the chosen one, on its ladder step.</summary>
     private void SetStake(int stake)

@@ -55,7 +55,8 @@ public sealed class GameViewTests : IDisposable
 
         EventCenter.Dispatch("AgainGame", []);
 
-        Assert.Equal((10f, "20"), (manager.Round.SecondsLeft, manager.betText.Text));
+        // The stake the player chose stays.
+        Assert.Equal((10f, "50"), (manager.Round.SecondsLeft, manager.betText.Text));
         Assert.Equal(GameState.Start, Data.GetGameState());
         Assert.Empty(raised);
     }

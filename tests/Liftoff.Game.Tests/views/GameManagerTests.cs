@@ -2,7 +2,7 @@ using Liftoff.Engine;
 
 public sealed class GameManagerTests : IDisposable
 {
-    private const string Countdown = "Preparing Round \n Starting In {0}s";
+    private const string Countdown = "Preparing Round\nStarting In {0}s";
     private readonly RoundScene scene;
     private readonly GameView view;
     private readonly GameManager manager;
@@ -140,7 +140,7 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheLadderIsIgnoredInFlightAndTheStakeIsBackToTwentyNextRound()
+    public void TheLadderIsIgnoredInFlightAndTheChosenStakeStaysNextRound()
     {
         Host.Click(manager.addBtn);
         Host.Click(manager.addBtn);
@@ -151,9 +151,9 @@ public sealed class GameManagerTests : IDisposable
 
         Assert.True(Host.StepUntil(() => manager.IsCountingDown, 600));
 
-        Assert.Equal("20", manager.betText.Text);
+        Assert.Equal("100", manager.betText.Text);
         Host.Click(manager.betBtn);
-        Assert.Equal(4980, RoundScene.Gold);
+        Assert.Equal(4900, RoundScene.Gold);
     }
 
     [Fact]

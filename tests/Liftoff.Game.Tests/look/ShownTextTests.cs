@@ -1,39 +1,53 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Liftoff.Engine;
 using Liftoff.Rules;
 
 /// <summary>
-/// Every character the game can show is one the window draws with its own glyph; any other shows as '?'.
-/// Checked over the templates' texts, the game code's string literals, and what its formatters make of the
-/// numbers at their extremes.
+/// Rules every text the game can show keeps: the templates' texts, the game code's string literals, and what its
+/// formatters make of the numbers at their extremes.
 /// </summary>
-public sealed partial class GlyphSetTests
+public sealed partial class ShownTextTests
 {
-    [Fact]
-    public void EveryTemplateTextIsInTheGlyphSet()
+    public static TheoryData<string> Kinds => ["templates", "literals", "formatted"];
+
+    /// <summary>Every character is one the window draws with its own glyph; any other shows as '?'.</summary>
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void EveryCharacterIsInTheGlyphSet(string kind) =>
+        Assert.Empty(Texts(kind).Where(shown => Undrawn(shown.Text) is not null).Select(shown => $"{shown.Where}: has {Undrawn(shown.Text)}"));
+
+    /// <summary>A centred line padded with a space sits off centre, as the countdown's two lines once did.</summary>
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void NoLineIsPaddedWithASpaceAtALineBreak(string kind) =>
+        Assert.Empty(Texts(kind).Where(shown => shown.Text.Contains(" \n", StringComparison.Ordinal) || shown.Text.Contains("\n ", StringComparison.Ordinal))
+            .Select(shown => shown.Where));
+
+    private static IEnumerable<(string Where, string Text)> Texts(string kind) => kind switch
     {
-        var problems = new List<string>();
+        "templates" => TemplateTexts(),
+        "literals" => CodeLiterals(),
+        _ => Formatted().Select(text => ("formatted", text)),
+    };
+
+    private static IEnumerable<(string Where, string Text)> TemplateTexts()
+    {
         foreach (var file in Directory.EnumerateFiles(HeadlessHost.DefaultAssetRoot(), "*.json", SearchOption.AllDirectories))
         {
             foreach (var (key, text) in Strings(JsonNode.Parse(File.ReadAllText(file))))
             {
-                if (key is "text" or "placeholder" && Undrawn(text) is { } bad)
+                if (key is "text" or "placeholder")
                 {
-                    problems.Add($"{Path.GetFileName(file)}: \"{text}\" has {bad}");
+                    yield return ($"{Path.GetFileName(file)}: \"{text}\"", text);
                 }
             }
         }
-
-        Assert.Empty(problems);
     }
 
-    [Fact]
-    public void EveryStringLiteralOfTheGameCodeIsInTheGlyphSet()
+    private static IEnumerable<(string Where, string Text)> CodeLiterals()
     {
-        var problems = new List<string>();
         var sources = Path.Combine(HeadlessHost.DefaultAssetRoot(), "..", "src", "Liftoff.Game");
         foreach (var file in Directory.EnumerateFiles(sources, "*.cs", SearchOption.AllDirectories).Where(path => !path.Contains("/obj/", StringComparison.Ordinal)))
         {
@@ -49,47 +63,35 @@ public sealed partial class GlyphSetTests
 
                 foreach (Match literal in Literal().Matches(lines[i]))
                 {
-                    var text = Regex.Unescape(literal.Groups["body"].Value);
-                    if (Undrawn(text) is { } bad)
-                    {
-                        problems.Add($"{Path.GetFileName(file)}:{i + 1}: {literal.Value} has {bad}");
-                    }
+                    yield return ($"{Path.GetFileName(file)}:{i + 1}: {literal.Value}", Regex.Unescape(literal.Groups["body"].Value));
                 }
             }
         }
-
-        Assert.Empty(problems);
     }
 
-    public static TheoryData<string> Formatted()
+    private static IEnumerable<string> Formatted()
     {
-        var texts = new TheoryData<string>();
         foreach (var change in new[] { 0L, 20, -20, int.MaxValue, (long)int.MinValue, -(long)int.MaxValue - int.MaxValue })
         {
-            texts.Add(SignedGold.Text(change));
+            yield return SignedGold.Text(change);
         }
 
         foreach (var mag in new[] { 1f, 1.005f, 9.999f, 10f, 99.99f, 100f, 199.99f, 200f, 1e6f })
         {
-            texts.Add(HistoryStrip.TextOf(mag));
+            yield return HistoryStrip.TextOf(mag);
         }
 
         var hash = new string('a', 64);
         var round = new PlayedRound(999_999, hash, "red moon|green", OddsModel.Classic().Id, 123.45f, new string('b', 64));
-        texts.Add(RoundBadge.Running(1, null));
-        texts.Add(RoundBadge.Running(999_999, hash));
-        texts.Add(RoundBadge.Crashed(round));
-        texts.Add(DetailsPop.FairPlay(null, null));
-        texts.Add(DetailsPop.FairPlay(hash, round));
-        texts.Add(OddsChoice.Describe(OddsModel.Casual));
-        texts.Add(OddsChoice.Describe(OddsModel.Classic(0.025m)));
-        texts.Add(StatsPop.Values(new RoundStats(new MemorySettingsStore())));
-        return texts;
+        yield return RoundBadge.Running(1, null);
+        yield return RoundBadge.Running(999_999, hash);
+        yield return RoundBadge.Crashed(round);
+        yield return DetailsPop.FairPlay(null, null);
+        yield return DetailsPop.FairPlay(hash, round);
+        yield return OddsChoice.Describe(OddsModel.Casual);
+        yield return OddsChoice.Describe(OddsModel.Classic(0.025m));
+        yield return StatsPop.Values(new RoundStats(new MemorySettingsStore()));
     }
-
-    [Theory]
-    [MemberData(nameof(Formatted))]
-    public void WhatTheFormattersMakeIsInTheGlyphSet(string text) => Assert.Null(Undrawn(text));
 
     /// <summary>The first character the window would draw as '?', described, or null; a line break is layout, not a glyph.</summary>
     private static string? Undrawn(string text)
