@@ -587,7 +587,7 @@ public sealed class GameManager : BaseComponent
         Settled?.Invoke(-lost.Stake);
     }
 
-    /// <summary>A pending row for a bet of <paramref name="stake"/>, the newest at the bottom of the list.</summary>
+    /// <summary>A pending row for a bet of <paramref name="stake"/>, the newest at the top of the list, shown whole.</summary>
     public RecordItem CreateRecordItem(int stake)
     {
         var row = Session.Assets.Get<Template>(RecordItemPath)!.Instantiate();
@@ -595,8 +595,9 @@ public sealed class GameManager : BaseComponent
             ?? throw new InvalidOperationException("The template " + RecordItemPath + " has no RecordItem.");
         record.Init(stake);
         row.SetParent(scrollRect.Content!);
+        row.SiblingIndex = 0;
         row.LocalScale = Vector3.One;
-        scrollRect.VerticalNormalizedPosition = 0f;
+        scrollRect.VerticalNormalizedPosition = 1f;
         return record;
     }
 

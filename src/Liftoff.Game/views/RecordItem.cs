@@ -2,12 +2,14 @@ using System.Globalization;
 using Liftoff.Engine;
 
 /// <summary>
-/// One row of the bet list: the bet at once on blue, then the multiplier with the payout on green or a loss
-/// on red.
+/// One row of the bet list: the bet at once on blue, then the multiplier cashed out at with the payout on
+/// green, or LOST on red (a lost bet reached no multiplier, so none is shown).
 /// </summary>
 public sealed class RecordItem : BaseComponent
 {
     private const string Unsettled = "--";
+    private const string NoMultiplier = "—";
+    private const string Lost = "LOST";
 
     public Node red = null!;
     public Node blue = null!;
@@ -30,8 +32,8 @@ public sealed class RecordItem : BaseComponent
         red.SetActive(!isCashOut);
         green.SetActive(isCashOut);
         blue.SetActive(false);
-        magText.Text = string.Format(CultureInfo.InvariantCulture, "{0:F2}X", mag);
-        crashOutText.Text = isCashOut ? Payout(mag, bet).ToString(CultureInfo.InvariantCulture) : Unsettled;
+        magText.Text = isCashOut ? string.Format(CultureInfo.InvariantCulture, "{0:F2}X", mag) : NoMultiplier;
+        crashOutText.Text = isCashOut ? Payout(mag, bet).ToString(CultureInfo.InvariantCulture) : Lost;
     }
 
     // Single precision, as the payout credited to the wallet.

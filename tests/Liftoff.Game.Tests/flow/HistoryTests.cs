@@ -55,7 +55,7 @@ public sealed class HistoryTests : IDisposable
         round = OpenGame();
         Assert.Equal("1.20X", Text(Chips(round.historyStrip)[0]));
         Assert.Equal(1, round.scrollRect.Content!.ChildCount);
-        Assert.Equal(("20", "--"), (Row(round, 0).betText.Text, Row(round, 0).crashOutText.Text));
+        Assert.Equal(("20", "LOST"), (Row(round, 0).betText.Text, Row(round, 0).crashOutText.Text));
         Assert.True(Row(round, 0).red.ActiveSelf);
     }
 

@@ -65,7 +65,7 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(toppedUp, RoundScene.Tips().Contains("+20 gold to keep playing"));
         if (bet)
         {
-            Assert.Equal((true, manager.magText.Text, "--"), Row(0));
+            Assert.Equal((true, "\u2014", "LOST"), Row(0));
         }
     }
 
@@ -326,6 +326,24 @@ public sealed class GameManagerTests : IDisposable
         Assert.True(Host.StepUntil(() => manager.MagNum >= mag, 600));
         Host.Click(manager.crashOutBtn);
         return (int)MathF.Floor(manager.cashOutMag * 100);
+    }
+
+    [Fact]
+    public void TheNewestBetIsTheTopRow()
+    {
+        for (var round = 0; round < 4; round++)
+        {
+            Host.Click(manager.addBtn);
+            Host.Click(manager.betBtn);
+            manager.Round.SetCrashPoint(1.05f);
+            scene.FlyOff(manager);
+            Assert.True(Host.StepUntil(() => manager.IsCountingDown, 600));
+        }
+
+        Host.Step();
+        var rows = Enumerable.Range(0, manager.scrollRect.Content!.ChildCount)
+            .Select(index => manager.scrollRect.Content.GetChild(index).GetComponent<RecordItem>()!).ToList();
+        Assert.Equal(["2000", "500", "100", "50"], rows.Select(row => row.betText.Text));
     }
 
     private (bool Red, string Mag, string Pay) Row(int index)

@@ -30,7 +30,7 @@ public sealed class RecordItemTests : IDisposable
 
     [Theory]
     [InlineData(true, 2.5f, 100f, "2.50X", "250")]
-    [InlineData(false, 1.37f, 50f, "1.37X", "--")]
+    [InlineData(false, 1.37f, 50f, "\u2014", "LOST")]
     [InlineData(true, 199.99f, 50000f, "199.99X", "9999500")]
     [InlineData(true, 1.01f, 20f, "1.01X", "20")]
     public void SettlingShowsTheMultiplierAndThePayoutOrALoss(bool isCashOut, float mag, float bet, string magText, string payout)
