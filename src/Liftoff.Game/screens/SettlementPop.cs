@@ -33,5 +33,6 @@ public sealed class SettlementPop : BasePanel
         BindButton(continueBtn, OnContinueClick, BtnTransition.SCALE, UIButtonEvent.CLICK);
     }
 
-    private void ShowGold() => goldText.Text = string.Format(CultureInfo.InvariantCulture, "×{0}", Session.Data.gold);
+    // Gold beside its coin, as the top bar shows it: a "×" would read as a multiplier.
+    private void ShowGold() => goldText.Text = Session.Data.gold.ToString(CultureInfo.InvariantCulture);
 }

@@ -22,6 +22,7 @@ public sealed class GameManager : BaseComponent
 
     public Node betBtn = null!;
     public Node crashOutBtn = null!;
+    public CashOutLabel cashOutLabel = null!;
     public Node reduceBtn = null!;
     public Node addBtn = null!;
     public Label betLabel = null!;
@@ -489,6 +490,11 @@ public sealed class GameManager : BaseComponent
         nodeMoveManager.MoveMarkers();
         var before = MagNum;
         SetMagNum(Round.Multiplier);
+        if (PlacedBet > 0 && !Round.HasCashedOut(PlayerId.Solo))
+        {
+            cashOutLabel.ShowPayout(RoundRules.Payout(Round.Multiplier, PlacedBet));
+        }
+
         if (MathF.Floor(MagNum) > MathF.Floor(before) && engine is { Announcing: true })
         {
             engine.Announce(string.Create(CultureInfo.InvariantCulture, $"round: passed {MathF.Floor(MagNum):F0}X"));
@@ -533,6 +539,7 @@ public sealed class GameManager : BaseComponent
         curRecord?.SetResult(true, cashOut.Mag, cashOut.Stake);
         curRecord = null;
         SetButton(crashOutBtn, false);
+        cashOutLabel.ShowIdle();
         Announce(CashOutLine(cashOut));
         Settled?.Invoke(cashOut.Payout);
     }
@@ -558,6 +565,7 @@ public sealed class GameManager : BaseComponent
 
         // Until the next countdown BET only queues; the ladder waits for that countdown.
         SetButton(crashOutBtn, false);
+        cashOutLabel.ShowIdle();
         SetButton(addBtn, false);
         SetButton(reduceBtn, false);
 

@@ -112,6 +112,27 @@ public sealed class TextLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(20)]
+    [InlineData(9_999_500)]
+    public void CashOutAndItsLivePayoutFitTheButton(int payout)
+    {
+        using var round = new RealRound(3);
+        var manager = round.Manager;
+        if (payout >= 0)
+        {
+            manager.cashOutLabel.ShowPayout(payout);
+        }
+
+        round.Host.Step();
+        Assert.True(round.Host.DrawList.TryFind(manager.crashOutBtn, out var plate));
+        Assert.True(round.Host.DrawList.TryFind(manager.cashOutLabel.label.Node, out var text));
+        var box = TextBox.OnScreen(text);
+        var inner = Inset(plate.ScreenBounds, plate.ScreenBounds.Height * 0.1f);
+        Assert.True(Inside(box, inner), $"'{text.Text}' ({box}) should fit inside its button ({inner}).");
+    }
+
     private static bool Inside(Rect inner, Rect outer) =>
         inner.X >= outer.X && inner.Y >= outer.Y && inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y;
 

@@ -14,7 +14,7 @@ public sealed class SettlementPopTests : IDisposable
 
         var pop = OpenAndSettle();
 
-        Assert.Equal("×5120", pop.goldText.Text);
+        Assert.Equal("5120", pop.goldText.Text);
     }
 
     [Fact]

@@ -346,6 +346,23 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(["2000", "500", "100", "50"], rows.Select(row => row.betText.Text));
     }
 
+    [Fact]
+    public void CashOutShowsWhatItWouldPayWhileTheBetFlies()
+    {
+        var label = manager.cashOutLabel.label;
+        Host.Click(manager.addBtn);
+        Host.Click(manager.addBtn);
+        Host.Click(manager.betBtn);
+        manager.Round.SetCrashPoint(100f);
+        Assert.Equal("CASH OUT", label.Text);
+
+        scene.FlyOff(manager);
+        Assert.True(Host.StepUntil(() => manager.MagNum >= 2f, 600));
+        Assert.Equal($"CASH OUT\n{RoundRules.Payout(manager.MagNum, 100):N0}", label.Text);
+        Host.Click(manager.crashOutBtn);
+        Assert.Equal("CASH OUT", label.Text);
+    }
+
     private (bool Red, string Mag, string Pay) Row(int index)
     {
         var row = manager.scrollRect.Content!.GetChild(index).GetComponent<RecordItem>()!;

@@ -91,7 +91,7 @@ internal sealed class RoundScene : IDisposable
           "components": [
             { "type": "GameView", "viewType": "View", "isAnim": {{(isAnim ? "true" : "false")}}, "gameManager": { "component": "." } },
             { "type": "GameManager",
-              "betBtn": { "node": "BetBtn" }, "crashOutBtn": { "node": "CrashOutBtn" },
+              "betBtn": { "node": "BetBtn" }, "crashOutBtn": { "node": "CrashOutBtn" }, "cashOutLabel": { "component": "CrashOutBtn/Label" },
               "reduceBtn": { "node": "ReduceBtn" }, "addBtn": { "node": "AddBtn" },
               "betLabel": { "component": "BetBtn/Label" },
               "rocket": { "component": "Rocket" },
@@ -101,7 +101,10 @@ internal sealed class RoundScene : IDisposable
               "historyStrip": { "component": "Strip" } } ],
           "children": [
             {{Button("BetBtn", 0, -900)}},
-            {{Button("CrashOutBtn", 300, -900)}},
+            { "name": "CrashOutBtn", "position": [300, -900], "size": [200, 100], "components": [ { "type": "Image" } ],
+              "children": [ { "name": "Label", "components": [
+                { "type": "Label", "text": "CASH OUT", "raycastTarget": false },
+                { "type": "CashOutLabel", "label": { "component": "CrashOutBtn/Label" } } ] } ] },
             {{Button("ReduceBtn", -300, -1050)}},
             {{Button("AddBtn", 300, -1050)}},
             {{Text("BetText", 0, -1050)}},
