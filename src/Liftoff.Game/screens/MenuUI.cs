@@ -140,9 +140,10 @@ public sealed class MenuUI : BasePanel
     public void PlayCoinAnim(CoinBurst burst)
     {
         var count = Session.Decorations.Range(17, 37);
-        var from = goldIcon.InverseTransformPoint(burst.Source.Position);
-        var to = goldIcon.InverseTransformPoint(goldIcon.Position);
-        FlyCoins(count, from, to, ScatterRadius, burst.OnLanded);
+        var layer = burst.Layer ?? goldIcon;
+        var from = layer.InverseTransformPoint(burst.Source.Position);
+        var to = layer.InverseTransformPoint(goldIcon.Position);
+        FlyCoins(layer, count, from, to, ScatterRadius, burst.OnLanded);
     }
 
     protected override void OnCreate()
@@ -191,13 +192,13 @@ public sealed class MenuUI : BasePanel
     }
 
     /// <summary>All coins start together; coin k waits k × 0.01 s, so the farthest, last one lands last.</summary>
-    private void FlyCoins(int count, Vector3 from, Vector3 to, float radius, Action? onDone)
+    private void FlyCoins(Node layer, int count, Vector3 from, Vector3 to, float radius, Action? onDone)
     {
         var points = ScatterPoints(Session.Decorations, radius, from, count, ScatterJitter);
         var flights = new List<CoinFlight>(count);
         foreach (var point in points)
         {
-            flights.Add(CreateCoin(point, from, to));
+            flights.Add(CreateCoin(layer, point, from, to));
         }
 
         // OrderBy is stable: coins at equal distances keep the ring's order.
@@ -226,11 +227,11 @@ public sealed class MenuUI : BasePanel
         }
     }
 
-    private CoinFlight CreateCoin(Vector3 point, Vector3 from, Vector3 to)
+    private CoinFlight CreateCoin(Node layer, Vector3 point, Vector3 from, Vector3 to)
     {
         var template = Session.Assets.Get<Template>(CoinPath)
             ?? throw new InvalidOperationException("MenuUI: the coin template " + CoinPath + " is not in the asset cache.");
-        var coin = template.Instantiate(goldIcon);
+        var coin = template.Instantiate(layer);
         coin.LocalPosition = from;
         coin.LocalScale = Vector3.One;
         return new CoinFlight(coin, from, point, to);

@@ -1,4 +1,8 @@
 using Liftoff.Engine;
 
-/// <summary>A request to fly a burst of coins from <paramref name="Source"/> into the gold icon, then run <paramref name="OnLanded"/>.</summary>
-public readonly record struct CoinBurst(Node Source, Action? OnLanded);
+/// <summary>
+/// A request to fly a burst of coins from <paramref name="Source"/> into the gold icon, then run
+/// <paramref name="OnLanded"/>. They fly in <paramref name="Layer"/>, so what is drawn after it (the
+/// multiplier, the toast, the history) stays readable over them; with none they fly over everything.
+/// </summary>
+public readonly record struct CoinBurst(Node Source, Action? OnLanded, Node? Layer = null);

@@ -23,6 +23,9 @@ public sealed class GameManager : BaseComponent
     public Node betBtn = null!;
     public Node crashOutBtn = null!;
     public CashOutLabel cashOutLabel = null!;
+
+    /// <summary>Where the win's coins fly: over the rocket and its path, under the readouts and the history.</summary>
+    public Node coinLayer = null!;
     public Node reduceBtn = null!;
     public Node addBtn = null!;
     public Label betLabel = null!;
@@ -533,7 +536,7 @@ public sealed class GameManager : BaseComponent
         {
             ledger.Pay(cashOut.Payout);
             plan?.Paid(cashOut.Payout);
-        })));
+        }), coinLayer));
 
         nodeMoveManager.SpawnMarker(linePointIndex, hermiteLine.linePoints, cashOut.Stake, cashOut.Mag);
         curRecord?.SetResult(true, cashOut.Mag, cashOut.Stake);

@@ -61,7 +61,7 @@ public sealed class SteadyFrameTests : IDisposable
         host.Click(scene.Find("HomeView")!.GetComponent<HomeView>()!.startBtn);
         host.Steps(60);
         var round = scene.Find("GameView")!.GetComponent<GameView>()!.gameManager;
-        var coins = scene.Find("MenuUI")!.GetComponent<MenuUI>()!.goldIcon;
+        var coins = round.coinLayer;
 
         // Earlier rounds let the runtime finish compiling the round's code, which allocates too.
         var allocated = 0L;

@@ -109,6 +109,27 @@ public sealed class MenuUITests : IDisposable
         Assert.Equal((settings, gold, home), (menu.settingBtn.ActiveSelf, menu.currency.ActiveSelf, menu.goHomeBtn.ActiveSelf));
     }
 
+    [Fact]
+    public void ACoinBurstGivenALayerFliesItsCoinsThereAndLandsThemOnTheIcon()
+    {
+        var layer = new Node("Coins");
+        layer.SetParent(ScreenScene.Layers.ViewLayer);
+        var source = new Node("Rocket");
+        source.SetParent(ScreenScene.Layers.ViewLayer);
+        source.AnchoredPosition = new Vector2(-200f, -500f);
+        var done = 0;
+        RequestCoinBurst(new CoinBurst(source, () => done++, layer));
+
+        // Under the layer, not the icon, from the source's place on screen.
+        var coins = Children(layer);
+        Assert.InRange(coins.Count, 17, 36);
+        Assert.Equal(0, menu.goldIcon.ChildCount);
+        Assert.All(coins, coin => AssertNear(source.Position, coin.Position));
+
+        Host.Run(1.25f);
+        Assert.Equal((1, 0), (done, layer.ChildCount));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
