@@ -7,15 +7,23 @@ namespace Liftoff.Desktop;
 /// <summary>Composes the window backend with the engine and the game, and runs the frame loop.</summary>
 internal sealed class DesktopGame(DesktopOptions options)
 {
+    public const int ClosedNormally = 0;
+    public const int DataFolderInUse = 1;
+    public const int NoDisplay = 2;
+    public const int BrokenAssets = 3;
+    public const int ChangesNotSaved = 4;
+    public const int DataFolderNotWritable = 5;
+    public const int DataFolderIsAFile = 6;
+
     private const string FirstScene = "Loading";
 
-    /// <summary>Runs the game; the exit code: 0 closed normally, 1 data folder in use, 2 no display, 3 broken start-up assets.</summary>
+    /// <summary>Runs the game; the exit code is one of the constants above, as the README's table gives them.</summary>
     public int Run()
     {
         if (!DisplayCheck.TryFind(out var problem))
         {
             Console.Error.WriteLine(problem);
-            return 2;
+            return NoDisplay;
         }
 
         // Start-up warnings reach stderr; once the game switches its logger off, only --log keeps lines.
@@ -26,10 +34,10 @@ internal sealed class DesktopGame(DesktopOptions options)
 
         var settingsFile = options.DataDir is null ? SettingsPaths.DefaultFile() : Path.Combine(options.DataDir, "settings.json");
         var dataFolder = Path.GetDirectoryName(Path.GetFullPath(settingsFile))!;
-        using var folderLock = TakeDataFolder(dataFolder);
+        using var folderLock = TakeDataFolder(dataFolder, out var refused);
         if (folderLock is null)
         {
-            return 1;
+            return refused;
         }
 
         using var signals = new CloseSignals();
@@ -44,22 +52,29 @@ internal sealed class DesktopGame(DesktopOptions options)
         }
 
         var assetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
-        using var platform = new RaylibPlatform(new WindowOptions(options.Width, options.Height), assetRoot);
+        using var platform = OpenWindow(assetRoot);
+        if (platform is null)
+        {
+            return NoDisplay;
+        }
+
         platform.ScreenshotSaved += path => Say($"screenshot: {path}");
+        var settings = new FileSettingsStore(settingsFile);
+
+        // Beside the settings, in files of their own, through the same crash-safe store.
+        var stores = new Dictionary<string, ISettingsStore>
+        {
+            [RoundHistory.StoreName] = new FileSettingsStore(Path.Combine(dataFolder, "history.json")),
+            [RoundStats.StoreName] = new FileSettingsStore(Path.Combine(dataFolder, "stats.json")),
+
+            // It holds the chain's secret: readable by the player alone.
+            [GameSession.ChainStoreName] = new FileSettingsStore(Path.Combine(dataFolder, "chain.json"), ownerOnly: true),
+        };
         using var engine = new GameEngine(new EngineOptions
         {
             AssetRoot = assetRoot,
-            Settings = new FileSettingsStore(settingsFile),
-
-            // Beside the settings, in a file of its own, through the same crash-safe store.
-            Stores = new Dictionary<string, ISettingsStore>
-            {
-                [RoundHistory.StoreName] = new FileSettingsStore(Path.Combine(dataFolder, "history.json")),
-                [RoundStats.StoreName] = new FileSettingsStore(Path.Combine(dataFolder, "stats.json")),
-
-                // It holds the chain's secret: readable by the player alone.
-                [GameSession.ChainStoreName] = new FileSettingsStore(Path.Combine(dataFolder, "chain.json"), ownerOnly: true),
-            },
+            Settings = settings,
+            Stores = stores,
             Renderer = platform.Renderer,
             Audio = platform.Audio,
             Text = platform.Text,
@@ -80,12 +95,45 @@ internal sealed class DesktopGame(DesktopOptions options)
         {
             // Without its own scene and sprites the loading screen cannot even say what went wrong.
             Console.Error.WriteLine($"Liftoff cannot start: {exception.Message}");
-            return 3;
+            return BrokenAssets;
         }
 
-        Loop(platform, engine, signals, screenshots, Say);
+        Loop(platform, engine, signals, screenshots, Say, assetRoot);
         engine.Shutdown();
-        return 0;
+        if (engine.StartFailure is { } failure)
+        {
+            Console.Error.WriteLine($"Liftoff cannot start: {failure}");
+            return BrokenAssets;
+        }
+
+        return SaveLastChanges([settings, .. stores.Values], dataFolder);
+    }
+
+    /// <summary>The window, or null (after saying why) when the display cannot give one.</summary>
+    private RaylibPlatform? OpenWindow(string assetRoot)
+    {
+        try
+        {
+            return new RaylibPlatform(new WindowOptions(options.Width, options.Height), assetRoot);
+        }
+        catch (WindowException exception)
+        {
+            Console.Error.WriteLine($"Liftoff cannot open its window: {exception.Message} {DisplayCheck.Headless}");
+            return null;
+        }
+    }
+
+    /// <summary>Tries once more what a failed save left in memory alone; the exit code says whether it is on disk.</summary>
+    private static int SaveLastChanges(IEnumerable<ISettingsStore> stores, string dataFolder)
+    {
+        var unsaved = stores.Count(store => !store.TrySave());
+        if (unsaved == 0)
+        {
+            return ClosedNormally;
+        }
+
+        Console.Error.WriteLine($"Liftoff closed with its last changes not saved: {unsaved} of its files in {dataFolder} could not be written (is the disk full?).");
+        return ChangesNotSaved;
     }
 
     /// <summary>The log file at its level, or null (with a warning) where it cannot be opened.</summary>
@@ -105,12 +153,13 @@ internal sealed class DesktopGame(DesktopOptions options)
         }
     }
 
-    /// <summary>The data folder's lock, or null (after saying why) when the game cannot have it.</summary>
-    private static DataFolderLock? TakeDataFolder(string folder)
+    /// <summary>The data folder's lock, or null (after saying why, with the exit code that says it) when the game cannot have it.</summary>
+    private static DataFolderLock? TakeDataFolder(string folder, out int refused)
     {
         try
         {
             var taken = DataFolderLock.TryTake(folder);
+            refused = DataFolderInUse;
             if (taken is null)
             {
                 Console.Error.WriteLine($"Liftoff is already running (data folder {folder}).");
@@ -120,9 +169,38 @@ internal sealed class DesktopGame(DesktopOptions options)
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Liftoff cannot use its data folder {folder}: {exception.Message}");
+            if (FileInTheWay(folder) is { } file)
+            {
+                refused = DataFolderIsAFile;
+                Console.Error.WriteLine($"Liftoff cannot use {folder} as its data folder: {file} is a file, not a folder.");
+            }
+            else
+            {
+                refused = DataFolderNotWritable;
+                Console.Error.WriteLine($"Liftoff cannot write to its data folder {folder}: {exception.Message}");
+            }
+
             return null;
         }
+    }
+
+    /// <summary>The folder, or the nearest of its parents that exists, when that is a file.</summary>
+    private static string? FileInTheWay(string folder)
+    {
+        for (var path = folder; !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
+        {
+            if (File.Exists(path))
+            {
+                return path;
+            }
+
+            if (Directory.Exists(path))
+            {
+                return null;
+            }
+        }
+
+        return null;
     }
 
     private static TimeSpan SinceProcessStart() => DateTime.Now - Process.GetCurrentProcess().StartTime;
@@ -146,7 +224,7 @@ internal sealed class DesktopGame(DesktopOptions options)
     }
 
     /// <summary>Runs frames until the window closes, the game asks to quit, a close signal comes or the quit time passes.</summary>
-    private void Loop(RaylibPlatform platform, GameEngine engine, CloseSignals signals, ScreenshotSchedule screenshots, Action<string> say)
+    private void Loop(RaylibPlatform platform, GameEngine engine, CloseSignals signals, ScreenshotSchedule screenshots, Action<string> say, string assetRoot)
     {
         var pops = new Queue<ScheduledPop>(options.Pops.OrderBy(p => p.AtSeconds));
         var frameTimes = new FrameTimes();
@@ -202,6 +280,12 @@ internal sealed class DesktopGame(DesktopOptions options)
             }
 
             screenshots.TakeDue(seconds, engine.Clock.UnscaledTime, requestScreenshot);
+
+            // An image whose header read well but whose pixels do not decode would draw as flat boxes.
+            if (platform.BrokenTexture is { } broken)
+            {
+                engine.FailStart($"{Path.GetRelativePath(assetRoot, broken)}: the image could not be decoded");
+            }
 
             if (options.QuitAfter is { } quitAfter && seconds >= quitAfter)
             {

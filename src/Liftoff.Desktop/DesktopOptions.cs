@@ -8,13 +8,14 @@ namespace Liftoff.Desktop;
 internal sealed record DesktopOptions
 {
     private const string VerifyCommand = "verify";
+    private const string EndOfOptions = "--";
     private const float DefaultScreenshotAt = 3f;
     private const int HelpColumn = 26;
 
     public static IReadOnlyList<DesktopOption> Table { get; } =
     [
         new("--data-dir", "DIR", "keep the settings file (balance, sound switches) in DIR\n(default: the user's config folder)",
-            (options, value) => options with { DataDir = value }),
+            (options, value) => options with { DataDir = ParseFolder("--data-dir", value) }),
         new("--size", "WxH", "window size in pixels (default 450x975, portrait 9:19.5)",
             (options, value) => options.WithSize(value)),
         new("--screenshot", "PATH", "write a PNG of the window to PATH (may be given several times)",
@@ -101,13 +102,24 @@ internal sealed record DesktopOptions
         ArgumentNullException.ThrowIfNull(args);
         var options = new DesktopOptions();
         var command = args.Count > 0 && args[0] == VerifyCommand;
+        var endOfOptions = false;
+        var seedGiven = false;
         for (var i = command ? 1 : 0; i < args.Count; i++)
         {
             var arg = args[i];
-            if (command && i == 1 && !IsOption(arg))
+            if (!endOfOptions && arg == EndOfOptions)
             {
-                // "verify SEED": the word right after the command is the seed.
-                options = options with { Verify = ParseRoundSeed(arg) };
+                endOfOptions = true;
+                continue;
+            }
+
+            if (endOfOptions || (command && i == 1 && !IsOption(arg)))
+            {
+                // "verify SEED" (or "verify -- SEED"): the command's one word is the seed; the game takes none.
+                options = command && !seedGiven
+                    ? options with { Verify = ParseRoundSeed(arg) }
+                    : throw new FormatException($"Unexpected argument '{arg}': {(command ? "verify takes one round seed" : "the game takes no arguments, only options")}.");
+                seedGiven = true;
                 continue;
             }
 
@@ -204,7 +216,7 @@ internal sealed record DesktopOptions
 
         text.Append("""
 
-            Options take their value as "--name value" or "--name=value". The program prints
+            Options take their value as "--name value" or "--name=value"; "--" ends them. The program prints
             "ready: ..." when its first frame is drawn, "scene: NAME ..." when a scene becomes
             active, a line for each moment of play ("press: NODE", "open: VIEW", "round: ...",
             "window: WxH") and "stats: ..." when it closes. The log file is
@@ -279,7 +291,23 @@ internal sealed record DesktopOptions
     private static int ParseSeed(string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)
             ? seed
-            : throw new FormatException($"--seed wants a whole number, not '{text}'.");
+            : throw new FormatException($"--seed wants a whole number from {int.MinValue} to {int.MaxValue}, not '{text}'.");
+
+    /// <summary>
+    /// A folder's path, never empty (that would be the current folder). The runtime hands over bytes that are not
+    /// UTF-8 as U+FFFD, which would name another folder, so a path with it is refused.
+    /// </summary>
+    private static string ParseFolder(string option, string text)
+    {
+        if (text.Length == 0)
+        {
+            throw new FormatException($"{option} wants a folder, not an empty path.");
+        }
+
+        return text.Contains('\uFFFD', StringComparison.Ordinal)
+            ? throw new FormatException($"{option} '{text}' is not valid UTF-8: its bad bytes arrive as U+FFFD, which would name another folder.")
+            : text;
+    }
 
     private static ulong ParseRoundSeed(string text) =>
         RoundSeed.TryParse(text, out var seed)

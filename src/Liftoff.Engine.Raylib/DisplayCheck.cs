@@ -1,13 +1,15 @@
 using System.Globalization;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
 
 namespace Liftoff.Engine.Raylib;
 
 /// <summary>
-/// Whether a window can open at all. raylib crashes natively when its display is unset or answers nothing, so
-/// the X display and the Wayland socket named in the environment are tried first.
+/// Whether a window can open at all. raylib crashes natively when its display is unset, answers nothing or has
+/// no such screen, so the X display and the Wayland socket named in the environment are tried first, and an X
+/// display is opened the way the window library opens it.
 /// </summary>
-public static class DisplayCheck
+public static partial class DisplayCheck
 {
     public const string Headless = "run the game headless with xvfb-run, e.g. xvfb-run -a dotnet run --project src/Liftoff.Desktop";
 
@@ -54,8 +56,42 @@ public static class DisplayCheck
             return false;
         }
 
+        // A server answers for every screen number, even one it does not have, and for clients it refuses.
+        if (!string.IsNullOrEmpty(display) && !XDisplayOpens(display))
+        {
+            problem = $"Cannot open the X display '{display}': its server answers, but the display's screen could not be opened "
+                + $"(no such screen, or the server refused the connection). Fix DISPLAY, or {Headless}";
+            return false;
+        }
+
         return true;
     }
+
+    /// <summary>Opens and closes the display with Xlib, as the window library will; true when there is no Xlib to ask.</summary>
+    private static bool XDisplayOpens(string display)
+    {
+        try
+        {
+            var opened = XOpenDisplay(display);
+            if (opened == 0)
+            {
+                return false;
+            }
+
+            _ = XCloseDisplay(opened);
+            return true;
+        }
+        catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true;
+        }
+    }
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
+    private static partial int XCloseDisplay(nint display);
 
     /// <summary>Tries the display's socket: [host]:number[.screen], local displays through their Unix socket.</summary>
     private static bool XDisplayAnswers(string display)

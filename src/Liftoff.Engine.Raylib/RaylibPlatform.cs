@@ -58,7 +58,7 @@ public sealed class RaylibPlatform : IDisposable
             }
 
             memoryTrimmer.Dispose();
-            throw new InvalidOperationException("raylib could not open a window (is there a display and OpenGL 3.3?).");
+            throw new WindowException("raylib could not open a window (is there a display and OpenGL 3.3?).");
         }
 
         // Escape is the game's key; only the window's close button asks raylib to close.
@@ -100,6 +100,9 @@ public sealed class RaylibPlatform : IDisposable
     public bool ShouldClose => Rl.WindowShouldClose();
 
     public int BatchesLastFrame => renderer.BatchesLastFrame;
+
+    /// <summary>The first image file that could not be decoded, or null; what draws it shows flat colour.</summary>
+    public string? BrokenTexture => textures.FirstBroken;
 
     /// <summary>
     /// Prepares the engine's next step: frame-rate target, screen size, pointer and key input, and music

@@ -42,6 +42,9 @@ internal sealed class TextureCache : IDisposable
         White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
+    /// <summary>The first file whose image could not be decoded or uploaded, or null.</summary>
+    public string? FirstBroken { get; private set; }
+
     /// <summary>raylib's 1×1 white texture, for flat colour.</summary>
     public Texture2D White { get; }
 
@@ -216,6 +219,7 @@ internal sealed class TextureCache : IDisposable
         if (gpu.Id == 0)
         {
             Log.Warning($"Could not load the texture '{file}'; it draws as flat colour.");
+            FirstBroken ??= file;
             return White;
         }
 

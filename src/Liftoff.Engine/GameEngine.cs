@@ -169,6 +169,17 @@ public sealed class GameEngine : IDisposable
     /// <summary>Asks the host to close the game after this frame, as the window's close button does.</summary>
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Why the game could not start (a file it needs is missing or broken), once <see cref="FailStart"/> has said it.</summary>
+    public string? StartFailure { get; private set; }
+
+    /// <summary>Start-up cannot go on: the host closes as for <see cref="RequestQuit"/> and reports <paramref name="problem"/>.</summary>
+    public void FailStart(string problem)
+    {
+        ArgumentNullException.ThrowIfNull(problem);
+        StartFailure ??= problem;
+        QuitRequested = true;
+    }
+
     /// <summary>
     /// The one way the game closes (close button, quit request, SIGTERM/SIGINT): game code settles what it owes
     /// through <see cref="ShuttingDown"/>, and every change it makes is saved. Later calls do nothing.

@@ -147,6 +147,73 @@ public sealed partial class ExitTests(VirtualDisplay display) : IClassFixture<Vi
     }
 
     [Fact]
+    public void QuittingWithTheDiskFullSaysWhatWasNotSavedExitsWithFourAndARetryOnceThereIsRoomSavesTheBalance()
+    {
+        Requirement.Meet(display.Problem);
+        using var disk = SmallFilesystem.Mount(kilobytes: 512);
+        Requirement.Meet(disk.Problem);
+        var settings = Path.Combine(disk.Folder, "settings.json");
+        File.WriteAllText(settings, """{"version":1,"values":{"GoldKey":{"int":5000}}}""");
+        var fullShot = Path.Combine(folder, "quit-not-saved.png");
+        var savedShot = Path.Combine(folder, "quit-saved-after-retry.png");
+
+        // With this seed the first round climbs to 3.76X, so the bet is won: both go unsaved on the full disk.
+        using (var game = GameProcess.Start(display, null, "--data-dir", disk.Folder, "--size", "450x975", "--seed", "723", "--screenshot", fullShot, "--screenshot-on", "unsaved:+0.5"))
+        {
+            PlayAWinOnAFullDiskAndAskToQuit(game, disk, fill: true);
+            game.WaitForLine("screenshot: ");
+            Assert.Equal("QuitBtn", new Mouse(game, display).Quit());
+            Assert.Equal(4, game.WaitForExit());
+            Assert.Contains("not saved", game.Errors, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(5000, new FileSettingsStore(settings).GetInt("GoldKey"));
+
+        using (var game = GameProcess.Start(display, null, "--data-dir", disk.Folder, "--size", "450x975", "--seed", "723", "--screenshot", savedShot, "--screenshot-on", "saved: everything+0.5"))
+        {
+            var pays = PlayAWinOnAFullDiskAndAskToQuit(game, disk, fill: false);
+            disk.Free();
+            var mouse = new Mouse(game, display);
+            Assert.Equal("RetryBtn", mouse.Retry());
+            game.WaitForLine("saved: everything");
+            Assert.Equal(5000 - 20 + pays, new FileSettingsStore(settings).GetInt("GoldKey"));
+            game.WaitForLine("screenshot: ");
+            Assert.Equal("QuitBtn", mouse.Quit());
+            Assert.Equal(0, game.WaitForExit());
+        }
+
+        Assert.All([fullShot, savedShot], shot => Assert.Equal(450, new Screenshot(shot).Width));
+    }
+
+    /// <summary>
+    /// Fills the disk when asked (else it is full already), wins the first round, goes home and asks to quit,
+    /// which says that the balance and settings were not saved; what the round paid.
+    /// </summary>
+    private int PlayAWinOnAFullDiskAndAskToQuit(GameProcess game, SmallFilesystem disk, bool fill)
+    {
+        var mouse = new Mouse(game, display);
+        mouse.StartFromHome();
+
+        // A seeded run keeps its chain in memory, so nothing else waits to be written.
+        if (fill)
+        {
+            disk.Fill();
+        }
+
+        mouse.Bet();
+        game.WaitForLine("round: bet 20");
+        mouse.CashOutPastTwo();
+        var pays = int.Parse(game.Output.Last(line => line.StartsWith("round: cash-out", StringComparison.Ordinal)).Split(' ')[^1], CultureInfo.InvariantCulture);
+        var window = Xdotool.FindWindow(display, "^Liftoff$");
+        Xdotool.Key(display, window, "Escape");
+        game.WaitForLine("open: HomeView");
+        Xdotool.Key(display, window, "Escape");
+        Assert.Contains("your balance and settings", game.WaitForLine("unsaved: "), StringComparison.Ordinal);
+        game.WaitForLine("open: QuitPop");
+        return pays;
+    }
+
+    [Fact]
     public void TheWindowManagersCloseButtonClosesTheGameWithZeroAndItsStats()
     {
         Requirement.Meet(display.Problem);
@@ -161,24 +228,47 @@ public sealed partial class ExitTests(VirtualDisplay display) : IClassFixture<Vi
         Assert.Contains(game.Output, line => line.StartsWith("stats:", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// Files the loading screen needs, and files the game needs after it: each one missing, cut short after 100
+    /// bytes, garbled (every seventh byte past the header flipped), or whole chunks with no pixels in them.
+    /// </summary>
     [Theory]
-    [InlineData("Sprites/atlas.png", false, "missing texture 'Sprites/atlas'")]
-    [InlineData("Sprites/atlas.json", true, "Sprites/atlas.json: malformed JSON")]
-    [InlineData("Scenes/Loading.json", false, "Scenes/Loading.json")]
-    public void AMissingOrBrokenStartUpAssetIsNamedOnStderrAndExitsWithThree(string file, bool truncate, string named)
+    [InlineData("Sprites/atlas.png", "missing", "missing texture 'Sprites/atlas'")]
+    [InlineData("Sprites/atlas.json", "cut", "Sprites/atlas.json: malformed JSON")]
+    [InlineData("Scenes/Loading.json", "missing", "Scenes/Loading.json")]
+    [InlineData("Sprites/atlas.png", "cut", "Sprites/atlas.png: PNG image is cut off")]
+    [InlineData("Sprites/bg/sky.png", "missing", "missing Sprite asset 'Sprites/bg/sky'")]
+    [InlineData("Textures/noise0.png", "garbled", "Textures/noise0.png: PNG image is cut off or damaged")]
+    [InlineData("Textures/noise0.png", "no pixels", "Textures/noise0.png: the image could not be decoded")]
+    [InlineData("Prefabs/Views/HomeView.json", "cut", "Prefabs/Views/HomeView.json: malformed JSON")]
+    [InlineData("Prefabs/UI/MenuUI.json", "cut", "Prefabs/UI/MenuUI.json: malformed JSON")]
+    public void AMissingOrBrokenAssetIsNamedOnStderrAndExitsWithThree(string file, string damage, string named)
     {
         Requirement.Meet(display.Problem);
         var installed = Path.GetDirectoryName(GameProcess.DesktopProgram)!;
         var copy = Path.Combine(folder, "program");
         CopyFolder(installed, copy);
         var damaged = Path.Combine(copy, "assets", file);
-        if (truncate)
+        var content = File.ReadAllBytes(damaged);
+        switch (damage)
         {
-            File.WriteAllBytes(damaged, File.ReadAllBytes(damaged)[..100]);
-        }
-        else
-        {
-            File.Delete(damaged);
+            case "missing":
+                File.Delete(damaged);
+                break;
+            case "cut":
+                File.WriteAllBytes(damaged, content[..100]);
+                break;
+            case "garbled":
+                for (var i = 40; i < content.Length; i += 7)
+                {
+                    content[i] ^= 0x5A;
+                }
+
+                File.WriteAllBytes(damaged, content);
+                break;
+            default:
+                File.WriteAllBytes(damaged, PngFile.Header(64, 64));
+                break;
         }
 
         var program = Path.Combine(copy, Path.GetFileName(GameProcess.DesktopProgram));
@@ -195,8 +285,16 @@ public sealed partial class ExitTests(VirtualDisplay display) : IClassFixture<Vi
     [InlineData("localhost:4243", null, "Cannot reach the X display 'localhost:4243'")]
     [InlineData("nonsense", null, "Cannot reach the X display 'nonsense'")]
     [InlineData(null, "wayland-liftoff-test", "Cannot reach the Wayland display 'wayland-liftoff-test'")]
+    [InlineData("TEST-DISPLAY.7", null, "its server answers, but the display's screen could not be opened")]
     public void ADisplayThatDoesNotAnswerIsNamedWithTheWayOutAndExitsWithTwo(string? x, string? wayland, string message)
     {
+        // A screen the test's own display does not have.
+        if (x?.StartsWith("TEST-DISPLAY", StringComparison.Ordinal) == true)
+        {
+            Requirement.Meet(display.Problem);
+            x = x.Replace("TEST-DISPLAY", display.Name, StringComparison.Ordinal);
+        }
+
         var environment = new Dictionary<string, string>
         {
             ["DISPLAY"] = x ?? display.Name ?? ":0",
@@ -209,6 +307,30 @@ public sealed partial class ExitTests(VirtualDisplay display) : IClassFixture<Vi
         Assert.Contains(message, game.Errors, StringComparison.Ordinal);
         Assert.Contains("xvfb-run", game.Errors, StringComparison.Ordinal);
         Assert.False(File.Exists(SettingsFile));
+    }
+
+    /// <summary>A data folder that is a file, lies under a file, or is read-only (a read-only mount, which binds root too).</summary>
+    [Theory]
+    [InlineData("a file", 6, "is a file, not a folder")]
+    [InlineData("under a file", 6, "is a file, not a folder")]
+    [InlineData("read-only", 5, "cannot write to its data folder")]
+    public void ADataFolderTheGameCannotUseIsNamedWithAnExitCodeOfItsOwn(string kind, int exitCode, string message)
+    {
+        Requirement.Meet(display.Problem);
+        using var readOnly = kind == "read-only" ? SmallFilesystem.Mount(kilobytes: 64, readOnly: true) : null;
+        Requirement.Meet(readOnly?.Problem);
+        var dataDir = readOnly?.Folder ?? (kind == "a file" ? Data : Path.Combine(Data, "below"));
+        if (readOnly is null)
+        {
+            File.WriteAllText(Data, "not a folder");
+        }
+
+        using var game = GameProcess.Start(display, null, "--data-dir", dataDir);
+
+        Assert.Equal(exitCode, game.WaitForExit());
+        Assert.Contains(message, game.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("already running", game.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain(game.Output, line => line.StartsWith("ready:", StringComparison.Ordinal));
     }
 
     private static void CopyFolder(string from, string to)

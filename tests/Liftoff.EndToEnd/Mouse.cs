@@ -25,6 +25,12 @@ internal sealed class Mouse(GameProcess game, VirtualDisplay display)
         game.WaitForLine("round: cash-out");
     }
 
+    /// <summary>The quit pop-up's Quit button; the name of the node the press hit.</summary>
+    public string Quit() => Click(305, 524);
+
+    /// <summary>The quit pop-up's Retry button, in Cancel's place while changes are not saved.</summary>
+    public string Retry() => Click(145, 524);
+
     /// <summary>Clicks a point of the window; the name of the node the press hit.</summary>
     public string Click(int x, int y) => game.Click(display, window ??= Xdotool.FindWindow(display, "^Liftoff$"), x, y);
 }

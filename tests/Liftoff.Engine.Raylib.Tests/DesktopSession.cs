@@ -32,7 +32,7 @@ public sealed class DesktopSession : IDisposable
             {
                 Platform = new RaylibPlatform(new WindowOptions(Width, Height, "Liftoff tests"), HeadlessHost.DefaultAssetRoot());
             }
-            catch (InvalidOperationException exception)
+            catch (WindowException exception)
             {
                 windowProblem = exception.Message;
             }

@@ -1,3 +1,5 @@
+using Liftoff.Testing.Desktop;
+
 namespace Liftoff.Lab.Tests;
 
 public sealed class BadInputTests
@@ -32,6 +34,11 @@ public sealed class BadInputTests
     [InlineData("at most 10,000,000 rounds", "--chain-secret", "a51146d38077ff992eba84cf1d5e9b249073503eb74868699016153b031a38f7", "--salt", "x", "--rounds", "10000001", "--rounds-per-session", "1")]
     [InlineData("cannot write", "--csv", "/nonexistent-folder/out.csv")]
     [InlineData("cannot write", "--chart", "/proc/out.png")]
+    [InlineData("--csv could not write '/dev/full' (", "--csv", "/dev/full", "--rounds", "1000")]
+    [InlineData("--chart could not write '/dev/full' (", "--chart", "/dev/full", "--rounds", "1000")]
+    [InlineData("each needs a file of its own", "--csv", "same.out", "--chart", "./same.out", "--rounds", "1000")]
+    [InlineData("Unexpected argument 'extra': the lab takes options only.", "--rounds", "1000", "--", "extra")]
+    [InlineData("Unexpected argument '--help'", "--rounds", "1000", "--", "--help")]
     public void BadInputSaysWhatIsWrongAndExitsWithTwo(string message, params string[] args)
     {
         var (code, output, errors) = Lab.Run(args);
@@ -39,6 +46,27 @@ public sealed class BadInputTests
         Assert.Contains(message, errors, StringComparison.Ordinal);
         Assert.Empty(output);
     }
+
+    [Fact]
+    public void ACsvThatFillsTheDiskIsRemovedAndTheRunExitsWithTwo()
+    {
+        using var disk = SmallFilesystem.Mount(kilobytes: 64);
+        Requirement.Meet(disk.Problem);
+        var csv = Path.Combine(disk.Folder, "sessions.csv");
+
+        // A row a session, far more rows than the disk holds.
+        var (code, output, errors) = Lab.Run("--rounds", "20000", "--rounds-per-session", "1", "--seed", "3", "--csv", csv);
+
+        Assert.Equal(2, code);
+        Assert.Contains($"--csv could not write '{csv}'", errors, StringComparison.Ordinal);
+        Assert.Contains("removed what was written", errors, StringComparison.Ordinal);
+        Assert.Empty(output);
+        Assert.False(File.Exists(csv));
+    }
+
+    [Fact]
+    public void TwoDashesEndTheOptions() =>
+        Assert.Equal(2L, LabOptions.Parse(["--rounds", "2000", "--"]).Sessions);
 
     [Fact]
     public void ValuesMayBeJoinedWithAnEqualsSign()

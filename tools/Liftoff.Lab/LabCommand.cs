@@ -24,11 +24,11 @@ internal static class LabCommand
         }
 
         // The outputs are opened before the run, so a bad path fails at once rather than after it.
-        FileStream? csv = null, chart = null;
+        OutputFile? csv = null, chart = null;
         try
         {
-            csv = Open(options.CsvPath, "--csv");
-            chart = Open(options.ChartPath, "--chart");
+            csv = OutputFile.Open(options.CsvPath, "--csv");
+            chart = OutputFile.Open(options.ChartPath, "--chart");
         }
         catch (IOException problem)
         {
@@ -53,21 +53,26 @@ internal static class LabCommand
                 elapsed = progress.Elapsed;
             }
 
+            // The files first: a report is printed only for a run whose files were all written.
+            try
+            {
+                csv?.Write(stream =>
+                {
+                    using var writer = new StreamWriter(stream, leaveOpen: true);
+                    SessionCsv.Write(writer, result);
+                });
+                chart?.Write(stream => BalanceChart.Write(stream, result));
+            }
+            catch (IOException problem)
+            {
+                errors.WriteLine(problem.Message);
+                return 2;
+            }
+
             output.Write(Report.Text(result));
             if (!options.SeedGiven && options.ChainSecret is null)
             {
                 output.WriteLine($"(pass --seed {options.Seed} to repeat this run)");
-            }
-
-            if (csv is not null)
-            {
-                using var writer = new StreamWriter(csv);
-                SessionCsv.Write(writer, result);
-            }
-
-            if (chart is not null)
-            {
-                BalanceChart.Write(chart, result);
             }
 
             errors.WriteLine(
@@ -75,22 +80,5 @@ internal static class LabCommand
         }
 
         return 0;
-    }
-
-    private static FileStream? Open(string? path, string option)
-    {
-        if (path is null)
-        {
-            return null;
-        }
-
-        try
-        {
-            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-        }
-        catch (Exception problem) when (problem is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new IOException($"{option} cannot write '{path}': {problem.Message}", problem);
-        }
     }
 }

@@ -82,18 +82,25 @@ internal sealed record LabOptions
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         var help = false;
+        var endOfOptions = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
-            if (arg is "--help" or "-h")
+            if (!endOfOptions && arg == "--")
+            {
+                endOfOptions = true;
+                continue;
+            }
+
+            if (!endOfOptions && arg is "--help" or "-h")
             {
                 help = true;
                 continue;
             }
 
-            if (!arg.StartsWith("--", StringComparison.Ordinal))
+            if (endOfOptions || !arg.StartsWith("--", StringComparison.Ordinal))
             {
-                throw new FormatException($"Unexpected argument '{arg}'.");
+                throw new FormatException($"Unexpected argument '{arg}': the lab takes options only.");
             }
 
             var equals = arg.IndexOf('=', StringComparison.Ordinal);
@@ -129,6 +136,12 @@ internal sealed record LabOptions
         }
 
         var (chainSecret, salt) = Chain(values, (long)sessions * perSession);
+        var csvPath = values.GetValueOrDefault("--csv");
+        var chartPath = values.GetValueOrDefault("--chart");
+        if (csvPath is { Length: > 0 } && chartPath is { Length: > 0 } && Path.GetFullPath(csvPath) == Path.GetFullPath(chartPath))
+        {
+            throw new FormatException($"--csv and --chart both name '{csvPath}'; each needs a file of its own.");
+        }
 
         return new LabOptions
         {
@@ -147,8 +160,8 @@ internal sealed record LabOptions
             SeedGiven = seedGiven,
             ChainSecret = chainSecret,
             Salt = salt,
-            CsvPath = values.GetValueOrDefault("--csv"),
-            ChartPath = values.GetValueOrDefault("--chart"),
+            CsvPath = csvPath,
+            ChartPath = chartPath,
         };
     }
 

@@ -130,6 +130,18 @@ public sealed class FileSettingsStore : ISettingsStore
         }
     }
 
+    public bool HasUnsavedChanges => saveFailing;
+
+    public bool TrySave()
+    {
+        if (saveFailing && batchDepth == 0)
+        {
+            Save();
+        }
+
+        return !saveFailing;
+    }
+
     public bool TryTakeNotice(out SettingsNotice notice)
     {
         if (damageNotice is { } damage)
@@ -172,8 +184,8 @@ public sealed class FileSettingsStore : ISettingsStore
         }
 
         Log.Warning(keptAs.Length > 0
-            ? $"Settings file {path} is damaged ({problem}); moved it to {keptAs} and reset what could not be read to defaults."
-            : $"Settings file {path} is damaged ({problem}); reset what could not be read to defaults.");
+            ? $"The file {path} is damaged ({problem}); moved it to {keptAs} and reset what could not be read to defaults."
+            : $"The file {path} is damaged ({problem}); reset what could not be read to defaults.");
 
         // The first copy kept holds the original damage, so that is the one to point the player to.
         damageNotice ??= new SettingsNotice(SettingsNoticeKind.DamagedAndReset, keptAs);
@@ -213,7 +225,7 @@ public sealed class FileSettingsStore : ISettingsStore
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Settings file {path} is damaged and could not be moved to {brokenPath}: {exception.Message}");
+            Log.Error($"The file {path} is damaged and could not be moved to {brokenPath}: {exception.Message}");
             return "";
         }
     }

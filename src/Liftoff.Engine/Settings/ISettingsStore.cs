@@ -31,6 +31,12 @@ public interface ISettingsStore
     /// </summary>
     void Discard(string key, string reason);
 
+    /// <summary>Whether a change is held in memory alone, since its save failed (a full disk, say).</summary>
+    bool HasUnsavedChanges => false;
+
+    /// <summary>Writes what a failed save left in memory alone, now; true when nothing is left unsaved.</summary>
+    bool TrySave() => !HasUnsavedChanges;
+
     /// <summary>Hands out, once each, what the player should be told about the stored data.</summary>
     bool TryTakeNotice(out SettingsNotice notice);
 }

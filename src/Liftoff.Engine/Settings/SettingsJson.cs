@@ -15,6 +15,8 @@ internal static class SettingsJson
     private const string FloatKind = "float";
     private const string TextKind = "text";
 
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     /// <summary>
     /// Reads <paramref name="content"/> into <paramref name="into"/>; false when any part of it is damaged,
     /// with <paramref name="problem"/> saying what.
@@ -24,7 +26,8 @@ internal static class SettingsJson
         problem = "";
         try
         {
-            using var document = JsonDocument.Parse(content);
+            // Some editors begin a UTF-8 file with a byte-order mark; the bytes after it are the JSON.
+            using var document = JsonDocument.Parse(content.AsMemory(content.AsSpan().StartsWith(ByteOrderMark) ? ByteOrderMark.Length : 0));
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object
                 || !root.TryGetProperty("version", out var version)
@@ -39,14 +42,26 @@ internal static class SettingsJson
             }
 
             var bad = new List<string>();
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            var given = new HashSet<string>(StringComparer.Ordinal);
             var index = 0;
             foreach (var entry in entries.EnumerateObject())
             {
                 index++;
-                if (!TryReadEntry(entry, maxTextLength, into))
+                if (!TryReadEntry(entry, maxTextLength, into, out var key))
                 {
                     bad.Add(KeyOrPlace(entry, index));
                 }
+                else if (!seen.Add(key) && given.Add(key))
+                {
+                    bad.Add($"\"{key}\" (given more than once)");
+                }
+            }
+
+            // Which of two values was meant cannot be told, so neither is taken.
+            foreach (var key in given)
+            {
+                into.DeleteKey(key);
             }
 
             if (bad.Count > 0)
@@ -120,11 +135,12 @@ internal static class SettingsJson
     }
 
     /// <summary>Reads one <c>"key": {"kind": value}</c> entry; invalid UTF-8 in the key or a text fails it.</summary>
-    private static bool TryReadEntry(JsonProperty entry, int maxTextLength, MemorySettingsStore into)
+    private static bool TryReadEntry(JsonProperty entry, int maxTextLength, MemorySettingsStore into, out string key)
     {
+        key = "";
         try
         {
-            var key = entry.Name;
+            key = entry.Name;
             var value = entry.Value;
             if (key.Length > maxTextLength || value.ValueKind != JsonValueKind.Object || value.GetPropertyCount() != 1)
             {

@@ -6,13 +6,14 @@ public sealed class HomeView : BasePanel
     /// <summary>The start button; its first child breathes.</summary>
     public Node startBtn = null!;
 
-    /// <summary>Once open, says whether saved data (the settings or the history) had to be reset.</summary>
+    /// <summary>Once open, says whether saved data (the settings, the history, the statistics) had to be reset.</summary>
     public override void Refresh(IReadOnlyList<object> args)
     {
         base.Refresh(args);
         var session = Session;
         SavedDataTips.ShowPending(session.Settings.Store, session.Layers!);
         SavedDataTips.ShowPending(session.HistoryStore, session.Layers!);
+        SavedDataTips.ShowPending(session.StatsStore, session.Layers!);
     }
 
     public void OnStartClick()

@@ -111,9 +111,10 @@ public sealed class LoadingScene : Component
         RequireEngine().Orientation = ScreenOrientation.Portrait;
     }
 
+    /// <summary>Shows why loading stopped and ends start-up, so the host closes naming the file instead of leaving the player here.</summary>
     private void ShowError(string message)
     {
-        Console.Error.WriteLine(message);
+        Engine?.FailStart(message);
         if (errorText is not null)
         {
             errorText.Text = TextWrap.Wrap(message, ErrorLineChars);

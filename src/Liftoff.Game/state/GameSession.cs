@@ -15,8 +15,6 @@ public sealed class GameSession
     private readonly GameEngine engine;
     private readonly Task<RoundChain> chainOpening;
     private RoundChain? chain;
-    private RoundHistory? history;
-    private RoundStats? stats;
 
     public GameSession(GameEngine engine)
     {
@@ -33,6 +31,17 @@ public sealed class GameSession
         // A stream apart from the rounds', so how many coins fly never moves a later round's draw.
         Decorations = new RandomStream(engine.Options.Seed is { } seed ? unchecked(seed * DecorationSeedMix) : null);
         Odds = new OddsChoice(Settings);
+
+        // Read as the run starts, while the log is still on, so damage in them is heard.
+        History = new RoundHistory(HistoryStore);
+        Stats = new RoundStats(StatsStore);
+        SavedParts =
+        [
+            new("your balance and settings", engine.Settings),
+            new("the round history", HistoryStore),
+            new("the statistics", StatsStore),
+            new("the round chain", engine.Store(ChainStoreName)),
+        ];
         chainOpening = OpenChain(engine);
         engine.ShuttingDown += () => _ = chainOpening.ContinueWith(opened => opened.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
     }
@@ -74,11 +83,14 @@ public sealed class GameSession
 
     public ISettingsStore StatsStore => engine.Store(RoundStats.StoreName);
 
-    /// <summary>The crash points and bet rows kept between runs, read when first needed.</summary>
-    public RoundHistory History => history ??= new RoundHistory(HistoryStore);
+    /// <summary>The crash points and bet rows kept between runs.</summary>
+    public RoundHistory History { get; }
 
-    /// <summary>The player's statistics, read when first needed.</summary>
-    public RoundStats Stats => stats ??= new RoundStats(StatsStore);
+    /// <summary>The player's statistics.</summary>
+    public RoundStats Stats { get; }
+
+    /// <summary>Every store the run writes, for telling the player what was damaged or could not be saved.</summary>
+    public IReadOnlyList<SavedPart> SavedParts { get; }
 
     public static GameSession Of(GameEngine engine)
     {

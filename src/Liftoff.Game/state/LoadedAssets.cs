@@ -13,7 +13,8 @@ public sealed class LoadedAssets(AssetStore store)
 
     /// <summary>
     /// Completes at once from the cache (with none for an asset of another kind); otherwise loads through the
-    /// engine and fails with "Failed to load resource at " + url when there is no such asset.
+    /// engine and fails with "Failed to load resource at " + url when there is no such asset, followed by what
+    /// is wrong with its file when it is broken.
     /// </summary>
     public async Task<T?> LoadAsync<T>(string url)
         where T : Asset
@@ -27,7 +28,7 @@ public sealed class LoadedAssets(AssetStore store)
         await request;
         if (request.GetAsset<T>() is not { } asset)
         {
-            throw new InvalidOperationException("Failed to load resource at " + url);
+            throw new InvalidOperationException(request.Error is { } error ? $"Failed to load resource at {url}: {error}" : "Failed to load resource at " + url);
         }
 
         Add(url, asset);

@@ -7,7 +7,7 @@ using Liftoff.Engine;
 /// that check them (last 100, oldest first, for <c>Liftoff verify --history</c>) that outlive the game view
 /// and the process. They live in a store of their own, handed in (the desktop keeps it in
 /// "history.json" beside the settings, written the same crash-safe way). A damaged value reads as an empty
-/// history, with a warning.
+/// history, and the store keeps the file as it was, warns and tells the player.
 /// </summary>
 public sealed class RoundHistory : IRoundHistory
 {
@@ -30,8 +30,8 @@ public sealed class RoundHistory : IRoundHistory
     public RoundHistory(ISettingsStore store)
     {
         this.store = store ?? throw new ArgumentNullException(nameof(store));
-        crashes = Read(CrashesKey, ParseCrash);
-        bets = Read(BetsKey, ParseBet);
+        crashes = Read(CrashesKey, ParseCrash, CrashForm);
+        bets = Read(BetsKey, ParseBet, BetForm);
         rounds = ReadRounds();
     }
 
@@ -74,6 +74,9 @@ public sealed class RoundHistory : IRoundHistory
         SaveBets();
     }
 
+    private const string CrashForm = "a crash point is a number of at least 1";
+    private const string BetForm = "a bet row is STAKE:OUTCOME:MULTIPLIER, with a stake and multiplier of at least 0";
+
     private static float ParseCrash(string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var mag) && float.IsFinite(mag) && mag >= 1f
             ? mag
@@ -87,7 +90,8 @@ public sealed class RoundHistory : IRoundHistory
             && Enum.TryParse<BetOutcome>(parts[1], ignoreCase: false, out var outcome)
             && Enum.IsDefined(outcome)
             && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var mag)
-            && float.IsFinite(mag))
+            && float.IsFinite(mag)
+            && mag >= 0f)
         {
             return new BetRecord(stake, outcome, mag);
         }
@@ -119,9 +123,9 @@ public sealed class RoundHistory : IRoundHistory
         }
     }
 
-    private List<T> Read<T>(string key, Func<string, T> parse)
+    private List<T> Read<T>(string key, Func<string, T> parse, string form)
     {
-        var text = store.GetString(key, "");
+        var text = StoredText.Read(store, key);
         var items = new List<T>();
         if (text.Length == 0)
         {
@@ -137,7 +141,7 @@ public sealed class RoundHistory : IRoundHistory
         }
         catch (FormatException)
         {
-            Log.Warning("The stored history " + key + " is damaged; starting with an empty one.");
+            store.Discard(key, $"{form}; it starts empty");
             items.Clear();
         }
 
@@ -146,7 +150,7 @@ public sealed class RoundHistory : IRoundHistory
 
     private List<PlayedRound> ReadRounds()
     {
-        var text = store.GetString(RoundsKey, "");
+        var text = StoredText.Read(store, RoundsKey);
         if (text.Length == 0)
         {
             return [];
@@ -155,7 +159,7 @@ public sealed class RoundHistory : IRoundHistory
         var read = PlayedRoundsJson.Read(text, out var problem);
         if (read is null)
         {
-            Log.Warning($"The stored played rounds are damaged ({problem}); starting with none.");
+            store.Discard(RoundsKey, $"{problem}; the played rounds start empty");
         }
 
         return read ?? [];

@@ -102,7 +102,7 @@ public sealed class RoundStats : IRoundStatistics
 
     private void Load()
     {
-        var text = store.GetString(Key, string.Empty);
+        var text = StoredText.Read(store, Key);
         if (text.Length == 0)
         {
             return;
@@ -110,9 +110,8 @@ public sealed class RoundStats : IRoundStatistics
 
         if (!TryParse(text))
         {
-            // Keep what could not be read, so nothing is lost, and start afresh.
-            Log.Warning("The statistics could not be read and start afresh; the old text is kept under " + Key + ".damaged.");
-            store.SetString(Key + ".damaged", text);
+            // The store keeps the file as it was, so nothing is lost, and tells the player.
+            store.Discard(Key, "the statistics could not be read and start afresh");
             (Rounds, Bets, Wins, BestCashOut, BiggestPayout, Net, LastTarget) = (0, 0, 0, 0f, 0, 0, 0f);
             balances.Clear();
         }
@@ -125,10 +124,10 @@ public sealed class RoundStats : IRoundStatistics
             || !long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var rounds)
             || !long.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var bets)
             || !long.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out var wins)
-            || !float.TryParse(parts[4], NumberStyles.Float, CultureInfo.InvariantCulture, out var best) || !float.IsFinite(best)
+            || !float.TryParse(parts[4], NumberStyles.Float, CultureInfo.InvariantCulture, out var best) || !IsMultiplierOrNone(best)
             || !int.TryParse(parts[5], NumberStyles.None, CultureInfo.InvariantCulture, out var biggest)
             || !long.TryParse(parts[6], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var net)
-            || !float.TryParse(parts[8], NumberStyles.Float, CultureInfo.InvariantCulture, out var target)
+            || !float.TryParse(parts[8], NumberStyles.Float, CultureInfo.InvariantCulture, out var target) || !IsMultiplierOrNone(target)
             || (parts[7].Length > 0 && !RoundSeed.TryParse(parts[7], out _))
             || bets > rounds || wins > bets)
         {
@@ -154,6 +153,9 @@ public sealed class RoundStats : IRoundStatistics
 
         return true;
     }
+
+    /// <summary>A multiplier is finite and at least 1; 0 stands for none yet.</summary>
+    private static bool IsMultiplierOrNone(float value) => value == 0f || (float.IsFinite(value) && value >= 1f);
 
     private static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -23,6 +23,8 @@ public sealed class AssetStoreTests : IDisposable
             .Text("Prefabs/Box.json", """{"name": "Box"}""")
             .Text("Scenes/Game.json", """{"name": "Game", "roots": []}""")
             .Bytes("Sprites/bad.png", [0x89, 0x50, 0x4E, 0x47, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20])
+            .Bytes("Sprites/cut.png", PngFile.Header(64, 32)[..40])
+            .Bytes("Sprites/empty.png", PngFile.Header(64, 32)[..33].Concat(PngFile.Header(64, 32)[^12..]).ToArray())
             .Text("Prefabs/bad.json", "{\n  \"name\": ,\n}")
             .Text("Prefabs/wrong.json", """{"components": [{"type": "Nope"}]}""")
             .Text("Materials/odd.json", """{"shader": "UI/Nope"}""")
@@ -59,6 +61,8 @@ public sealed class AssetStoreTests : IDisposable
     [Theory]
     [InlineData("Sprites/bad", typeof(Texture), "Sprites/bad.png: not a PNG image")]
     [InlineData("Sprites/bad", typeof(Sprite), "Sprites/bad.png: not a PNG image")]
+    [InlineData("Sprites/cut", typeof(Texture), "Sprites/cut.png: PNG image is cut off")]
+    [InlineData("Sprites/empty", typeof(Sprite), "Sprites/empty.png: not a PNG image (no image data)")]
     [InlineData("Prefabs/bad", typeof(Template), "Prefabs/bad.json: malformed JSON at line 2")]
     [InlineData("Prefabs/wrong", typeof(Template), "Prefabs/wrong.json: root/components[0]: unknown component type 'Nope'")]
     [InlineData("Materials/odd", typeof(Material), "Materials/odd.json: shader: unknown shader 'UI/Nope'")]

@@ -28,6 +28,7 @@ public sealed class DamagedSettingsTests : IDisposable
         { "one value of the wrong kind among good ones", "wrong-kind", true },
         { "a non-finite float written as a number", "huge-float", true },
         { "a text over the size limit", "huge-text", true },
+        { "a key given twice", "twice", true },
         { "a file over the size limit", "huge-file", false },
         { "bad JSON", "bad-json", false },
         { "a folder in the file's place", "folder", false },
@@ -63,6 +64,9 @@ public sealed class DamagedSettingsTests : IDisposable
             }
 
             Assert.Contains(log.Lines, line => line.Level == LogLevel.Warning && line.Message.Contains(kept, StringComparison.Ordinal));
+
+            // A history is no settings file, and the warning should not say it is.
+            Assert.DoesNotContain(log.Lines, line => line.Message.Contains("Settings file", StringComparison.Ordinal));
             if (kind == "device-link")
             {
                 Assert.Contains(log.Lines, line => line.Message.Contains("not a regular file (a device)", StringComparison.Ordinal));
@@ -153,6 +157,7 @@ public sealed class DamagedSettingsTests : IDisposable
             "bad-key-bytes" => WithBadBytes(Head + ",\"", "\":{\"int\":1}}}"),
             "bad-text-bytes" => WithBadBytes(Head + ",\"Name\":{\"text\":\"", "\"}}}"),
             "wrong-kind" => Bytes(Head + ",\"SfxSwitch\":{\"text\":false}}}"),
+            "twice" => Bytes(Head + ",\"Name\":{\"text\":\"Ada\"},\"Name\":{\"text\":\"Bea\"}}}"),
             "huge-float" => Bytes(Head + ",\"BgmVolume\":{\"float\":1e400}}}"),
             "huge-text" => Bytes(Head + ",\"Name\":{\"text\":\"" + new string('x', FileSettingsStore.MaxTextLength + 1) + "\"}}}"),
             "huge-file" => Bytes(Head + "},\"padding\":\"" + new string(' ', FileSettingsStore.MaxFileBytes) + "\"}"),

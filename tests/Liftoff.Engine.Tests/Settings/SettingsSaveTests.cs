@@ -89,6 +89,28 @@ public sealed class SettingsSaveTests : IDisposable
     }
 
     [Fact]
+    public void AFailedSaveIsHeldAsUnsavedUntilARetryWritesIt()
+    {
+        var store = new FileSettingsStore(FilePath);
+        store.SetInt("GoldKey", 100);
+        Assert.False(store.HasUnsavedChanges);
+
+        File.Delete(FilePath);
+        Directory.CreateDirectory(FilePath);
+        store.SetInt("GoldKey", 200);
+
+        Assert.True(store.HasUnsavedChanges);
+        Assert.False(store.TrySave());
+        Assert.True(store.HasUnsavedChanges);
+
+        Directory.Delete(FilePath);
+        Assert.True(store.TrySave());
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(200, new FileSettingsStore(FilePath).GetInt("GoldKey"));
+        Assert.Single(log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
     public void ATextOverTheLimitIsRefusedBeforeWritingAndTheOldValueStays()
     {
         var store = new FileSettingsStore(FilePath);

@@ -173,6 +173,20 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal("True", values.GetProperty("BgmSwitch").GetProperty("text").GetString());
     }
 
+    [Fact]
+    public void AFileThatBeginsWithAByteOrderMarkReadsAsItIs()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(SampleFile)]);
+
+        var store = new FileSettingsStore(FilePath);
+
+        Assert.Equal((5000, "True"), (store.GetInt("GoldKey"), store.GetString("BgmSwitch")));
+        Assert.False(store.TryTakeNotice(out _));
+        Assert.Empty(Directory.GetFiles(folder, "settings.json.broken-*"));
+        Assert.Empty(log.Lines);
+    }
+
     [Theory]
     [MemberData(nameof(BrokenContents))]
     public void BrokenFileIsMovedAsideAndTheStoreStartsEmpty(byte[] content)

@@ -6,14 +6,25 @@ public sealed class DamagedSaveStartTests : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("liftoff-damaged-start-").FullName;
     private HeadlessHost? host;
 
+    private const string GoodSettings = """{"version":1,"values":{"GoldKey":{"int":1234},"BgmSwitch":{"text":"True"}}}""";
+
     private string SettingsFile => Path.Combine(folder, "settings.json");
 
-    public static TheoryData<string, int, string> Files => new()
+    /// <summary>Which file is damaged and how, and the balance and music switch the game then keeps.</summary>
+    public static TheoryData<string, string, int, string> Files => new()
     {
-        { """{"version":1,"values":{"GoldKey":{"int":-40},"BgmSwitch":{"text":"True"}}}""", 5000, "True" },
-        { """{"version":1,"values":{"GoldKey":{"float":"NaN"},"BgmSwitch":{"text":"True"}}}""", 5000, "True" },
-        { """{"version":1,"values":{"GoldKey":{"int":1234},"BgmSwitch":{"text":"True"},"SfxSwitch":{"int":"x"}}}""", 1234, "True" },
-        { """{"version":1,"values":{"GoldKey":{"int":1234},"BgmSwi""", 5000, "" },
+        { "settings.json", """{"version":1,"values":{"GoldKey":{"int":-40},"BgmSwitch":{"text":"True"}}}""", 5000, "True" },
+        { "settings.json", """{"version":1,"values":{"GoldKey":{"float":"NaN"},"BgmSwitch":{"text":"True"}}}""", 5000, "True" },
+        { "settings.json", """{"version":1,"values":{"GoldKey":{"int":1234},"BgmSwitch":{"text":"True"},"SfxSwitch":{"int":"x"}}}""", 1234, "True" },
+        { "settings.json", """{"version":1,"values":{"GoldKey":{"int":1234},"BgmSwi""", 5000, "" },
+        { "settings.json", """{"version":1,"values":{"GoldKey":{"int":1234},"BgmSwitch":{"text":"True"},"GoldKey":{"int":99999}}}""", 5000, "True" },
+        { "stats.json", """{"version":1,"values":{"RoundStats":""", 1234, "True" },
+        { "stats.json", """{"version":1,"values":{"RoundStats":{"text":"1|5|3|1|-100|3|4||2|5000"}}}""", 1234, "True" },
+        { "stats.json", """{"version":1,"values":{"RoundStats":{"text":"1|5|3|1|2|3|4||NaN|5000"}}}""", 1234, "True" },
+        { "stats.json", """{"version":1,"values":{"RoundStats":{"int":7}}}""", 1234, "True" },
+        { "history.json", """{"version":1,"values":{"Crashes":{"text":"2.5;1e40"}}}""", 1234, "True" },
+        { "history.json", """{"version":1,"values":{"Bets":{"text":"20:Won:-100"}}}""", 1234, "True" },
+        { "history.json", """{"version":1,"values":{"Crashes":{"float":2.5}}}""", 1234, "True" },
     };
 
     public void Dispose()
@@ -24,14 +35,19 @@ public sealed class DamagedSaveStartTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Files))]
-    public void TheGameStartsKeepsTheGoodValuesAndTellsOnceWhereTheOldFileIs(string content, int gold, string musicOff)
+    public void TheGameStartsKeepsTheGoodValuesAndTellsOnceWhereTheOldFileIs(string file, string content, int gold, string musicOff)
     {
-        File.WriteAllText(SettingsFile, content);
-        host = GameHost.Start(new FileSettingsStore(SettingsFile));
+        File.WriteAllText(SettingsFile, GoodSettings);
+        File.WriteAllText(Path.Combine(folder, file), content);
+        host = GameHost.Restart(new FileSettingsStore(SettingsFile), new Dictionary<string, ISettingsStore>
+        {
+            [RoundHistory.StoreName] = new FileSettingsStore(Path.Combine(folder, "history.json")),
+            [RoundStats.StoreName] = new FileSettingsStore(Path.Combine(folder, "stats.json")),
+        });
         RealStart.RunUntil(host, "Game");
         host.Run(1f);
 
-        var kept = Assert.Single(Directory.GetFiles(folder, "settings.json.broken-*"));
+        var kept = Assert.Single(Directory.GetFiles(folder, file + ".broken-*"));
         Assert.Equal(content, File.ReadAllText(kept));
         var tip = Assert.Single(TipTexts());
         Assert.StartsWith("Saved data was damaged", tip, StringComparison.Ordinal);

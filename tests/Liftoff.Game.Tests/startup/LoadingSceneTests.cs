@@ -86,22 +86,12 @@ public sealed class LoadingSceneTests : IDisposable
     }
 
     [Fact]
-    public void AMissingPreloadStopsThereAndSaysWhyOnScreenAndOnStderr()
+    public void AMissingPreloadStopsThereSaysWhyOnScreenAndEndsStartUp()
     {
         host.Dispose();
         host = GameHost.Start(AssetsWithout("Prefabs/Tips/GoldTip.json"));
-        var stderr = new StringWriter();
-        var previous = Console.Error;
-        Console.SetError(stderr);
-        try
-        {
-            host.Engine.Scenes.LoadScene("Loading");
-            host.Steps(120);
-        }
-        finally
-        {
-            Console.SetError(previous);
-        }
+        host.Engine.Scenes.LoadScene("Loading");
+        host.Steps(120);
 
         const string Message = "Failed to load resource at Prefabs/Tips/GoldTip";
         Assert.Equal("Loading", host.Engine.ActiveScene.Name);
@@ -109,7 +99,10 @@ public sealed class LoadingSceneTests : IDisposable
         var shown = error.GetComponent<Label>()!.Text;
         Assert.Equal(Message, shown.Replace('\n', ' '));
         Assert.Contains('\n', shown);
-        Assert.Contains(Message, stderr.ToString());
+
+        // The host closes and names the file rather than leaving the player on the loading screen.
+        Assert.Equal(Message, host.Engine.StartFailure);
+        Assert.True(host.Engine.QuitRequested);
         Assert.NotNull(AssetCache.Get<Template>("Prefabs/Pops/SettingPop"));
         Assert.Null(AssetCache.Get<Template>("Prefabs/Tips/TextTip"));
         Assert.Null(AssetCache.Get<AudioClip>("Audios/bgm"));

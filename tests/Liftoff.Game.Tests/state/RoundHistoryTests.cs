@@ -46,7 +46,7 @@ public sealed class RoundHistoryTests : IDisposable
 
         store.SetString(RoundHistory.RoundsKey, "[{\"number\": 1}]");
         Assert.Empty(new RoundHistory(store).Rounds);
-        Assert.True(host.LogSink.Contains(LogLevel.Warning, "The stored played rounds are damaged"));
+        Assert.True(host.LogSink.Contains(LogLevel.Warning, "\"Rounds\" is damaged (entry 1 of the rounds is not a played round"));
     }
 
     [Theory]
@@ -56,6 +56,12 @@ public sealed class RoundHistoryTests : IDisposable
     [InlineData("Bets", "20:Maybe:1")]
     [InlineData("Bets", "20:Won")]
     [InlineData("Bets", "-5:Won:2")]
+    [InlineData("Crashes", "-100")]
+    [InlineData("Crashes", "2.5;1e40")]
+    [InlineData("Crashes", "NaN")]
+    [InlineData("Bets", "20:Won:-100")]
+    [InlineData("Bets", "20:Lost:NaN")]
+    [InlineData("Bets", "99999999999:Won:2")]
     public void ADamagedValueReadsAsAnEmptyHistoryWithAWarning(string key, string stored)
     {
         var store = new MemorySettingsStore();
@@ -67,7 +73,10 @@ public sealed class RoundHistoryTests : IDisposable
 
         Assert.Empty(key == "Crashes" ? history.Crashes.Cast<object>() : history.Bets.Cast<object>());
         Assert.Single(key == "Crashes" ? history.Bets.Cast<object>() : history.Crashes.Cast<object>());
-        Assert.True(host.LogSink.Contains(LogLevel.Warning, "The stored history " + key + " is damaged"));
+        Assert.True(host.LogSink.Contains(LogLevel.Warning, "\"" + key + "\" is damaged"));
+
+        // Discarded from the store, which keeps its file aside as it was.
+        Assert.False(store.HasKey(key));
     }
 
     [Fact]

@@ -49,7 +49,12 @@ public sealed class RoundStatsTests
     [InlineData("1|5|3|1|NaN|3|4||1|")]
     [InlineData("2|5|3|1|2|3|4||1|")]
     [InlineData("1|5|3|1|2|3|4|-7|1|")]
-    public void DamagedStatisticsStartAfreshAndKeepTheOldText(string text)
+    [InlineData("1|5|3|1|-100|3|4||1|")]
+    [InlineData("1|5|3|1|1e40|3|4||1|")]
+    [InlineData("1|5|3|1|2|3|4||NaN|")]
+    [InlineData("1|5|3|1|2|3|4||1e40|")]
+    [InlineData("1|5|3|1|2|3|4||1|99999999999")]
+    public void DamagedStatisticsStartAfreshAndAreDiscardedWithAWarning(string text)
     {
         using var host = new HeadlessHost();
         store.SetString(RoundStats.Key, text);
@@ -57,7 +62,9 @@ public sealed class RoundStatsTests
         var stats = new RoundStats(store);
 
         Assert.Equal((0L, 0L, 0f), (stats.Rounds, stats.Bets, stats.LastTarget));
-        Assert.Equal(text, store.GetString(RoundStats.Key + ".damaged"));
+
+        // Discarded from the store, which keeps its file aside as it was.
+        Assert.False(store.HasKey(RoundStats.Key));
         Assert.Single(host.LogSink.Messages(LogLevel.Warning));
     }
 
