@@ -43,7 +43,7 @@ internal sealed class DesktopGame(DesktopOptions options)
             screenshots.Heard(line, running?.Clock.UnscaledTime ?? 0d);
         }
 
-        var assetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+        var assetRoot = AssetFolder.Of(AppContext.BaseDirectory);
         using var platform = new RaylibPlatform(new WindowOptions(options.Width, options.Height), assetRoot);
         platform.ScreenshotSaved += path => Say($"screenshot: {path}");
         using var engine = new GameEngine(new EngineOptions
