@@ -10,7 +10,8 @@ namespace Liftoff.Engine.Raylib;
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
-    private const string Extras = "×·•–—…✓";
+    // Beyond ASCII, what the game shows: the multiplier sign, separators, dashes, the minus of a loss, ellipsis, tick.
+    private const string Extras = "×·•–—−…✓";
 
     /// <summary>
     /// Every glyph a whole session draws in a window of its default size fits on one page of this size, so text

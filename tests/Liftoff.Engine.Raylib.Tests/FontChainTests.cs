@@ -29,6 +29,20 @@ public sealed class FontChainTests : IDisposable
         Assert.Equal(covered, font.Covers(codepoint));
     }
 
+    /// <summary>The signs the game's texts use beyond ASCII (a lost stake shows as "−20"): drawn, from the shipped face.</summary>
+    [Theory]
+    [InlineData('×')]
+    [InlineData('−')]
+    [InlineData('–')]
+    [InlineData('·')]
+    [InlineData('…')]
+    public void TheSignsTheGameShowsAreDrawnFromTheShippedFace(char sign)
+    {
+        using var font = FontFile.OpenFirst([Path.Combine(Fonts, "DejaVuSans.ttf")]);
+        Assert.True(FontSet.Draws(sign), $"U+{(int)sign:X4} would show as '?'");
+        Assert.True(font!.Covers(sign));
+    }
+
     [Fact]
     public void AFileThatIsNoFontCoversNothing()
     {
