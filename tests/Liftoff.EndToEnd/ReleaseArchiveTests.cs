@@ -60,7 +60,8 @@ public sealed class ReleaseArchiveTests(VirtualDisplay display) : IClassFixture<
         Assert.Equal(AppId + ".desktop", component.Element("launchable")!.Value);
         Assert.Equal(release.Version, component.Element("releases")!.Element("release")!.Attribute("version")!.Value);
         var gambling = component.Element("content_rating")!.Elements("content_attribute").Single(a => a.Attribute("id")!.Value == "money-gambling");
-        Assert.Equal("mild", gambling.Value);
+        // OARS: "moderate" is gambling with play money; "intense" would be real money.
+        Assert.Equal("moderate", gambling.Value);
 
         Requirement.Meet(BackgroundProcess.IsOnPath("desktop-file-validate") ? null : "desktop-file-validate is not installed (desktop-file-utils).");
         Requirement.Meet(BackgroundProcess.IsOnPath("appstreamcli") ? null : "appstreamcli is not installed (appstream).");

@@ -82,9 +82,11 @@ internal static class OutputVerifier
         var pngs = 0;
         if (bytes.Length > 8 && bytes[..4].SequenceEqual("icns"u8) && BinaryPrimitives.ReadUInt32BigEndian(bytes[4..]) == bytes.Length)
         {
-            for (var at = 8; at + 16 <= bytes.Length; at += (int)BinaryPrimitives.ReadUInt32BigEndian(bytes[(at + 4)..]))
+            for (var at = 8; at + 16 <= bytes.Length;)
             {
                 pngs += bytes[(at + 8)..].StartsWith(PngSignature) ? 1 : 0;
+                var length = (int)BinaryPrimitives.ReadUInt32BigEndian(bytes[(at + 4)..]);
+                at += length >= 8 ? length : bytes.Length;
             }
         }
         else if (bytes.Length > 6 && BinaryPrimitives.ReadUInt16LittleEndian(bytes[2..]) == 1)

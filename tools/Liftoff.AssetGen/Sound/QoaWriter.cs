@@ -133,7 +133,7 @@ internal static class QoaWriter
     private static int Divide(int value, int scale)
     {
         var reciprocal = ((1 << 16) + Scales[scale] - 1) / Scales[scale];
-        var n = ((value * reciprocal) + (1 << 15)) >> 16;
+        var n = (int)((((long)value * reciprocal) + (1 << 15)) >> 16);
         return n + Math.Sign(value) - Math.Sign(n);
     }
 
