@@ -51,7 +51,7 @@ internal sealed class DesktopGame(DesktopOptions options)
             screenshots.Heard(line, running?.Clock.UnscaledTime ?? 0d);
         }
 
-        var assetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+        var assetRoot = AssetFolder.Of(AppContext.BaseDirectory);
         using var platform = OpenWindow(assetRoot);
         if (platform is null)
         {

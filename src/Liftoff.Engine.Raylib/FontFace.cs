@@ -13,7 +13,7 @@ internal sealed class FontFace
     private const int Fallback = '?';
 
     private readonly Dictionary<int, Glyph> glyphs = [];
-    private readonly FontFile? file;
+    private readonly FontChain? files;
     private readonly IReadOnlySet<int>? drawn;
     private readonly GlyphAtlas? atlas;
 
@@ -24,10 +24,10 @@ internal sealed class FontFace
         Spacing = spacing;
     }
 
-    private FontFace(FontFile file, int baseSize, IReadOnlySet<int> drawn, GlyphAtlas atlas)
+    private FontFace(FontChain files, int baseSize, IReadOnlySet<int> drawn, GlyphAtlas atlas)
         : this(baseSize, GlyphPage.Padding, 0f)
     {
-        this.file = file;
+        this.files = files;
         this.drawn = drawn;
         this.atlas = atlas;
     }
@@ -42,12 +42,12 @@ internal sealed class FontFace
     public float Spacing { get; }
 
     /// <summary>
-    /// A face that rasterises the <paramref name="drawn"/> codepoints of the file at the size as text needs them;
-    /// none when the file is not a usable font.
+    /// A face that rasterises the <paramref name="drawn"/> codepoints at the size as text needs them, each from the
+    /// first of the files that has it; none when no file is a usable font.
     /// </summary>
-    public static FontFace? Load(FontFile file, int baseSize, IReadOnlySet<int> drawn, GlyphAtlas atlas)
+    public static FontFace? Load(FontChain files, int baseSize, IReadOnlySet<int> drawn, GlyphAtlas atlas)
     {
-        var face = new FontFace(file, baseSize, drawn, atlas);
+        var face = new FontFace(files, baseSize, drawn, atlas);
         if (face.Rasterise(Fallback) is not { } fallback)
         {
             return null;
@@ -91,7 +91,12 @@ internal sealed class FontFace
     /// <summary>One glyph's metrics and bitmap, the bitmap copied onto a glyph page; none when the file will not load.</summary>
     private unsafe Glyph? Rasterise(int codepoint)
     {
-        var loaded = Rl.LoadFontData(file!.Data, file.Length, (int)BaseSize, &codepoint, 1, FontType.Default);
+        if (files!.For(codepoint) is not { } file)
+        {
+            return null;
+        }
+
+        var loaded = Rl.LoadFontData(file.Data, file.Length, (int)BaseSize, &codepoint, 1, FontType.Default);
 
         if (loaded == null)
         {

@@ -11,6 +11,7 @@ internal sealed unsafe class FontFile : IDisposable
 {
     private readonly MemoryMappedFile mapping;
     private readonly MemoryMappedViewAccessor view;
+    private CharacterMap? characters;
     private bool disposed;
 
     private FontFile(MemoryMappedFile mapping, MemoryMappedViewAccessor view, int length)
@@ -28,6 +29,13 @@ internal sealed unsafe class FontFile : IDisposable
     public int Length { get; }
 
     public ReadOnlySpan<byte> Bytes => new(Data, Length);
+
+    /// <summary>Whether the file has a glyph of its own for the codepoint (its character map is read on first use).</summary>
+    public bool Covers(int codepoint)
+    {
+        characters ??= CharacterMap.Read(Bytes);
+        return characters.Value.Covers(Bytes, codepoint);
+    }
 
     /// <summary>The first of <paramref name="files"/> that exists, is not empty and can be mapped; null when none.</summary>
     public static FontFile? OpenFirst(IEnumerable<string> files)

@@ -2,8 +2,9 @@ namespace Liftoff.Engine.Raylib;
 
 /// <summary>
 /// The regular and bold faces text is drawn with, one per size step, at a step no smaller than the drawn size, so
-/// glyphs are never magnified and need no mipmaps. Each face rasterises a glyph the first time text needs it.
-/// raylib's built-in font stands in when no TrueType face loads.
+/// glyphs are never magnified and need no mipmaps. Each face rasterises a glyph the first time text needs it, from
+/// the shipped DejaVu Sans or, for a glyph it lacks, the system's face. raylib's built-in font stands in when no
+/// TrueType face loads.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -16,24 +17,31 @@ internal sealed class FontSet : IDisposable
     // About five steps per doubling: a glyph is drawn at no less than 80 % of the size it was rasterised at.
     private static readonly int[] SizeSteps = [8, 10, 12, 14, 16, 19, 22, 26, 30, 36, 42, 50, 60, 72, 86, 100, 120, 144];
 
-    private readonly FontFile? regularFile;
-    private readonly FontFile? boldFile;
+    private readonly FontChain regularFiles;
+    private readonly FontChain boldFiles;
     private readonly GlyphAtlas atlas;
     private readonly Dictionary<int, FontFace> faces = [];
     private FontFace? builtIn;
 
-    private FontSet(FontFile? regularFile, FontFile? boldFile, GlyphAtlas atlas)
+    private FontSet(FontChain regularFiles, FontChain boldFiles, GlyphAtlas atlas)
     {
         this.atlas = atlas;
-        this.regularFile = regularFile ?? boldFile;
-        this.boldFile = boldFile ?? regularFile;
+        this.regularFiles = regularFiles;
+        this.boldFiles = boldFiles;
     }
 
-    /// <summary>Opens the face files; nothing is rasterised yet. Glyphs will go on the atlas's pages.</summary>
-    public static FontSet Load(GlyphAtlas atlas)
+    /// <summary>
+    /// Opens the shipped face files in <paramref name="fontFolder"/> (the system's only if one is missing); nothing
+    /// is rasterised yet. Glyphs will go on the atlas's pages.
+    /// </summary>
+    public static FontSet Load(GlyphAtlas atlas, string fontFolder)
     {
-        var regular = FontFile.OpenFirst(FontLocator.Candidates(bold: false));
-        var bold = FontFile.OpenFirst(FontLocator.Candidates(bold: true));
+        var regular = new FontChain(
+            FontFile.OpenFirst([Path.Combine(fontFolder, "DejaVuSans.ttf")]),
+            () => FontFile.OpenFirst(FontLocator.Candidates(bold: false)));
+        var bold = new FontChain(
+            FontFile.OpenFirst([Path.Combine(fontFolder, "DejaVuSans-Bold.ttf")]),
+            () => FontFile.OpenFirst(FontLocator.Candidates(bold: true)));
         return new FontSet(regular, bold, atlas);
     }
 
@@ -56,7 +64,7 @@ internal sealed class FontSet : IDisposable
         var key = (step * 2) + (bold ? 1 : 0);
         if (!faces.TryGetValue(key, out var face))
         {
-            face = NewFace(bold ? boldFile : regularFile, step);
+            face = NewFace(bold ? boldFiles : regularFiles, bold ? regularFiles : boldFiles, step);
             faces.Add(key, face);
         }
 
@@ -67,13 +75,15 @@ internal sealed class FontSet : IDisposable
     {
         atlas.Dispose();
         faces.Clear();
-        regularFile?.Dispose();
-        boldFile?.Dispose();
+        regularFiles.Dispose();
+        boldFiles.Dispose();
     }
 
-    private FontFace NewFace(FontFile? file, int size)
+    /// <summary>A face from the files of its weight, else from the other weight's, else raylib's built-in font.</summary>
+    private FontFace NewFace(FontChain files, FontChain otherWeight, int size)
     {
-        if (file is not null && FontFace.Load(file, size, GlyphSet.Codepoints, atlas) is { } face)
+        var chosen = files.IsEmpty ? otherWeight : files;
+        if (!chosen.IsEmpty && FontFace.Load(chosen, size, GlyphSet.Codepoints, atlas) is { } face)
         {
             return face;
         }

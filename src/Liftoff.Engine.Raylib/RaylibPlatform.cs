@@ -47,7 +47,7 @@ public sealed class RaylibPlatform : IDisposable
 
         // The sound device and the face files need no window: they open while the window does.
         var audioOpening = Task.Run(OpenAudioDevice);
-        var fontsReading = Task.Run(() => FontSet.Load(new GlyphAtlas(FontSet.PageSize, CoverageSwizzle.Find())));
+        var fontsReading = Task.Run(() => FontSet.Load(new GlyphAtlas(FontSet.PageSize, CoverageSwizzle.Find()), Path.Combine(assetRoot, "Fonts")));
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())

@@ -8,7 +8,7 @@ public sealed class DesktopEntryTests
     [Fact]
     public void TheDesktopEntryStartsTheProgramWithItsIcon()
     {
-        var lines = File.ReadAllLines(Path.Combine(ProgramFolder, "liftoff.desktop"));
+        var lines = File.ReadAllLines(Path.Combine(ProgramFolder, "io.github.liftoff.Liftoff.desktop"));
         var keys = lines.Skip(1).Where(line => line.Contains('=', StringComparison.Ordinal))
             .ToDictionary(line => line[..line.IndexOf('=', StringComparison.Ordinal)], line => line[(line.IndexOf('=', StringComparison.Ordinal) + 1)..]);
 
@@ -16,7 +16,8 @@ public sealed class DesktopEntryTests
         Assert.Equal("Application", keys["Type"]);
         Assert.Equal("Liftoff", keys["Name"]);
         Assert.Equal("liftoff", keys["Exec"]);
-        Assert.Equal("liftoff", keys["Icon"]);
+        // The icon files are installed under the app id, as the desktop looks them up by it.
+        Assert.Equal("io.github.liftoff.Liftoff", keys["Icon"]);
         Assert.Equal("false", keys["Terminal"]);
         Assert.EndsWith(";", keys["Categories"], StringComparison.Ordinal);
         Assert.Contains("Game", keys["Categories"].Split(';'));

@@ -13,7 +13,9 @@ public sealed class GlyphTests(DesktopSession session)
     private static readonly FrozenSet<int> Drawn = "?ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefgh ×✓".EnumerateRunes().Select(r => r.Value).ToFrozenSet();
 
     // Mapped for the whole run: faces read their file whenever they rasterise a glyph.
-    private static readonly FontFile? SystemFont = FontFile.OpenFirst(FontLocator.Candidates(bold: false));
+    private static readonly FontChain Files = new(
+        FontFile.OpenFirst([Path.Combine(HeadlessHost.DefaultAssetRoot(), "Fonts", "DejaVuSans.ttf")]),
+        () => FontFile.OpenFirst(FontLocator.Candidates(bold: false)));
 
     [Fact]
     public void AGlyphAddedAfterOthersLandsApartAndLeavesThemWhereTheyWere()
@@ -92,8 +94,7 @@ public sealed class GlyphTests(DesktopSession session)
 
     private static FontFace Face(GlyphAtlas atlas, int size)
     {
-        Assert.SkipWhen(SystemFont is null, "No TrueType font is installed.");
-        var face = FontFace.Load(SystemFont!, size, Drawn, atlas);
+        var face = FontFace.Load(Files, size, Drawn, atlas);
         Assert.NotNull(face);
         return face;
     }

@@ -284,7 +284,7 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
     private (Screenshot Shot, int Pages) ShotOfLabel(RaylibPlatform platform, (int Width, int Height) pageSize, string name)
     {
         var atlas = new GlyphAtlas(pageSize, CoverageSwizzle.Find());
-        using var fonts = FontSet.Load(atlas);
+        using var fonts = FontSet.Load(atlas, Path.Combine(HeadlessHost.DefaultAssetRoot(), "Fonts"));
         var canvas = Canvas.DefaultReferenceResolution;
         using var textures = new TextureCache(canvas, Math.Min(platform.RenderSize.X / canvas.X, platform.RenderSize.Y / canvas.Y));
         using var shaders = new ShaderLibrary(Path.Combine(HeadlessHost.DefaultAssetRoot(), "Shaders"));

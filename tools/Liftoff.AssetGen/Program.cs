@@ -25,7 +25,12 @@ foreach (var size in AppIconPainter.Sizes)
     output.Png($"Icons/liftoff-{size}.png", AppIconPainter.Render(size));
 }
 
-output.Wav("Audios/bgm.wav", BgmSynth.Render());
+// The Windows and macOS icon files, which the release archives carry beside the program and in the .app bundle.
+output.IconContainer("Icons/liftoff.ico", IconContainers.Ico, AppIconPainter.Encoded([16, 24, 32, 48, 64, 128, 256]));
+output.IconContainer("Icons/liftoff.icns", IconContainers.Icns, AppIconPainter.Encoded([16, 32, 64, 128, 256, 512, 1024]));
+
+// The music is most of the sound's bytes: compressed, it streams as it plays.
+output.Qoa("Audios/bgm.qoa", BgmSynth.Render());
 output.Wav("Audios/click.wav", ClickSynth.Render());
 output.Wav("Audios/gold.wav", GoldSynth.Render());
 output.Wav("Audios/boom.wav", BoomSynth.Render());

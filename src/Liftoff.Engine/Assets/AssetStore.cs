@@ -8,7 +8,7 @@ namespace Liftoff.Engine;
 /// <summary>
 /// Loads assets by kind and path (relative to <see cref="Root"/>, no extension) and keeps one object per
 /// path and kind. Files: Texture "path.png"; Sprite "path.png" (with an optional "path.sprite.json"
-/// <c>{"border": [l, b, r, t]}</c>) or an entry of an atlas.json; AudioClip "path.wav" or "path.ogg";
+/// <c>{"border": [l, b, r, t]}</c>) or an entry of an atlas.json; AudioClip "path.wav", "path.qoa" or "path.ogg";
 /// Material and Template "path.json", told apart by content (a material has a "shader" key; scenes and
 /// atlases are neither). A missing file loads as none; a broken one fails with a message naming it.
 /// </summary>
@@ -203,6 +203,13 @@ public sealed class AssetStore
         {
             var length = Guard(wav, () => WavHeader.ReadLengthSeconds(FullPath(wav), wav));
             return new AudioClip { Path = path, FilePath = FullPath(wav), LengthSeconds = length };
+        }
+
+        var qoa = path + ".qoa";
+        if (File.Exists(FullPath(qoa)))
+        {
+            var length = Guard(qoa, () => QoaHeader.ReadLengthSeconds(FullPath(qoa), qoa));
+            return new AudioClip { Path = path, FilePath = FullPath(qoa), LengthSeconds = length };
         }
 
         var ogg = FullPath(path + ".ogg");

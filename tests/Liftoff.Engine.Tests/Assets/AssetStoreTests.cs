@@ -19,6 +19,10 @@ public sealed class AssetStoreTests : IDisposable
                 """)
             .Wav("Audio/beep.wav", 0.5f)
             .Bytes("Audio/music.ogg", [1, 2, 3])
+
+            // A QOA header of 88200 samples a channel, then a frame header: 2 channels at 44100 Hz.
+            .Bytes("Audio/loop.qoa", [(byte)'q', (byte)'o', (byte)'a', (byte)'f', 0, 1, 0x58, 0x88, 2, 0, 0xAC, 0x44, 0, 0, 0, 0])
+            .Bytes("Audio/cut-short.qoa", [(byte)'q', (byte)'o', (byte)'a', (byte)'f', 0, 1])
             .Text("Materials/grey.json", """{"shader": "UI/Grey", "floats": {"_Clip": 0.5}, "textures": {"_NoiseTex": "Sprites/coin"}}""")
             .Text("Prefabs/Box.json", """{"name": "Box"}""")
             .Text("Scenes/Game.json", """{"name": "Game", "roots": []}""")
@@ -67,6 +71,7 @@ public sealed class AssetStoreTests : IDisposable
     [InlineData("Prefabs/wrong", typeof(Template), "Prefabs/wrong.json: root/components[0]: unknown component type 'Nope'")]
     [InlineData("Materials/odd", typeof(Material), "Materials/odd.json: shader: unknown shader 'UI/Nope'")]
     [InlineData("Audio/cut", typeof(AudioClip), "Audio/cut.wav: not a WAV file")]
+    [InlineData("Audio/cut-short", typeof(AudioClip), "Audio/cut-short.qoa: not a QOA file")]
     public void ABrokenFileLoadsAsNoneWithAnErrorNamingIt(string path, Type kind, string expected)
     {
         var request = Finish(Store.LoadAsync(path, kind));
@@ -156,6 +161,7 @@ public sealed class AssetStoreTests : IDisposable
 
         Assert.Equal(0.5f, Store.Load<AudioClip>("Audio/beep")!.LengthSeconds, 3);
         Assert.Equal(0f, Store.Load<AudioClip>("Audio/music")!.LengthSeconds);
+        Assert.Equal(2f, Store.Load<AudioClip>("Audio/loop")!.LengthSeconds, 3);
 
         var grey = Store.Load<Material>("Materials/grey")!;
         Assert.Same(Shader.Find("UI/Grey"), grey.Shader);

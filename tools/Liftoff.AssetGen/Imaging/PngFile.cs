@@ -11,12 +11,18 @@ internal static class PngFile
 {
     public static void Write(RgbaImage image, string path)
     {
+        var bytes = Encode(image) ?? throw new InvalidOperationException($"cannot encode {path}");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    /// <summary>The PNG file's bytes; null when the image does not encode.</summary>
+    public static byte[]? Encode(RgbaImage image)
+    {
         using var bitmap = IsOpaqueGrey(image) ? GreyBitmap(image) : RgbaBitmap(image);
         using var pixmap = bitmap.PeekPixels();
-        using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9))
-            ?? throw new InvalidOperationException($"cannot encode {path}");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, data.ToArray());
+        using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9));
+        return data?.ToArray();
     }
 
     private static bool IsOpaqueGrey(RgbaImage image)

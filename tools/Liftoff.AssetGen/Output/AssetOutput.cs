@@ -21,11 +21,28 @@ internal sealed class AssetOutput(string root)
         checks.Add(() => OutputVerifier.Atlas(full, indexPath, texture, FullPath(imagePath), entries.Count));
     }
 
+    /// <summary>An icon container (<c>.ico</c>, <c>.icns</c>) of the PNG images, checked by reading its directory back.</summary>
+    public void IconContainer(string path, Func<IReadOnlyList<(int Size, byte[] Png)>, byte[]> write, IReadOnlyList<(int Size, byte[] Png)> images)
+    {
+        var full = FullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, write(images));
+        checks.Add(() => OutputVerifier.IconContainer(full, path, images.Count));
+    }
+
     public void Wav(string path, AudioBuffer buffer)
     {
         var full = FullPath(path);
         WavWriter.Write(buffer, full);
         checks.Add(() => OutputVerifier.Wav(full, path, buffer.Channels, buffer.Frames, buffer.Loop));
+    }
+
+    /// <summary>Compressed audio (QOA) for long tracks: a tenth of the WAV's size or so, streamed by the engine as it plays.</summary>
+    public void Qoa(string path, AudioBuffer buffer)
+    {
+        var full = FullPath(path);
+        QoaWriter.Write(buffer, full);
+        checks.Add(() => OutputVerifier.Qoa(full, path, buffer.Channels, buffer.Frames));
     }
 
     /// <summary>Reads every written file back; one summary line each, or an exception naming the first bad file.</summary>

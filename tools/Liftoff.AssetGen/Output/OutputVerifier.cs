@@ -75,6 +75,47 @@ internal static class OutputVerifier
         return Line(path, fullPath, $"{count} sprites ({sliced} nine-slice) on {pageWidth}x{pageHeight}");
     }
 
+    /// <summary>An ICO (little-endian count at 4) or ICNS (big-endian entries after "icns") holding that many PNGs.</summary>
+    public static string IconContainer(string fullPath, string path, int count)
+    {
+        var bytes = File.ReadAllBytes(fullPath).AsSpan();
+        var pngs = 0;
+        if (bytes.Length > 8 && bytes[..4].SequenceEqual("icns"u8) && BinaryPrimitives.ReadUInt32BigEndian(bytes[4..]) == bytes.Length)
+        {
+            for (var at = 8; at + 16 <= bytes.Length;)
+            {
+                pngs += bytes[(at + 8)..].StartsWith(PngSignature) ? 1 : 0;
+                var length = (int)BinaryPrimitives.ReadUInt32BigEndian(bytes[(at + 4)..]);
+                at += length >= 8 ? length : bytes.Length;
+            }
+        }
+        else if (bytes.Length > 6 && BinaryPrimitives.ReadUInt16LittleEndian(bytes[2..]) == 1)
+        {
+            for (var i = 0; i < BinaryPrimitives.ReadUInt16LittleEndian(bytes[4..]); i++)
+            {
+                var offset = (int)BinaryPrimitives.ReadUInt32LittleEndian(bytes[(6 + (16 * i) + 12)..]);
+                pngs += offset < bytes.Length && bytes[offset..].StartsWith(PngSignature) ? 1 : 0;
+            }
+        }
+
+        return pngs == count ? Line(path, fullPath, $"{count} PNG icons") : throw Bad(path, $"holds {pngs} readable PNG icons, expected {count}");
+    }
+
+    /// <summary>A QOA file's header and first frame header: its sample count, channels and rate.</summary>
+    public static string Qoa(string fullPath, string path, int channels, int frames)
+    {
+        var bytes = File.ReadAllBytes(fullPath).AsSpan();
+        if (bytes.Length < 16 || !bytes[..4].SequenceEqual("qoaf"u8)
+            || BinaryPrimitives.ReadUInt32BigEndian(bytes[4..]) != frames
+            || bytes[8] != channels
+            || (BinaryPrimitives.ReadUInt32BigEndian(bytes[8..]) & 0xFFFFFF) != AudioBuffer.SampleRate)
+        {
+            throw Bad(path, $"is not {channels}-channel QOA at {AudioBuffer.SampleRate} Hz with {frames} frames");
+        }
+
+        return Line(path, fullPath, $"QOA {(channels == 1 ? "mono" : "stereo")} {frames / (double)AudioBuffer.SampleRate:F3} s, seamless loop");
+    }
+
     public static string Wav(string fullPath, string path, int channels, int frames, bool loop)
     {
         var bytes = File.ReadAllBytes(fullPath);
@@ -116,6 +157,8 @@ internal static class OutputVerifier
         var kind = loop ? "seamless loop" : "one-shot";
         return Line(path, fullPath, $"WAV {(channels == 1 ? "mono" : "stereo")} {frames / (double)AudioBuffer.SampleRate:F3} s, peak {peakDb:F1} dBFS, {kind}");
     }
+
+    private static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G'];
 
     private static bool IsPowerOfTwo(int value) => value > 0 && (value & (value - 1)) == 0;
 

@@ -21,6 +21,10 @@ internal static class AppIconPainter
         Paint(canvas);
     });
 
+    /// <summary>The icon at each size as PNG bytes, for the platforms' icon containers.</summary>
+    public static IReadOnlyList<(int Size, byte[] Png)> Encoded(IEnumerable<int> sizes) =>
+        [.. sizes.Select(size => (size, PngFile.Encode(Render(size)) ?? throw new InvalidOperationException($"the {size} px icon does not encode")))];
+
     private static void Paint(SKCanvas canvas)
     {
         using var tile = Shapes.RoundRect(Tile, 104f);
