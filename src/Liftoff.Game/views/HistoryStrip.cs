@@ -3,15 +3,18 @@ using Liftoff.Engine;
 
 /// <summary>
 /// The last 20 crash points across the top of the game view, newest first, in two rows of ten chips, each
-/// coloured by its value: below 2×, from 2×, from 10×.
+/// coloured by its value: below 2×, from 2×, from 10×. A loss is dark and a win light, so the two differ in
+/// lightness as well as in hue and stay apart for a colour-blind player; each chip's text contrasts with it.
 /// </summary>
 public sealed class HistoryStrip : BaseComponent
 {
     public const int Shown = 20;
     private const int PerRow = 10;
-    private static readonly Color Low = new(0.74f, 0.22f, 0.3f, 0.85f);
-    private static readonly Color Mid = new(0.12f, 0.58f, 0.36f, 0.85f);
-    private static readonly Color High = new(0.86f, 0.58f, 0.1f, 0.9f);
+    private static readonly Color Low = new(0.55f, 0.1f, 0.16f, 0.9f);
+    private static readonly Color Mid = new(0.36f, 0.86f, 0.52f, 0.9f);
+    private static readonly Color High = new(0.98f, 0.76f, 0.2f, 0.9f);
+    private static readonly Color LightText = new(1f, 1f, 1f);
+    private static readonly Color DarkText = new(0.08f, 0.09f, 0.23f);
 
     /// <summary>A chip: an image with a label child named "Text".</summary>
     public Template chip = null!;
@@ -19,8 +22,12 @@ public sealed class HistoryStrip : BaseComponent
     public float spacingY = 60f;
 
     private readonly List<Node> chips = [];
+    private float outlineWidth;
 
     public static Color ColorOf(float mag) => mag >= 10f ? High : mag >= 2f ? Mid : Low;
+
+    /// <summary>White on a loss's dark chip, dark on a win's light one, with an outline only on the dark chip.</summary>
+    public static Color TextColorOf(float mag) => mag >= 2f ? DarkText : LightText;
 
     /// <summary>Two decimals below 10×, one below 100×, none above, so "200X" fits a chip as "1.23X" does.</summary>
     public static string TextOf(float mag) => string.Format(
@@ -37,7 +44,10 @@ public sealed class HistoryStrip : BaseComponent
             if (visible)
             {
                 chips[i].GetComponent<Image>()!.Color = ColorOf(crashes[i]);
-                chips[i].FindChild("Text")!.GetComponent<Label>()!.Text = TextOf(crashes[i]);
+                var label = chips[i].FindChild("Text")!.GetComponent<Label>()!;
+                label.Text = TextOf(crashes[i]);
+                label.Color = TextColorOf(crashes[i]);
+                label.OutlineWidth = crashes[i] >= 2f ? 0f : outlineWidth;
             }
         }
     }
@@ -48,6 +58,7 @@ public sealed class HistoryStrip : BaseComponent
         for (var i = 0; i < Shown; i++)
         {
             var node = chip.Instantiate(Node);
+            outlineWidth = node.FindChild("Text")!.GetComponent<Label>()!.OutlineWidth;
             node.AnchoredPosition = new System.Numerics.Vector2(i % PerRow * spacingX, -(i / PerRow) * spacingY);
             node.SetActive(false);
             chips.Add(node);
