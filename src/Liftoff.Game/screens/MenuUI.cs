@@ -55,10 +55,19 @@ public sealed class MenuUI : BasePanel
     /// <summary>Shows the stored balance through a change of 0, which is still announced.</summary>
     public void RefreshGold() => Session.Data.ChangeGold(0, true);
 
+    /// <summary>
+    /// Shows the bar's items for the view on top. A pop-up over a view changes nothing: the bar stays whole as its
+    /// view had it, dimmed with the rest under the pop-up's mask, rather than losing some of its items.
+    /// </summary>
     public void OnTopView(IReadOnlyList<object> args)
     {
-        HideBarItems();
         var top = (Node)args[0];
+        if (top.Name is not ("HomeView" or "GameView"))
+        {
+            return;
+        }
+
+        HideBarItems();
         if (top.Name == "HomeView")
         {
             settingBtn.SetActive(true);

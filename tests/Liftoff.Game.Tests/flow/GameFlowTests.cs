@@ -35,7 +35,7 @@ public sealed class GameFlowTests : IDisposable
         var pops = Layer("PopLayer");
         Assert.Equal(2, pops.ChildCount);
         var settings = pops.GetChild(1).GetComponent<SettingPop>()!;
-        Assert.False(menu.settingBtn.ActiveInHierarchy);
+        Assert.True(menu.settingBtn.ActiveInHierarchy);
 
         var played = host.Audio.Events.Count;
         host.Click(settings.bgmBtn);

@@ -95,12 +95,12 @@ public sealed class MenuUITests : IDisposable
     }
 
     [Theory]
-    [InlineData("HomeView", "SettingPop", false, false, false)]
+    [InlineData("HomeView", "SettingPop", true, true, false)]
     [InlineData("SettingPop", "HomeView", true, true, false)]
     [InlineData("HomeView", "GameView", false, true, true)]
     [InlineData("GameView", "HomeView", true, true, false)]
-    [InlineData("GameView", "DetailsPop", false, false, false)]
-    public void TheItemsFollowThePanelOnTop(string before, string top, bool settings, bool gold, bool home)
+    [InlineData("GameView", "DetailsPop", false, true, true)]
+    public void TheItemsFollowTheViewOnTopAndStayWholeUnderAPopUp(string before, string top, bool settings, bool gold, bool home)
     {
         Dispatch("TopView", new Node(before));
 
@@ -255,7 +255,8 @@ public sealed class MenuUITests : IDisposable
         Host.Steps(loadFrames);
 
         Assert.NotNull(ScreenScene.Top(ScreenScene.Layers.PopLayer, pop));
-        Assert.False(menu.settingBtn.ActiveSelf || menu.currency.ActiveSelf);
+        // The bar stays whole under the pop-up, dimmed by its mask.
+        Assert.True(menu.settingBtn.ActiveSelf && menu.currency.ActiveSelf);
     }
 
     [Fact]
