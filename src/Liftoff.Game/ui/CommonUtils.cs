@@ -12,6 +12,16 @@ public static class CommonUtils
     // is still loading would be undone when the load lands, leaving an enabled button grey.
     private static readonly ConditionalWeakTable<Image, StrongBox<int>> latestRequests = new();
 
+    // A greyed label's own colours, to come back to; a label is greyed by colour, since a grey material leaves
+    // white text white.
+    private static readonly ConditionalWeakTable<Label, StrongBox<(Color Text, Color Outline)>> labelColours = new();
+
+    private static Color Grey(Color colour, float dim)
+    {
+        var lightness = ((0.299f * colour.R) + (0.587f * colour.G) + (0.114f * colour.B)) * dim;
+        return new Color(lightness, lightness, lightness, colour.A);
+    }
+
     /// <summary>Greys or restores the image on the node itself; returns at once, the grey may land in a later frame.</summary>
     public static void SetImageGray(Node node, bool isGray)
     {
@@ -31,17 +41,40 @@ public static class CommonUtils
         }
     }
 
-    /// <summary>Greys or restores the node and each of its direct children.</summary>
+    /// <summary>Greys or restores the node and each of its direct children, their images and their labels' text.</summary>
     public static void SetNodeGray(Node node, bool isGray)
     {
         SetImageGray(node, isGray);
+        SetLabelGray(node, isGray);
         for (var i = 0; i < node.ChildCount; i++)
         {
             SetImageGray(node.GetChild(i), isGray);
+            SetLabelGray(node.GetChild(i), isGray);
         }
     }
 
-    /// <summary>Detaches every child, so the node is empty at once, and destroys it at the end of the frame.</summary>
+    /// <summary>Greys the label on the node to a dim grey of its own lightness, or gives it its colours back.</summary>
+    public static void SetLabelGray(Node node, bool isGray)
+    {
+        if (node.GetComponent<Label>() is not { } label)
+        {
+            return;
+        }
+
+        var kept = labelColours.TryGetValue(label, out var box);
+        if (isGray && !kept)
+        {
+            labelColours.Add(label, new StrongBox<(Color, Color)>((label.Color, label.OutlineColor)));
+            label.Color = Grey(label.Color, 0.62f);
+            label.OutlineColor = Grey(label.OutlineColor, 0.5f);
+        }
+        else if (!isGray && kept)
+        {
+            (label.Color, label.OutlineColor) = box!.Value;
+            labelColours.Remove(label);
+        }
+    }
+
     /// <summary>Shows a switch: its child 0 is the "on" look, child 1 the "off" look.</summary>
     public static void ShowSwitch(Node toggle, bool isOn)
     {
@@ -49,6 +82,7 @@ public static class CommonUtils
         toggle.GetChild(1).SetActive(!isOn);
     }
 
+    /// <summary>Detaches every child, so the node is empty at once, and destroys it at the end of the frame.</summary>
     public static void DestroyChildren(Node node)
     {
         for (var i = node.ChildCount - 1; i >= 0; i--)

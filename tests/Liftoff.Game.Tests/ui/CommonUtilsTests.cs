@@ -58,6 +58,26 @@ public sealed class CommonUtilsTests
     }
 
     [Fact]
+    public void AGreyedButtonsTextIsGreyedTooAndGetsItsOwnColoursBack()
+    {
+        using var host = GameHost.Start();
+        var button = new Node("Button");
+        button.AddComponent<Image>();
+        var label = Child("Label", button).AddComponent<Label>();
+        var (text, outline) = (new Color(1f, 0.9f, 0.6f), new Color(0.5f, 0.2f, 0.05f));
+        (label.Color, label.OutlineColor) = (text, outline);
+
+        // Greying twice keeps the first colours; one restore brings them back.
+        CommonUtils.SetNodeGray(button, true);
+        CommonUtils.SetNodeGray(button, true);
+        Assert.Equal(label.Color.R, label.Color.G);
+        Assert.Equal(label.Color.G, label.Color.B);
+        Assert.True(label.Color.R < 0.7f, $"{label.Color} should read as off, darker than the text's own lightness");
+        CommonUtils.SetNodeGray(button, false);
+        Assert.Equal((text, outline), (label.Color, label.OutlineColor));
+    }
+
+    [Fact]
     public void AFailedGreyLoadLogsAnErrorAndLeavesTheImageAsItWas()
     {
         var root = Directory.CreateTempSubdirectory("liftoff-grey-").FullName;
