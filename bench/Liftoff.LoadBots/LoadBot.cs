@@ -108,7 +108,7 @@ internal sealed class LoadBot
 
         switch (phase.Phase)
         {
-            case RoomPhase.Countdown when Random.Shared.NextDouble() < run.Options.Bettors:
+            case RoomPhase.Countdown when run.Betting && Random.Shared.NextDouble() < run.Options.Bettors:
                 var at = phase.StartMs + 300 + (Random.Shared.NextDouble() * (countdownMs - 1800));
                 _ = At(at, () => BetAsync(phase.Round));
                 break;

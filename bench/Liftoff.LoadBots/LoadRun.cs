@@ -40,6 +40,9 @@ internal sealed class LoadRun(LoadOptions options)
 
     public bool AwaitingCountdown { get; private set; }
 
+    /// <summary>Whether the clients bet: from the go on, so every process's clients have joined the same quiet room.</summary>
+    public bool Betting { get; set; }
+
     public void AwaitCountdown() => AwaitingCountdown = true;
 
     public void CountdownStarted()

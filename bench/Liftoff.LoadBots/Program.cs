@@ -50,6 +50,7 @@ if (options.Go is { } go)
     }
 }
 
+run.Betting = true;
 if (!options.Floor)
 {
     // A flight sends nothing until its crash, and may last minutes: the window opens on a round's bets.
