@@ -99,8 +99,20 @@ stop() {
 
 # One run: the server (real or floor), then the clients in processes of up to $per_process each; once all have
 # connected, the go file opens their windows together (and starts the floor's replay). Appends the merged figures.
+# A real run whose clients saw no countdown for minutes (a long flight) is run again on a new server, twice at most.
 run() {
+  local attempt
+  for attempt in 1 2 3; do
+    run_once "$@" && return
+    [ $? -eq 3 ] || exit 1
+    echo "server-load: the $1 run of $2 clients met a long flight; again on a new server" >&2
+  done
+  exit 1
+}
+
+run_once() {
   local kind=$1 n=$2 pass=$3 name="$out/$1-$2-$3"
+  rm -f "$name".go "$name"-h* "$name"-bots*
   local go="$name.go" schedule="$out/schedule-$n-$pass.txt"
   if [ "$kind" = real ]; then
     start "$name-server" "$server_bin" --port 0 --data-dir "$name-data"
@@ -132,6 +144,7 @@ run() {
   for b in "${bots[@]}"; do wait "$b" || status=$?; done
   stop
   rm -rf "$name-data"
+  [ "$status" -eq 3 ] && return 3
   if [ "$status" -ne 0 ] || [ "$(cat "$name"-bots*.out | grep -c '^load: result ')" -ne "$processes" ]; then
     echo "server-load: the $kind run of $n clients failed (exit $status):" >&2
     cat "$name"-bots*.out "$name"-bots*.err >&2

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Liftoff.Protocol;
 using Microsoft.AspNetCore.Http.Connections;
+using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Client;
 using Microsoft.Extensions.DependencyInjection;
 
@@ -166,8 +167,9 @@ internal sealed class LoadBot
         {
             await act().ConfigureAwait(false);
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception e) when (e is HubException or InvalidOperationException or OperationCanceledException)
         {
+            // The call failed or its connection went: counted with the refusals, the run goes on.
             run.RefusedReply();
         }
     }

@@ -26,6 +26,9 @@ internal sealed record LoadOptions(
           --idle-rss-kb K  the server's resident memory before any client (default: read at start)
         """;
 
+    /// <summary>The exit code of a run whose window never opened: a flight outlasted the wait, so a new server may do.</summary>
+    public const int NoCountdown = 3;
+
     public static LoadOptions Parse(IReadOnlyList<string> args)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);

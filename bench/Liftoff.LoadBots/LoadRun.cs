@@ -7,6 +7,8 @@ internal sealed class LoadRun(LoadOptions options)
 {
     private readonly TaskCompletionSource countdown = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private volatile bool measuring;
+    private volatile bool awaitingCountdown;
+    private bool betting;
     private long windowStartTicks;
     private long bets;
     private long cashOuts;
@@ -38,16 +40,18 @@ internal sealed class LoadRun(LoadOptions options)
     /// <summary>Completes as the first client sees a countdown start after <see cref="AwaitCountdown"/> was called.</summary>
     public Task NextCountdown => countdown.Task;
 
-    public bool AwaitingCountdown { get; private set; }
-
     /// <summary>Whether the clients bet: from the go on, so every process's clients have joined the same quiet room.</summary>
-    public bool Betting { get; set; }
+    public bool Betting
+    {
+        get => Volatile.Read(ref betting);
+        set => Volatile.Write(ref betting, value);
+    }
 
-    public void AwaitCountdown() => AwaitingCountdown = true;
+    public void AwaitCountdown() => awaitingCountdown = true;
 
     public void CountdownStarted()
     {
-        if (AwaitingCountdown)
+        if (awaitingCountdown)
         {
             countdown.TrySetResult();
         }

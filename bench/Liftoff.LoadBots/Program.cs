@@ -55,8 +55,11 @@ if (!options.Floor)
 {
     // A flight sends nothing until its crash, and may last minutes: the window opens on a round's bets.
     run.AwaitCountdown();
-    var waited = await Task.WhenAny(run.NextCountdown, Task.Delay(TimeSpan.FromMinutes(3))).ConfigureAwait(false);
-    Console.WriteLine(waited == run.NextCountdown ? "load: the window opens with a countdown" : "load: no countdown within 3 minutes; the window opens anyway");
+    if (await Task.WhenAny(run.NextCountdown, Task.Delay(TimeSpan.FromMinutes(3))).ConfigureAwait(false) != run.NextCountdown)
+    {
+        Console.WriteLine("load: problem: no countdown within 3 minutes (a long flight): run again");
+        Environment.Exit(LoadOptions.NoCountdown);
+    }
 }
 
 var self = Process.GetCurrentProcess();
