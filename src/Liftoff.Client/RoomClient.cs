@@ -94,8 +94,7 @@ public sealed class RoomClient : IAsyncDisposable
             .ConfigureLogging(l => l.ClearProviders().AddProvider(new BindingFailures(() => Interlocked.Increment(ref undecodable))))
             .Build();
         On<PhaseShown>(RoomProtocol.ToClient.Phase, m => Phase?.Invoke(m));
-        On<BetShown>(RoomProtocol.ToClient.BetPlaced, m => BetPlaced?.Invoke(m));
-        On<CashOutShown>(RoomProtocol.ToClient.CashedOut, m => CashedOut?.Invoke(m));
+        On<RoomNews>(RoomProtocol.ToClient.News, RaiseNews);
         On<RoundShown>(RoomProtocol.ToClient.Crashed, m => Crashed?.Invoke(m));
         On<PlayersShown>(RoomProtocol.ToClient.Players, m => Players?.Invoke(m));
         On<BalanceShown>(RoomProtocol.ToClient.Balance, m => Balance?.Invoke(m));
@@ -249,6 +248,20 @@ public sealed class RoomClient : IAsyncDisposable
                 Raise(() => raise(m));
             }
         });
+
+    /// <summary>The server sends bets and cash-outs together; each is its own event, in the order they happened.</summary>
+    private void RaiseNews(RoomNews news)
+    {
+        foreach (var bet in news.Bets)
+        {
+            BetPlaced?.Invoke(bet);
+        }
+
+        foreach (var cashOut in news.CashOuts)
+        {
+            CashedOut?.Invoke(cashOut);
+        }
+    }
 
     private void Raise(Action raise)
     {

@@ -59,6 +59,13 @@ public sealed record PhaseShown(long Round, RoomPhase Phase, long StartMs);
 
 public sealed record CashOutShown(long Round, string Name, double Mag, long Payout, bool Auto);
 
+/// <summary>
+/// The room's bets and cash-outs since its last other message, in one message so a busy room costs each client a
+/// message per send rather than one per bet. The bets came before the cash-outs; <see cref="PostedMs"/> is when the
+/// oldest of them happened on the server.
+/// </summary>
+public sealed record RoomNews(long PostedMs, IReadOnlyList<BetShown> Bets, IReadOnlyList<CashOutShown> CashOuts);
+
 public sealed record BalanceShown(long Balance);
 
 /// <summary>To its player only: a bet queued for round <see cref="Round"/> that its countdown could not place, and why.</summary>

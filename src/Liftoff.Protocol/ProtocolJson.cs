@@ -17,6 +17,7 @@ namespace Liftoff.Protocol;
 [JsonSerializable(typeof(PhaseShown))]
 [JsonSerializable(typeof(BetShown))]
 [JsonSerializable(typeof(CashOutShown))]
+[JsonSerializable(typeof(RoomNews))]
 [JsonSerializable(typeof(RoundShown))]
 [JsonSerializable(typeof(BalanceShown))]
 [JsonSerializable(typeof(BetRefusedShown))]

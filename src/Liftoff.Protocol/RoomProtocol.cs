@@ -4,7 +4,7 @@ namespace Liftoff.Protocol;
 public static class RoomProtocol
 {
     /// <summary>A client of another version is refused at join, with a reason that says so.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     public const string HubPath = "/rooms";
 
@@ -39,8 +39,8 @@ public static class RoomProtocol
     public static class ToClient
     {
         public const string Phase = nameof(Phase);
-        public const string BetPlaced = nameof(BetPlaced);
-        public const string CashedOut = nameof(CashedOut);
+        /// <summary>Bets and cash-outs, gathered (<see cref="RoomNews"/>).</summary>
+        public const string News = nameof(News);
         public const string BetRefused = nameof(BetRefused);
         public const string Crashed = nameof(Crashed);
         public const string Chain = nameof(Chain);

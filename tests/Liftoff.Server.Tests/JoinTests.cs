@@ -31,7 +31,8 @@ public sealed class JoinTests
 
     [Theory]
     [InlineData(0)]
-    [InlineData(2)]
+    [InlineData(1)] // before bets and cash-outs came gathered
+    [InlineData(3)]
     public async Task A_client_of_another_protocol_version_is_refused_with_the_reason(int version)
     {
         await using var server = await ServerHarness.StartAsync();

@@ -15,9 +15,25 @@ internal sealed class TestPlayer : IAsyncDisposable
     {
         Connection = connection;
         connection.On<PhaseShown>(RoomProtocol.ToClient.Phase, Phases.Add);
-        connection.On<BetShown>(RoomProtocol.ToClient.BetPlaced, Bets.Add);
-        connection.On<CashOutShown>(RoomProtocol.ToClient.CashedOut, CashOuts.Add);
-        connection.On<RoundShown>(RoomProtocol.ToClient.Crashed, Crashes.Add);
+        connection.On<RoomNews>(RoomProtocol.ToClient.News, news =>
+        {
+            foreach (var bet in news.Bets)
+            {
+                Arrivals.Enqueue($"bet {bet.Name}");
+                Bets.Add(bet);
+            }
+
+            foreach (var cashOut in news.CashOuts)
+            {
+                Arrivals.Enqueue($"cash-out {cashOut.Name}");
+                CashOuts.Add(cashOut);
+            }
+        });
+        connection.On<RoundShown>(RoomProtocol.ToClient.Crashed, crash =>
+        {
+            Arrivals.Enqueue($"crash {crash.Round}");
+            Crashes.Add(crash);
+        });
         connection.On<PlayersShown>(RoomProtocol.ToClient.Players, Players.Add);
         connection.On<BalanceShown>(RoomProtocol.ToClient.Balance, Balances.Add);
         connection.On<BetRefusedShown>(RoomProtocol.ToClient.BetRefused, RefusedBets.Add);
@@ -33,6 +49,9 @@ internal sealed class TestPlayer : IAsyncDisposable
     public Inbox<PhaseShown> Phases { get; } = new();
 
     public Inbox<BetShown> Bets { get; } = new();
+
+    /// <summary>Every bet, cash-out and crash as it arrived, in one order: "bet NAME", "cash-out NAME", "crash ROUND".</summary>
+    public System.Collections.Concurrent.ConcurrentQueue<string> Arrivals { get; } = new();
 
     public Inbox<CashOutShown> CashOuts { get; } = new();
 

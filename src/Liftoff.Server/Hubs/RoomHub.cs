@@ -64,14 +64,14 @@ internal sealed class RoomHub(RoomDirectory rooms, PlayerDirectory players, Lead
             return JoinReply.Refused("There is no room of that name here.");
         }
 
-        var signIn = players.SignIn(request.Name, request.Token);
+        var signIn = await players.SignInAsync(request.Name, request.Token);
         if (signIn.Account is not { } account)
         {
             return JoinReply.Refused(signIn.Refusal!);
         }
 
         Context.Items[SessionKey] = new HubSession(room, account);
-        await Groups.AddToGroupAsync(Context.ConnectionId, HubGroups.Room(room.Name));
+        await Groups.AddToGroupAsync(Context.ConnectionId, HubGroups.ShardOf(HubGroups.Room(room.Name), Context.ConnectionId));
         await Groups.AddToGroupAsync(Context.ConnectionId, HubGroups.Player(account.Id));
         var snapshot = room.Enter(account);
         return new JoinReply(null, signIn.NewToken, new PlayerView(account.Name, account.Balance), snapshot);

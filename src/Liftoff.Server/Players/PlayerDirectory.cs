@@ -8,7 +8,11 @@ internal sealed class PlayerDirectory(PlayerStore store, TimeProvider time)
 {
     private readonly ConcurrentDictionary<long, Account> accounts = new();
 
-    public SignIn SignIn(string? name, string? token)
+    // New players are written one at a time: SQLite has one writer, and writers that collide sleep and retry,
+    // which under a crowd of joins costs far more than waiting in turn here.
+    private readonly SemaphoreSlim creating = new(1, 1);
+
+    public async Task<SignIn> SignInAsync(string? name, string? token)
     {
         if ((name is null) == (token is null))
         {
@@ -28,7 +32,17 @@ internal sealed class PlayerDirectory(PlayerStore store, TimeProvider time)
         }
 
         var newToken = PlayerToken.Create();
-        var created = store.Create(name!, PlayerToken.Hash(newToken), time.GetUtcNow().ToUnixTimeMilliseconds());
+        PlayerRecord? created;
+        await creating.WaitAsync();
+        try
+        {
+            created = store.Create(name!, PlayerToken.Hash(newToken), time.GetUtcNow().ToUnixTimeMilliseconds());
+        }
+        finally
+        {
+            creating.Release();
+        }
+
         return created is null ? Players.SignIn.Refused("That name is taken.") : new(Load(created), newToken, null);
     }
 

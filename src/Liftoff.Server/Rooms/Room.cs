@@ -88,7 +88,7 @@ internal sealed partial class Room
             present[account.Id] = connections + 1;
             if (connections == 0)
             {
-                broadcast.ToRoom(Name, RoomProtocol.ToClient.Players, new PlayersShown(present.Count));
+                broadcast.Players(Name, present.Count);
             }
 
             return Snapshot(account);
@@ -112,7 +112,7 @@ internal sealed partial class Room
             }
 
             present.Remove(account.Id);
-            broadcast.ToRoom(Name, RoomProtocol.ToClient.Players, new PlayersShown(present.Count));
+            broadcast.Players(Name, present.Count);
         }
     }
 
@@ -312,7 +312,7 @@ internal sealed partial class Room
         var bet = new RoundBet(account, placed.Stake, ticket);
         bets.Add(bet);
         metrics.BetPlaced();
-        broadcast.ToRoom(Name, RoomProtocol.ToClient.BetPlaced, bet.Shown);
+        broadcast.Bet(Name, bet.Shown, nowMs);
         broadcast.ToPlayer(account.Id, RoomProtocol.ToClient.Balance, new BalanceShown(balance));
     }
 
@@ -364,7 +364,7 @@ internal sealed partial class Room
 
         bet.Account.Credit(cashed.Payout);
         (bet.CashedOutAt, bet.Payout) = (cashed.Mag, cashed.Payout);
-        broadcast.ToRoom(Name, RoomProtocol.ToClient.CashedOut, new CashOutShown(number, bet.Account.Name, cashed.Mag, cashed.Payout, cashed.Auto));
+        broadcast.CashOut(Name, new CashOutShown(number, bet.Account.Name, cashed.Mag, cashed.Payout, cashed.Auto), nowMs);
         broadcast.ToPlayer(bet.Account.Id, RoomProtocol.ToClient.Balance, new BalanceShown(balance.Value));
     }
 
