@@ -71,7 +71,7 @@ failed=0
 # Runs every ledger check; any row that breaks one fails the run, with the check named.
 check_ledger() {
   local when=$1 result
-  if ! result=$(sqlite3 -batch -separator '|' "$db" <tools/ledger-check.sql 2>&1); then
+  if ! result=$(sqlite3 -batch -cmd ".timeout 10000" -separator '|' "$db" <tools/ledger-check.sql 2>&1); then
     echo "$when: sqlite3 failed: $result" | tee -a "$out/checks.log" >&2
     failed=1
     return
@@ -157,7 +157,7 @@ kill -TERM "$server_pid"
 wait "$server_pid" 2>/dev/null || true
 server_pid=
 
-mapfile -t figures < <(sqlite3 -batch "$db" <tools/ledger-figures.sql)
+mapfile -t figures < <(sqlite3 -batch -cmd ".timeout 10000" "$db" <tools/ledger-figures.sql)
 bots_line=$(grep '^bots: [0-9]* players' "$out/bots.log" || echo "bots: no summary")
 if [ "$bots_status" != 0 ]; then
   grep '^bots: ' "$out/bots.log" >&2 || true

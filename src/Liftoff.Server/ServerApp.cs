@@ -37,7 +37,8 @@ internal static class ServerApp
         services.AddSingleton(options);
         services.TryAddSingleton(TimeProvider.System);
         services.TryAddSingleton(new RoomSettings());
-        services.AddSingleton(new Database(options.DatabasePath));
+        // Made by the container, so that it is disposed with it (a PostgreSQL pool closes its connections).
+        services.AddSingleton<Database>(_ => options.Database is { } connection ? new PostgresDatabase(connection) : new SqliteDatabase(options.DatabasePath));
         services.AddSingleton<PlayerStore>();
         services.AddSingleton<RoomStore>();
         services.AddSingleton<RoundStore>();

@@ -35,7 +35,7 @@ public sealed class FairnessTests
             await server.NextCountdownAsync(watcher, round + 1);
         }
 
-        var roomSalt = ServerHarness.Scalar<string>(server.DataDir, "SELECT salt FROM rooms;");
+        var roomSalt = server.Database.Scalar<string>("SELECT salt FROM rooms;");
         Assert.Equal(["red moon|green|sea|blue", "only me", roomSalt], salts);
 
         // Everything a player needs to check the rounds comes with the snapshot.

@@ -1,17 +1,15 @@
 using Liftoff.Rules;
-using Liftoff.Server.Options;
 using Liftoff.Server.Rooms;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.TestHost;
-using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Liftoff.Server.Tests;
 
 /// <summary>
-/// The real server on the test host, over a temporary data folder, on a fake clock that only the test moves:
+/// The real server on the test host, over a test's own database (SQLite or PostgreSQL), on a fake clock that only the test moves:
 /// <see cref="Step"/> moves it and ticks the room, so rounds run as fast as the test asks. Its chain comes from
 /// a known secret, so a test can pick client seeds that give the crash it needs.
 /// </summary>
@@ -24,18 +22,19 @@ internal sealed class ServerHarness : IAsyncDisposable
     private static readonly byte[] Secret = [.. Enumerable.Range(1, 32).Select(i => (byte)i)];
     private static readonly Lazy<HashChain> chain = new(() => HashChain.Build(Secret, ChainLength));
 
-    private readonly bool ownsDataDir;
+    private readonly bool ownsDatabase;
 
-    private ServerHarness(WebApplication app, FakeTimeProvider time, string dataDir, bool ownsDataDir)
+    private ServerHarness(WebApplication app, FakeTimeProvider time, TestDatabase database, bool ownsDatabase)
     {
-        (App, Time, DataDir, this.ownsDataDir) = (app, time, dataDir, ownsDataDir);
+        (App, Time, Database, this.ownsDatabase) = (app, time, database, ownsDatabase);
     }
 
     public WebApplication App { get; }
 
     public FakeTimeProvider Time { get; }
 
-    public string DataDir { get; }
+    /// <summary>The database the server plays on, for what the protocol does not show.</summary>
+    public TestDatabase Database { get; }
 
     public TestServer Server => App.GetTestServer();
 
@@ -43,13 +42,28 @@ internal sealed class ServerHarness : IAsyncDisposable
 
     public static OddsModel Model { get; } = OddsModel.Classic();
 
-    /// <summary>A server on <paramref name="dataDir"/> (kept), or on a new temporary folder (removed at the end).</summary>
-    public static async Task<ServerHarness> StartAsync(string? dataDir = null)
+    /// <summary>A server on a new database of <paramref name="kind"/>, removed at the end.</summary>
+    public static async Task<ServerHarness> StartAsync(DatabaseKind kind = DatabaseKind.Sqlite)
     {
-        var owns = dataDir is null;
-        dataDir ??= Directory.CreateTempSubdirectory("liftoff-server-test-").FullName;
+        var database = await TestDatabase.CreateAsync(kind);
+        try
+        {
+            return await StartAsync(database, owns: true);
+        }
+        catch
+        {
+            database.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A server on <paramref name="database"/>, which outlives it.</summary>
+    public static Task<ServerHarness> StartAsync(TestDatabase database) => StartAsync(database, owns: false);
+
+    private static async Task<ServerHarness> StartAsync(TestDatabase database, bool owns)
+    {
         var time = new FakeTimeProvider(new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero));
-        var app = ServerApp.Build(new ServerOptions(ServerOptions.DefaultHost, 0, dataDir), builder =>
+        var app = ServerApp.Build(database.Options(), builder =>
         {
             builder.WebHost.UseTestServer();
             builder.Services.AddSingleton<TimeProvider>(time);
@@ -65,7 +79,7 @@ internal sealed class ServerHarness : IAsyncDisposable
             throw;
         }
 
-        return new ServerHarness(app, time, dataDir, owns);
+        return new ServerHarness(app, time, database, owns);
     }
 
     /// <summary>The crash point a round salted with <paramref name="salt"/> gets.</summary>
@@ -134,49 +148,13 @@ internal sealed class ServerHarness : IAsyncDisposable
 
     public Task<string> GetAsync(string path) => Server.CreateClient().GetStringAsync(path, TestContext.Current.CancellationToken);
 
-    /// <summary>Every player's balance against 5000 + payouts + top-ups + refunds − stakes from the ledger.</summary>
-    public static List<(long Balance, long FromLedger)> Books(string dataDir)
-    {
-        using var connection = OpenDatabase(dataDir);
-        using var command = connection.CreateCommand();
-        command.CommandText = """
-            SELECT p.balance, 5000 + COALESCE(SUM(CASE l.kind WHEN 'stake' THEN -l.amount ELSE l.amount END), 0)
-            FROM players p LEFT JOIN ledger l ON l.player = p.id GROUP BY p.id ORDER BY p.id;
-            """;
-        using var reader = command.ExecuteReader();
-        var books = new List<(long, long)>();
-        while (reader.Read())
-        {
-            books.Add((reader.GetInt64(0), reader.GetInt64(1)));
-        }
-
-        return books;
-    }
-
-    /// <summary>One value from the database, for checks the protocol does not show.</summary>
-    public static T Scalar<T>(string dataDir, string sql)
-    {
-        using var connection = OpenDatabase(dataDir);
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return (T)command.ExecuteScalar()!;
-    }
-
-    private static SqliteConnection OpenDatabase(string dataDir)
-    {
-        var connection = new SqliteConnection($"Data Source={Path.Combine(dataDir, ServerOptions.DatabaseFile)};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        return connection;
-    }
-
     public async ValueTask DisposeAsync()
     {
         await App.StopAsync(CancellationToken.None);
         await App.DisposeAsync();
-        SqliteConnection.ClearAllPools();
-        if (ownsDataDir)
+        if (ownsDatabase)
         {
-            Directory.Delete(DataDir, recursive: true);
+            Database.Dispose();
         }
     }
 }

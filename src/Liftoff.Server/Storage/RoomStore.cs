@@ -5,9 +5,9 @@ internal sealed class RoomStore(Database database)
 {
     public RoomRecord? Find(string name) =>
         database.Read(sql => sql.Rows(
-            "SELECT name, model, chain_secret, chain_length, terminator, next_round, salt FROM rooms WHERE name = $name;",
+            "SELECT name, model, chain_secret, chain_length, terminator, next_round, salt FROM rooms WHERE name = @name;",
             row => new RoomRecord(row.GetString(0), row.GetString(1), (byte[])row[2], row.GetInt32(3), row.GetString(4), row.GetInt64(5), row.GetString(6)),
-            ("$name", name)).SingleOrDefault());
+            ("@name", name)).SingleOrDefault());
 
     public void Create(RoomRecord room, long at)
     {
@@ -15,9 +15,9 @@ internal sealed class RoomStore(Database database)
         database.Write(sql => sql.Execute(
             """
             INSERT INTO rooms (name, model, chain_secret, chain_length, terminator, next_round, salt, created)
-            VALUES ($name, $model, $secret, $length, $terminator, $next, $salt, $at);
+            VALUES (@name, @model, @secret, @length, @terminator, @next, @salt, @at);
             """,
-            ("$name", room.Name), ("$model", room.Model), ("$secret", room.ChainSecret), ("$length", room.ChainLength),
-            ("$terminator", room.Terminator), ("$next", room.NextRound), ("$salt", room.Salt), ("$at", at)));
+            ("@name", room.Name), ("@model", room.Model), ("@secret", room.ChainSecret), ("@length", room.ChainLength),
+            ("@terminator", room.Terminator), ("@next", room.NextRound), ("@salt", room.Salt), ("@at", at)));
     }
 }
