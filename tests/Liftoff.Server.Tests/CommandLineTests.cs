@@ -13,12 +13,13 @@ public sealed class CommandLineTests
     [InlineData("--port=0 --host=::1 --data-dir=/tmp/x", "::1", 0, "/tmp/x")]
     [InlineData("--host localhost", "localhost", 7450, "/home/pilot/.local/share/liftoff-server")]
     [InlineData("--database Host=db;Database=rooms", "127.0.0.1", 7450, "/home/pilot/.local/share/liftoff-server", "Host=db;Database=rooms")]
-    [InlineData("--database=Host=10.0.0.5;Port=5433;Database=rooms;Password=a=b", "127.0.0.1", 7450, "/home/pilot/.local/share/liftoff-server",
-        "Host=10.0.0.5;Port=5433;Database=rooms;Password=a=b")]
-    public void Options_come_as_name_value_or_name_equals_value_with_defaults(string line, string host, int port, string dataDir, string? database = null)
+    [InlineData("--database=Host=10.0.0.5;Port=5433;Database=rooms;Password=a=b --redis=10.0.0.6:6379", "127.0.0.1", 7450, "/home/pilot/.local/share/liftoff-server",
+        "Host=10.0.0.5;Port=5433;Database=rooms;Password=a=b", "10.0.0.6:6379")]
+    [InlineData("--redis cache.local:7000 --database Host=db;Database=rooms", "127.0.0.1", 7450, "/home/pilot/.local/share/liftoff-server", "Host=db;Database=rooms", "cache.local:7000")]
+    public void Options_come_as_name_value_or_name_equals_value_with_defaults(string line, string host, int port, string dataDir, string? database = null, string? redis = null)
     {
         var options = CommandLine.Read(Split(line), Home.GetValueOrDefault, out var message, out var exitCode);
-        Assert.Equal((new ServerOptions(host, port, dataDir, database), null, 0), (options, message, exitCode));
+        Assert.Equal((new ServerOptions(host, port, dataDir, database, redis), null, 0), (options, message, exitCode));
     }
 
     [Fact]
@@ -49,6 +50,10 @@ public sealed class CommandLineTests
     [InlineData("--database Host=db;Port=many;Database=rooms", "--database wants a PostgreSQL connection string")]
     [InlineData("--database Host=db", "--database wants a connection string with a Host and a Database")]
     [InlineData("--database Database=rooms", "--database wants a connection string with a Host and a Database")]
+    [InlineData("--redis 127.0.0.1:6379", "--redis needs --database")]
+    [InlineData("--database Host=db;Database=rooms --redis 127.0.0.1", "--redis wants HOST:PORT")]
+    [InlineData("--database Host=db;Database=rooms --redis 127.0.0.1:0", "--redis wants HOST:PORT")]
+    [InlineData("--database Host=db;Database=rooms --redis bad_host!:6379", "--redis wants HOST:PORT")]
     public void Bad_input_exits_2_with_what_is_wrong_and_the_usage(string line, string problem)
     {
         Assert.Null(CommandLine.Read(Split(line), Home.GetValueOrDefault, out var message, out var exitCode));

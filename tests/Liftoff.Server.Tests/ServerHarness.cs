@@ -38,7 +38,10 @@ internal sealed class ServerHarness : IAsyncDisposable
 
     public TestServer Server => App.GetTestServer();
 
-    public Room Room => App.Services.GetRequiredService<RoomDirectory>().Find(RoomProtocol.DefaultRoom)!;
+    public Room Room => Playing ?? throw new InvalidOperationException("The room's loop does not run on this server.");
+
+    /// <summary>The main room if its loop runs on this server.</summary>
+    public Room? Playing => App.Services.GetRequiredService<RoomDirectory>().Find(RoomProtocol.DefaultRoom);
 
     public static OddsModel Model { get; } = OddsModel.Classic();
 
@@ -60,10 +63,17 @@ internal sealed class ServerHarness : IAsyncDisposable
     /// <summary>A server on <paramref name="database"/>, which outlives it.</summary>
     public static Task<ServerHarness> StartAsync(TestDatabase database) => StartAsync(database, owns: false);
 
-    private static async Task<ServerHarness> StartAsync(TestDatabase database, bool owns)
+    /// <summary>One of the servers that share <paramref name="database"/>'s rooms through <paramref name="redis"/>, all on one clock.</summary>
+    public static Task<ServerHarness> StartSharedAsync(TestDatabase database, string redis, FakeTimeProvider time) =>
+        StartAsync(database, owns: false, redis, time);
+
+    /// <summary>The clock every server of a test shares.</summary>
+    public static FakeTimeProvider NewClock() => new(new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero));
+
+    private static async Task<ServerHarness> StartAsync(TestDatabase database, bool owns, string? redis = null, FakeTimeProvider? clock = null)
     {
-        var time = new FakeTimeProvider(new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero));
-        var app = ServerApp.Build(database.Options(), builder =>
+        var time = clock ?? NewClock();
+        var app = ServerApp.Build(database.Options(redis), builder =>
         {
             builder.WebHost.UseTestServer();
             builder.Services.AddSingleton<TimeProvider>(time);

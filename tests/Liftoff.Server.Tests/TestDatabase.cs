@@ -38,8 +38,12 @@ internal sealed class TestDatabase : IDisposable
         return new TestDatabase(kind, Directory.CreateTempSubdirectory("liftoff-server-test-").FullName, connectionString);
     }
 
-    /// <summary>A server's options on this database, on a free port.</summary>
-    public ServerOptions Options() => new(ServerOptions.DefaultHost, 0, DataDir, ConnectionString);
+    /// <summary>A server's options on this database, on a free port; with <paramref name="redis"/>, sharing its rooms.</summary>
+    public ServerOptions Options(string? redis = null) => new(ServerOptions.DefaultHost, 0, DataDir, ConnectionString, redis);
+
+    /// <summary>The server's own view of this database, for a test of the stores themselves.</summary>
+    public Storage.Database Server() =>
+        ConnectionString is null ? new Storage.SqliteDatabase(Path.Combine(DataDir, ServerOptions.DatabaseFile)) : new Storage.PostgresDatabase(ConnectionString);
 
     /// <summary>The command line's database options for the real program.</summary>
     public IEnumerable<string> Arguments() => ConnectionString is null ? ["--data-dir", DataDir] : ["--database", ConnectionString];

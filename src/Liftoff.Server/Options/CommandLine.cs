@@ -7,7 +7,7 @@ namespace Liftoff.Server.Options;
 
 /// <summary>
 /// The server's own command line, read here so that no other argument reaches the host's configuration:
-/// <c>--port N</c>, <c>--host ADDRESS</c>, <c>--data-dir DIR</c> and <c>--database CONNECTION</c>
+/// <c>--port N</c>, <c>--host ADDRESS</c>, <c>--data-dir DIR</c>, <c>--database CONNECTION</c>, <c>--redis HOST:PORT</c>
 /// (each also as <c>--name=value</c>) and <c>--help</c>.
 /// </summary>
 internal static class CommandLine
@@ -23,6 +23,9 @@ internal static class CommandLine
                             data folder, $XDG_DATA_HOME or ~/.local/share)
           --database "Host=H;Database=D;Username=U;Password=P"
                             use that PostgreSQL database instead of SQLite in the data folder
+          --redis HOST:PORT several servers on one --database share its rooms through this
+                            Redis: each room's loop runs on one of them, and the others pass
+                            their players' calls on to it
           --help            show this text (also -h)
 
         Each option is given as --name value or --name=value.
@@ -43,7 +46,7 @@ internal static class CommandLine
                 return null;
             }
 
-            if (name is not ("--port" or "--host" or "--data-dir" or "--database"))
+            if (name is not ("--port" or "--host" or "--data-dir" or "--database" or "--redis"))
             {
                 return Bad($"Unknown option '{name}'.", out message, out exitCode);
             }
@@ -85,7 +88,18 @@ internal static class CommandLine
             return Bad(problem, out message, out exitCode);
         }
 
-        return new ServerOptions(host, port, Path.GetFullPath(dataDir), database);
+        var redis = values.GetValueOrDefault("--redis");
+        if (redis is not null && !IsHostAndPort(redis))
+        {
+            return Bad($"--redis wants HOST:PORT, such as 127.0.0.1:6379, not '{redis}'.", out message, out exitCode);
+        }
+
+        if (redis is not null && database is null)
+        {
+            return Bad("--redis needs --database: servers that share rooms share their PostgreSQL database.", out message, out exitCode);
+        }
+
+        return new ServerOptions(host, port, Path.GetFullPath(dataDir), database, redis);
     }
 
     /// <summary>The XDG data folder's "liftoff-server".</summary>
@@ -115,6 +129,18 @@ internal static class CommandLine
         return string.IsNullOrEmpty(builder.Host) || string.IsNullOrEmpty(builder.Database)
             ? "--database wants a connection string with a Host and a Database."
             : null;
+    }
+
+    private static bool IsHostAndPort(string text)
+    {
+        var colon = text.LastIndexOf(':');
+        if (colon <= 0 || !int.TryParse(text.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port is 0 or > IPEndPoint.MaxPort)
+        {
+            return false;
+        }
+
+        var host = text[..colon];
+        return IPAddress.TryParse(host.Trim('[', ']'), out _) || Uri.CheckHostName(host) == UriHostNameType.Dns;
     }
 
     private static (string Name, string? Value) Split(string arg)

@@ -24,7 +24,7 @@ internal sealed partial class Room
     private readonly RoundStore store;
     private readonly IRoomBroadcast broadcast;
     private readonly ServerMetrics metrics;
-    private readonly Action stopServer;
+    private readonly Action<string> fault;
     private readonly TimeProvider time;
     private readonly ILogger logger;
     private readonly Dictionary<PlayerId, BetTicket> tickets = [];
@@ -40,7 +40,7 @@ internal sealed partial class Room
     {
         ArgumentNullException.ThrowIfNull(services);
         (this.record, this.chain, this.model, this.timings) = (record, chain, model, timings);
-        (store, broadcast, metrics, time, logger, stopServer) = (services.Store, services.Broadcast, services.Metrics, services.Time, services.Logger, services.StopServer);
+        (store, broadcast, metrics, time, logger, fault) = (services.Store, services.Broadcast, services.Metrics, services.Time, services.Logger, services.Fault);
         foreach (var round in recentRounds)
         {
             Remember(new RoundShown(round.Number, round.CrashPoint, round.Hash, round.Salt));
@@ -150,14 +150,17 @@ internal sealed partial class Room
         }
     }
 
-    /// <summary>Cashes the player's flying bet out at the multiplier of this moment.</summary>
-    public ActionReply CashOut(Account account)
+    /// <summary>
+    /// Cashes the player's flying bet out at the multiplier of the moment a server received the call (Unix ms),
+    /// which is earlier than now when another server passed it on.
+    /// </summary>
+    public ActionReply CashOut(Account account, long receivedMs)
     {
         ArgumentNullException.ThrowIfNull(account);
         lock (gate)
         {
             Advance();
-            var cashed = machine.CashOut(account.Player);
+            var cashed = machine.CashOut(account.Player, Math.Max(0, NowMs - receivedMs) / 1000f);
             Process(machine.TakeEvents());
             return cashed is null
                 ? new ActionReply(ActionOutcome.Refused, "There is no flying bet to cash out.")
@@ -271,9 +274,9 @@ internal sealed partial class Room
         }
         catch (Exception problem)
         {
-            // The machine moved on but the database may not have: only a restart (which voids the round) squares them.
+            // The machine moved on but the database may not have: only the room's next loop (which voids the round) squares them.
             LogFault(logger, problem, Name);
-            stopServer();
+            fault(Name);
             throw;
         }
     }
@@ -366,6 +369,6 @@ internal sealed partial class Room
         }
     }
 
-    [LoggerMessage(LogLevel.Critical, "room {Room}: a round's outcome could not be stored; the server stops so a restart can void the round")]
+    [LoggerMessage(LogLevel.Critical, "room {Room}: a round's outcome could not be stored; the room stops so that its next loop voids the round")]
     private static partial void LogFault(ILogger logger, Exception problem, string room);
 }

@@ -4,5 +4,8 @@ using Microsoft.Extensions.Logging;
 
 namespace Liftoff.Server.Rooms;
 
-/// <summary>What every room works with: its store, where its news goes, the metrics, the clock, its log, and how to stop the server when the store fails it.</summary>
-internal sealed record RoomServices(RoundStore Store, IRoomBroadcast Broadcast, ServerMetrics Metrics, TimeProvider Time, ILogger Logger, Action StopServer);
+/// <summary>
+/// What every room works with: its store, where its news goes, the metrics, the clock, its log, and what to do
+/// when the store fails a room (a lone server stops; one that shares rooms gives the room up to the next loop).
+/// </summary>
+internal sealed record RoomServices(RoundStore Store, IRoomBroadcast Broadcast, ServerMetrics Metrics, TimeProvider Time, ILogger Logger, Action<string> Fault);

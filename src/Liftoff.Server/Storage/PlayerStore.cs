@@ -31,6 +31,12 @@ internal sealed class PlayerStore(Database database)
             row => new PlayerRecord(row.GetInt64(0), row.GetString(1), row.GetInt64(2)),
             ("@hash", tokenHash)).SingleOrDefault());
 
+    public PlayerRecord? FindById(long id) =>
+        database.Read(sql => sql.Rows(
+            "SELECT id, name, balance FROM players WHERE id = @id;",
+            row => new PlayerRecord(row.GetInt64(0), row.GetString(1), row.GetInt64(2)),
+            ("@id", id)).SingleOrDefault());
+
     /// <summary>Names compare ignoring case; they are ASCII, so the invariant lower case is the whole rule.</summary>
     public static string NameKey(string name) => name.ToLowerInvariant();
 }

@@ -43,7 +43,7 @@ internal sealed class PostgresDatabase : Database, IDisposable
 
         connection.Dispose();
         throw new InvalidOperationException(
-            $"Another server is playing the rooms of the {Description} (it holds the database's lock).");
+            $"Another server is playing the rooms of the {Description} (it holds the database's lock); servers share a database only with --redis.");
     }
 
     public override bool IsUniqueViolation(DbException problem) => problem is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };

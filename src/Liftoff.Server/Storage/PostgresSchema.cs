@@ -76,6 +76,8 @@ internal sealed class PostgresSchema : Schema
         );
         CREATE INDEX ledger_by_time ON ledger (at, player);
         """,
+        // The fencing token of the last loop that wrote the room's rounds: an older one can write no more.
+        "ALTER TABLE rooms ADD COLUMN fence BIGINT NOT NULL DEFAULT 0;",
     ];
 
     public override int Version(SqlCommands sql)

@@ -9,15 +9,17 @@ internal sealed class RoomStore(Database database)
             row => new RoomRecord(row.GetString(0), row.GetString(1), (byte[])row[2], row.GetInt32(3), row.GetString(4), row.GetInt64(5), row.GetString(6)),
             ("@name", name)).SingleOrDefault());
 
-    public void Create(RoomRecord room, long at)
+    /// <summary>Stores a new room and gives it back; when another server stored one of that name first, that one.</summary>
+    public RoomRecord Create(RoomRecord room, long at)
     {
         ArgumentNullException.ThrowIfNull(room);
         database.Write(sql => sql.Execute(
             """
             INSERT INTO rooms (name, model, chain_secret, chain_length, terminator, next_round, salt, created)
-            VALUES (@name, @model, @secret, @length, @terminator, @next, @salt, @at);
+            VALUES (@name, @model, @secret, @length, @terminator, @next, @salt, @at) ON CONFLICT (name) DO NOTHING;
             """,
             ("@name", room.Name), ("@model", room.Model), ("@secret", room.ChainSecret), ("@length", room.ChainLength),
             ("@terminator", room.Terminator), ("@next", room.NextRound), ("@salt", room.Salt), ("@at", at)));
+        return Find(room.Name)!;
     }
 }

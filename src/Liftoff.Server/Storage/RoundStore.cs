@@ -4,14 +4,16 @@ namespace Liftoff.Server.Storage;
 
 /// <summary>
 /// A room's rounds and bets, with the gold they move. Each call is one transaction, and every settlement is
-/// conditional on the bet being still open, so no bet is paid, lost or refunded twice.
+/// conditional on the bet being still open, so no bet is paid, lost or refunded twice. Each write checks the
+/// room's fence first, when servers share rooms.
 /// </summary>
-internal sealed class RoundStore(Database database)
+internal sealed class RoundStore(Database database, RoomFences fences)
 {
     /// <summary>Opens round <paramref name="number"/> and moves the room's next number past it, before the round can fly.</summary>
     public void Open(string room, long number, string model, long at) =>
         database.Write(sql =>
         {
+            fences.Check(sql, room);
             sql.Execute(
                 "INSERT INTO rounds (room, number, model, state, started) VALUES (@room, @number, @model, 'open', @at);",
                 ("@room", room), ("@number", number), ("@model", model), ("@at", at));
@@ -22,6 +24,7 @@ internal sealed class RoundStore(Database database)
     public long Stake(string room, long round, long player, int stake, float? autoTarget, string clientSeed, long at) =>
         database.Write(sql =>
         {
+            fences.Check(sql, room);
             sql.Execute(
                 """
                 INSERT INTO bets (room, round, player, stake, auto_target, client_seed, placed)
@@ -34,14 +37,19 @@ internal sealed class RoundStore(Database database)
 
     /// <summary>Keeps the round's draw as it lifts off.</summary>
     public void Draw(string room, PlayedRound played) =>
-        database.Write(sql => sql.Execute(
-            "UPDATE rounds SET hash = @hash, salt = @salt, crash_point = @crash WHERE room = @room AND number = @number;",
-            ("@hash", played.Hash), ("@salt", played.Salt), ("@crash", (double)played.CrashPoint), ("@room", room), ("@number", (long)played.Number)));
+        database.Write(sql =>
+        {
+            fences.Check(sql, room);
+            return sql.Execute(
+                "UPDATE rounds SET hash = @hash, salt = @salt, crash_point = @crash WHERE room = @room AND number = @number;",
+                ("@hash", played.Hash), ("@salt", played.Salt), ("@crash", (double)played.CrashPoint), ("@room", room), ("@number", (long)played.Number));
+        });
 
     /// <summary>Pays a cash-out; the balance after it, or null when the bet was already settled.</summary>
     public long? CashOut(string room, long round, long player, float mag, int payout, long at) =>
         database.Write(sql =>
         {
+            fences.Check(sql, room);
             var settled = sql.Execute(
                 """
                 UPDATE bets SET cashed_out_at = @mag, payout = @payout, settled = 'won'
@@ -55,6 +63,7 @@ internal sealed class RoundStore(Database database)
     public List<Loss> Crash(string room, long round, IReadOnlyList<long> losers, long at) =>
         database.Write(sql =>
         {
+            fences.Check(sql, room);
             sql.Execute(
                 "UPDATE rounds SET state = 'crashed', ended = @at WHERE room = @room AND number = @round AND state = 'open';",
                 ("@at", at), ("@room", room), ("@round", round));
@@ -84,6 +93,7 @@ internal sealed class RoundStore(Database database)
     public (int Rounds, int Refunds) VoidOpenRounds(string room, long at) =>
         database.Write(sql =>
         {
+            fences.Check(sql, room);
             var open = sql.Rows(
                 "SELECT round, player, stake FROM bets WHERE room = @room AND settled IS NULL;",
                 row => (Round: row.GetInt64(0), Player: row.GetInt64(1), Stake: row.GetInt64(2)),

@@ -71,6 +71,8 @@ internal sealed class SqliteSchema : Schema
         );
         CREATE INDEX ledger_by_time ON ledger (at, player);
         """,
+        // The fencing token of the last loop that wrote the room's rounds: an older one can write no more.
+        "ALTER TABLE rooms ADD COLUMN fence INTEGER NOT NULL DEFAULT 0;",
     ];
 
     public override void Prepare(Database database)

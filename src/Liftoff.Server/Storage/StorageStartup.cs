@@ -1,14 +1,15 @@
 using System.Data.Common;
+using Liftoff.Server.Options;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Liftoff.Server.Storage;
 
 /// <summary>
-/// As the server starts, before any room opens: holds the database alone (two loops would otherwise play the
-/// same rooms), and brings it to the current schema.
+/// As the server starts, before any room opens: holds the database alone unless servers share it (two loops
+/// would otherwise play the same rooms), and brings it to the current schema.
 /// </summary>
-internal sealed partial class StorageStartup(Database database, ILogger<Database> logger) : IHostedService, IDisposable
+internal sealed partial class StorageStartup(Database database, ServerOptions options, ILogger<Database> logger) : IHostedService, IDisposable
 {
     private IDisposable? held;
 
@@ -17,7 +18,7 @@ internal sealed partial class StorageStartup(Database database, ILogger<Database
         LogUsing(logger, database.Description);
         try
         {
-            held = database.HoldAlone();
+            held = options.Shared ? null : database.HoldAlone();
             Migrations.Run(database, logger);
         }
         catch (DbException problem)
