@@ -170,12 +170,8 @@ done
 check_ledger "at the end"
 
 mapfile -t figures < <("${psql_check[@]}" -f tools/ledger-figures.sql)
-sorted=$(printf '%s\n' "${handovers[@]}" | sort -n)
-count=${#handovers[@]}
-median=$(echo "$sorted" | sed -n "$(((count + 1) / 2))p")
-slowest=$(echo "$sorted" | tail -n 1)
-fastest=$(echo "$sorted" | head -n 1)
-summary="${figures[0]} players, ${figures[1]} rounds voided (kills in countdown ${in_phase[0]}, flight ${in_phase[1]}, pause ${in_phase[2]}; ${figures[2]} rounds cut off in flight, ${figures[3]} bets refunded, ${figures[4]} rounds crashed); hand-over ${fastest}/${median}/${slowest} ms (fastest/median/slowest)"
+mapfile -t sorted < <(printf '%s\n' "${handovers[@]}" | sort -n)
+summary="${figures[0]} players, ${figures[1]} rounds voided (kills in countdown ${in_phase[0]}, flight ${in_phase[1]}, pause ${in_phase[2]}; ${figures[2]} rounds cut off in flight, ${figures[3]} bets refunded, ${figures[4]} rounds crashed); hand-over ${sorted[0]}/${sorted[(${#sorted[@]} - 1) / 2]}/${sorted[-1]} ms (fastest/median/slowest)"
 bots_lines="A $(grep '^bots: [0-9]* players' "$out/bots-A.log" || echo 'no summary'); B $(grep '^bots: [0-9]* players' "$out/bots-B.log" || echo 'no summary')"
 if [ "$failed" != 0 ]; then
   echo "cluster-kill: $kills kills, the checks FAILED (see $out), $summary; $bots_lines"

@@ -87,4 +87,13 @@ public sealed class SharedRoomTests
         Assert.Equal(ActionOutcome.Placed, (await bobBack.BetAsync(20)).Outcome);
         Assert.All(database.Books(), books => Assert.Equal(books.FromLedger, books.Balance));
     }
+
+    [Fact]
+    public async Task A_server_whose_redis_cannot_be_reached_refuses_to_start_saying_where()
+    {
+        using var database = await TestDatabase.CreateAsync(DatabaseKind.Postgres);
+        // Nothing listens on port 1.
+        var refused = await Assert.ThrowsAsync<InvalidOperationException>(() => ServerHarness.StartSharedAsync(database, "127.0.0.1:1", ServerHarness.NewClock()));
+        Assert.StartsWith("Cannot reach Redis at 127.0.0.1:1", refused.Message, StringComparison.Ordinal);
+    }
 }
