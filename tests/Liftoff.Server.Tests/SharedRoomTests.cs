@@ -66,13 +66,17 @@ public sealed class SharedRoomTests
         await using var second = await ServerHarness.StartSharedAsync(database, redis.Address, clock);
         await using var alice = await second.JoinAsync("Alice");
         string bobToken;
+        long alicePayout;
         await using (first)
         {
             await Waits.UntilAsync(() => first.Playing is not null, "the first server to take the room's lease");
             await using var bob = await first.JoinAsync("Bob");
             bobToken = bob.Joined!.Token!;
-            Assert.Equal(ActionOutcome.Placed, (await bob.BetAsync(100, ServerHarness.SeedFor(1, crash => crash >= 10f))).Outcome);
+            Assert.Equal(ActionOutcome.Placed, (await alice.BetAsync(500, ServerHarness.SeedFor(1, crash => crash >= 10f, salt: seed => seed + "|bob"))).Outcome);
+            Assert.Equal(ActionOutcome.Placed, (await bob.BetAsync(100, "bob")).Outcome);
             await first.LiftOffAsync(bob, 1);
+            clock.Advance(TimeSpan.FromSeconds(2));
+            alicePayout = (await alice.CashOutAsync()).Payout!.Value;
             Assert.Null(second.Playing);
         }
 
@@ -84,6 +88,9 @@ public sealed class SharedRoomTests
         var back = await bobBack.JoinAsync(null, bobToken);
         Assert.Equal((2L, RoomPhase.Countdown, 5000L), (back.Room!.Round, back.Room.Phase, back.Player!.Balance));
         Assert.Equal(1, database.Scalar<long>("SELECT COUNT(*) FROM ledger WHERE kind = 'refund';"));
+        // Alice's gold moved on the first server's loop: the second, playing now, has her balance from the database.
+        await using var aliceBack = await second.ConnectAsync();
+        Assert.Equal(4500 + alicePayout, (await aliceBack.JoinAsync(null, alice.Joined!.Token)).Player!.Balance);
         Assert.Equal(ActionOutcome.Placed, (await bobBack.BetAsync(20)).Outcome);
         Assert.All(database.Books(), books => Assert.Equal(books.FromLedger, books.Balance));
     }

@@ -41,11 +41,12 @@ internal sealed class PlayerDirectory(PlayerStore store, TimeProvider time)
     /// </summary>
     public void Reload()
     {
+        var balances = store.Balances();
         foreach (var account in accounts.Values)
         {
-            if (store.FindById(account.Id) is { } record)
+            if (balances.TryGetValue(account.Id, out var balance))
             {
-                account.Reset(record.Balance);
+                account.Reset(balance);
             }
         }
     }

@@ -37,6 +37,11 @@ internal sealed class PlayerStore(Database database)
             row => new PlayerRecord(row.GetInt64(0), row.GetString(1), row.GetInt64(2)),
             ("@id", id)).SingleOrDefault());
 
+    /// <summary>Every player's balance by id, in one read.</summary>
+    public Dictionary<long, long> Balances() =>
+        database.Read(sql => sql.Rows("SELECT id, balance FROM players;", row => (Id: row.GetInt64(0), Balance: row.GetInt64(1))))
+            .ToDictionary(row => row.Id, row => row.Balance);
+
     /// <summary>Names compare ignoring case; they are ASCII, so the invariant lower case is the whole rule.</summary>
     public static string NameKey(string name) => name.ToLowerInvariant();
 }
