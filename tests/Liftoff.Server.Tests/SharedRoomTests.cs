@@ -3,6 +3,7 @@ using Liftoff.Server.Cluster;
 using Liftoff.Server.Storage;
 using Liftoff.Testing.Services;
 using Microsoft.Extensions.DependencyInjection;
+using StackExchange.Redis;
 
 namespace Liftoff.Server.Tests;
 
@@ -24,6 +25,12 @@ public sealed class SharedRoomTests
         await using var alice = await second.JoinAsync("Alice");
         await using var bob = await first.JoinAsync("Bob");
         Assert.Equal((1L, RoomPhase.Countdown, 5000L), (alice.Joined!.Room!.Round, alice.Joined.Room.Phase, alice.Joined.Player!.Balance));
+        // What is not a call of the servers' own is passed over, and the calls after it are answered.
+        using (var stranger = await ConnectionMultiplexer.ConnectAsync(redis.Address))
+        {
+            await stranger.GetSubscriber().PublishAsync(RedisChannel.Literal("liftoff:calls:main"), "{not a call");
+        }
+
         var seed = ServerHarness.SeedFor(1, crash => crash >= 10f, salt: seed => seed + "|bob");
         Assert.Equal(ActionOutcome.Placed, (await alice.BetAsync(500, seed)).Outcome);
         Assert.Equal(ActionOutcome.Placed, (await bob.BetAsync(100, "bob")).Outcome);

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Liftoff.Server.Rooms;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -30,8 +31,7 @@ internal sealed partial class CallForwarding(ClusterConnection redis, HeldBroadc
     public async Task StartAsync(CancellationToken cancellationToken) =>
         await Subscriber.SubscribeAsync(ClusterKeys.Replies(Server), (_, message) =>
         {
-            var reply = JsonSerializer.Deserialize((string)message!, ClusterJson.Default.ForwardedReply);
-            if (reply is not null && waiting.TryRemove(reply.Id, out var caller))
+            if (Read(message, ClusterJson.Default.ForwardedReply) is { } reply && waiting.TryRemove(reply.Id, out var caller))
             {
                 caller.TrySetResult(reply);
             }
@@ -85,7 +85,7 @@ internal sealed partial class CallForwarding(ClusterConnection redis, HeldBroadc
         served[room] = queue;
         queue.OnMessage(async message =>
         {
-            if (JsonSerializer.Deserialize((string)message.Message!, ClusterJson.Default.ForwardedCall) is not { } call)
+            if (Read(message.Message, ClusterJson.Default.ForwardedCall) is not { } call)
             {
                 return;
             }
@@ -118,6 +118,21 @@ internal sealed partial class CallForwarding(ClusterConnection redis, HeldBroadc
         }
     }
 
+    /// <summary>A message of the servers' own, or null for one that is not (nothing else should publish there).</summary>
+    private T? Read<T>(RedisValue message, JsonTypeInfo<T> type)
+        where T : class
+    {
+        try
+        {
+            return JsonSerializer.Deserialize((string?)message ?? "", type);
+        }
+        catch (JsonException problem)
+        {
+            LogUnreadable(logger, problem);
+            return null;
+        }
+    }
+
     /// <summary>Publishes the call, trying again while no server serves the room (its lease is passing on); false when none did in time.</summary>
     private async Task<bool> PublishAsync(ForwardedCall call, long started)
     {
@@ -134,6 +149,9 @@ internal sealed partial class CallForwarding(ClusterConnection redis, HeldBroadc
 
         return true;
     }
+
+    [LoggerMessage(LogLevel.Warning, "a message between the servers could not be read")]
+    private static partial void LogUnreadable(ILogger logger, Exception problem);
 
     [LoggerMessage(LogLevel.Warning, "a passed-on {Kind} for room {Room} was lost")]
     private static partial void LogLost(ILogger logger, Exception problem, CallKind kind, string room);

@@ -35,9 +35,16 @@ internal sealed partial class RoomLeases(
     {
         rooms.Faulted += name =>
         {
-            if (terms.TryGetValue(name, out var term))
+            try
             {
-                term.Cancel();
+                if (terms.TryGetValue(name, out var term))
+                {
+                    term.Cancel();
+                }
+            }
+            catch (ObjectDisposedException)
+            {
+                // That term has just ended on its own.
             }
         };
         return Task.WhenAll(rooms.Names.Select(room => KeepAsync(room, stoppingToken)));
