@@ -52,7 +52,7 @@ trap cleanup EXIT
 for _ in 1 2 3 4 5; do
   port=$((20000 + RANDOM % 30000))
   if as_owner "$pg_bin/pg_ctl" -D "$services/pg" -l "$services/pg.log" -w \
-    -o "-k $services -p $port -c listen_addresses=127.0.0.1 -c fsync=off" start >/dev/null; then
+    -o "-k $services -p $port -c listen_addresses=127.0.0.1 -c fsync=off" start >/dev/null 2>&1; then
     pg_port=$port
     break
   fi
