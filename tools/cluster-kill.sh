@@ -35,7 +35,11 @@ fault_build
 services="$out/services"
 mkdir -p "$services"
 as_owner() { if [ "$(id -u)" = 0 ]; then runuser -u postgres -- "$@"; else "$@"; fi; }
-[ "$(id -u)" = 0 ] && chown postgres:postgres "$services"
+if [ "$(id -u)" = 0 ]; then
+  # The postgres user must reach its folder through OUT_DIR, which mktemp made for root alone.
+  chmod o+x "$out"
+  chown postgres:postgres "$services"
+fi
 as_owner "$pg_bin/initdb" -D "$services/pg" -A trust -U postgres --no-sync -E UTF8 >"$out/initdb.log"
 pg_port= redis_port=
 server_pids=("" "")
