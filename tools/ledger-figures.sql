@@ -1,6 +1,5 @@
 -- Figures for the fault test's summary, one a line: players, voided rounds, of them cut off in flight (drawn at
 -- lift-off, so with a hash), refunded bets, crashed rounds.
-.timeout 10000
 SELECT COUNT(*) FROM players;
 SELECT COUNT(*) FROM rounds WHERE state = 'voided';
 SELECT COUNT(*) FROM rounds WHERE state = 'voided' AND hash IS NOT NULL;

@@ -18,27 +18,18 @@
 # OUT_DIR/checks.log, and prints one summary line. Exits 0 only when every check passed, 1 otherwise, 2 on bad input.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-
-kills=${1:-20}
-[[ $kills =~ ^[0-9]+$ ]] || { echo "server-kill: KILLS wants a whole number, not '$kills'" >&2; exit 2; }
-bot_count=${KILL_BOTS:-12}
-[[ $bot_count =~ ^[1-9][0-9]*$ ]] || { echo "server-kill: KILL_BOTS wants a whole number above 0" >&2; exit 2; }
-out=${2:-$(mktemp -d /tmp/liftoff-kill-XXXXXX)}
-mkdir -p "$out"
+source tools/fault-lib.sh
+name=server-kill
+failed=0
+fault_arguments 12 "$@"
 command -v sqlite3 >/dev/null || { echo "server-kill: sqlite3 is not on PATH (apt-get install sqlite3)" >&2; exit 1; }
 
-if [ -z "${KILL_NO_BUILD:-}" ]; then
-  for project in src/Liftoff.Server tools/Liftoff.Bots; do
-    dotnet build -c Release "$project" -v q -nologo >>"$out/build.log" ||
-      { cat "$out/build.log" >&2; echo "server-kill: the build of $project failed" >&2; exit 1; }
-  done
-fi
-server=(dotnet src/Liftoff.Server/bin/Release/net10.0/Liftoff.Server.dll)
+fault_build
+server=(dotnet "$server_dll")
 if [ -n "${LIFTOFF_SERVER_PROGRAM:-}" ]; then
   [ -x "$LIFTOFF_SERVER_PROGRAM" ] || { echo "server-kill: LIFTOFF_SERVER_PROGRAM names no program" >&2; exit 2; }
   server=("$LIFTOFF_SERVER_PROGRAM")
 fi
-bots_dll=tools/Liftoff.Bots/bin/Release/net10.0/Liftoff.Bots.dll
 data="$out/data"
 db="$data/liftoff.db"
 mkdir -p "$data"
@@ -60,35 +51,10 @@ start_server() {
   local log="$out/server-$starts.log"
   "${server[@]}" --port "$port" --data-dir "$data" >"$log" 2>&1 &
   server_pid=$!
-  for _ in $(seq 600); do
-    if line=$(grep -m 1 '^listening: ' "$log"); then
-      port=${line##*:}
-      return 0
-    fi
-    kill -0 "$server_pid" 2>/dev/null || break
-    sleep 0.1
-  done
-  echo "server-kill: start $starts never said 'listening:' (see $log)" >&2
-  return 1
+  port=$(fault_port "$log" "$server_pid")
 }
 
-failed=0
-# Runs every ledger check; any row that breaks one fails the run, with the check named.
-check_ledger() {
-  local when=$1 result
-  if ! result=$(sqlite3 -batch -separator '|' "$db" <tools/ledger-check.sql 2>&1); then
-    echo "$when: sqlite3 failed: $result" | tee -a "$out/checks.log" >&2
-    failed=1
-    return
-  fi
-  echo "$result" | sed "s/^/$when: /" >>"$out/checks.log"
-  while IFS='|' read -r check count; do
-    if [ "$count" != 0 ]; then
-      echo "server-kill: $when: $count rows break '$check'" >&2
-      failed=1
-    fi
-  done <<<"$result"
-}
+check_ledger() { fault_check_ledger "$1" sqlite3 -batch -cmd ".timeout 10000" -separator '|' "$db" <tools/ledger-check.sql; }
 
 port=0
 start_server
@@ -97,44 +63,24 @@ seed=$((RANDOM % 1000000))
 # The bots bet until told to stop (TERM) after the last kill; their seconds only bound a run that went wrong.
 dotnet "$bots_dll" --server "$url" --bots "$bot_count" --seconds $((kills * 12 + 120)) --seed "$seed" >"$out/bots.log" 2>&1 &
 bots_pid=$!
-for _ in $(seq 1200); do
-  grep -q '^bots: [0-9]* joined' "$out/bots.log" && break
-  kill -0 "$bots_pid" 2>/dev/null || break
-  sleep 0.1
-done
-grep -q "^bots: $bot_count joined" "$out/bots.log" || { echo "server-kill: the bots did not all join (see $out/bots.log)" >&2; exit 1; }
-
-# A random pause of FROM to TO milliseconds.
-pause_between() {
-  local ms=$(($1 + (RANDOM * 32768 + RANDOM) % ($2 - $1 + 1)))
-  sleep "$((ms / 1000)).$(printf '%03d' $((ms % 1000)))"
-}
+fault_joined "$out/bots.log" "$bot_count"
 
 query() { sqlite3 -batch -separator ' ' "$db" ".timeout 10000" "$1"; }
 
 in_phase=(0 0 0)
 phase_names=(countdown flight pause)
 for kill_number in $(seq "$kills"); do
-  if ((RANDOM % 3 != 0)); then
-    pause_between 1000 8000
-  else
-    for _ in $(seq 600); do
-      [ "$(query "SELECT COUNT(*) FROM rounds WHERE state = 'open' AND hash IS NOT NULL;")" != 0 ] && break
-      sleep 0.05
-    done
-    pause_between 0 1500
-  fi
+  fault_moment query
   kill -9 "$server_pid"
   wait "$server_pid" 2>/dev/null || true
   kill -0 "$bots_pid" 2>/dev/null || { echo "server-kill: the bots ended during kill $kill_number (see $out/bots.log)" >&2; exit 1; }
-  # The newest round as the kill left it: 0 in its countdown, 1 in flight (drawn, so with a hash), 2 crashed.
-  read -r cut phase < <(query "SELECT number, CASE WHEN state != 'open' THEN 2 WHEN hash IS NULL THEN 0 ELSE 1 END FROM rounds ORDER BY number DESC LIMIT 1;")
+  read -r cut phase < <(query "$fault_cut_round_sql")
   in_phase[phase]=$((in_phase[phase] + 1))
   start_server
   check_ledger "after kill $kill_number"
   if [ "$phase" != 2 ]; then
     # The cut round is voided, and no bet of it is lost or left open.
-    bad=$(query "SELECT (SELECT state FROM rounds WHERE number = $cut) != 'voided' OR EXISTS (SELECT 1 FROM bets WHERE round = $cut AND (settled IS NULL OR settled NOT IN ('refunded', 'won')));")
+    bad=$(query "$(fault_cut_not_voided "$cut")")
     echo "after kill $kill_number: round $cut cut in its ${phase_names[phase]} is voided and refunded|$bad" >>"$out/checks.log"
     if [ "$bad" != 0 ]; then
       echo "server-kill: after kill $kill_number: round $cut, cut in its ${phase_names[phase]}, is not voided with its bets refunded" >&2
@@ -143,32 +89,15 @@ for kill_number in $(seq "$kills"); do
   fi
 done
 
-# The bots settle what they hold and report.
-kill -TERM "$bots_pid"
-bots_status=0
-for _ in $(seq 1800); do
-  kill -0 "$bots_pid" 2>/dev/null || break
-  sleep 0.1
-done
-if kill -0 "$bots_pid" 2>/dev/null; then
-  echo "server-kill: the bots did not finish within 3 minutes of being stopped" >&2
-  kill -9 "$bots_pid"
-  bots_status=1
-fi
-wait "$bots_pid" || bots_status=$?
+fault_stop_bots "$bots_pid" "$out/bots.log"
 bots_pid=
 check_ledger "at the end"
 kill -TERM "$server_pid"
 wait "$server_pid" 2>/dev/null || true
 server_pid=
 
-mapfile -t figures < <(sqlite3 -batch "$db" <tools/ledger-figures.sql)
+mapfile -t figures < <(sqlite3 -batch -cmd ".timeout 10000" "$db" <tools/ledger-figures.sql)
 bots_line=$(grep '^bots: [0-9]* players' "$out/bots.log" || echo "bots: no summary")
-if [ "$bots_status" != 0 ]; then
-  grep '^bots: ' "$out/bots.log" >&2 || true
-  echo "server-kill: the bots exited with $bots_status" >&2
-  failed=1
-fi
 if [ "$failed" != 0 ]; then
   echo "server-kill: $kills kills, the checks FAILED (see $out), ${figures[0]} players, ${figures[1]} rounds voided"
   exit 1

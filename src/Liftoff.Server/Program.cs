@@ -10,7 +10,11 @@ if (options is null)
 
 try
 {
-    Directory.CreateDirectory(options.DataDir);
+    // The data folder holds the SQLite file; a PostgreSQL server keeps nothing there.
+    if (options.Database is null)
+    {
+        Directory.CreateDirectory(options.DataDir);
+    }
 }
 catch (Exception problem) when (problem is IOException or UnauthorizedAccessException)
 {
@@ -30,7 +34,7 @@ catch (IOException problem)
 }
 catch (InvalidOperationException problem)
 {
-    // The data folder is taken, or its database is not one this server can play on.
+    // The database is held by another server, cannot be reached, or is not one this server can play on.
     Console.Error.WriteLine(problem.Message);
     return 1;
 }

@@ -1,5 +1,6 @@
 using System.Net;
 using Liftoff.Protocol;
+using Liftoff.Server.Cluster;
 using Liftoff.Server.Hubs;
 using Liftoff.Server.Operations;
 using Liftoff.Server.Options;
@@ -37,29 +38,60 @@ internal static class ServerApp
         services.AddSingleton(options);
         services.TryAddSingleton(TimeProvider.System);
         services.TryAddSingleton(new RoomSettings());
-        services.AddSingleton(new Database(options.DatabasePath));
+        // Made by the container, so that it is disposed with it (a PostgreSQL pool closes its connections).
+        services.AddSingleton<Database>(_ => options.Database is { } connection ? new PostgresDatabase(connection) : new SqliteDatabase(options.DatabasePath));
         services.AddSingleton<PlayerStore>();
         services.AddSingleton<RoomStore>();
+        services.AddSingleton(new RoomFences(options.Shared));
         services.AddSingleton<RoundStore>();
         services.AddSingleton<LeaderboardStore>();
         services.AddSingleton<ServerMetrics>();
         services.AddSingleton<PlayerDirectory>();
         services.AddSingleton<HubOutbox>();
-        services.AddSingleton<IRoomBroadcast>(provider => provider.GetRequiredService<HubOutbox>());
         services.AddSingleton<RoomDirectory>();
+        services.AddSingleton<RoomLoop>();
+        services.AddSingleton<LocalRoomCalls>();
         services.AddSingleton<RateLimitFilter>();
-        // Started in this order: the schema, the rooms (before the server listens), their loops, the outbox.
+        if (options.Shared)
+        {
+            ClusterServices.Add(services);
+        }
+        else
+        {
+            services.AddSingleton<IRoomBroadcast>(provider => provider.GetRequiredService<HubOutbox>());
+            services.AddSingleton<IRoomCalls>(provider => provider.GetRequiredService<LocalRoomCalls>());
+        }
+
+        // Started in this order: the schema, Redis when rooms are shared, the rooms (before the server listens),
+        // their loops (or, shared, the leases that run them), the outbox.
         services.AddHostedService<StorageStartup>();
+        if (options.Shared)
+        {
+            services.AddHostedService(provider => provider.GetRequiredService<ClusterConnection>());
+        }
+
         services.AddHostedService(provider => provider.GetRequiredService<RoomDirectory>());
-        services.AddHostedService<RoomLoop>();
+        if (options.Shared)
+        {
+            ClusterServices.AddHosted(services);
+        }
+        else
+        {
+            services.AddHostedService(provider => provider.GetRequiredService<RoomLoop>());
+        }
+
         services.AddHostedService(provider => provider.GetRequiredService<HubOutbox>());
-        services.AddSignalR(hub =>
+        var signalR = services.AddSignalR(hub =>
             {
                 hub.MaximumReceiveMessageSize = RoomProtocol.MaxMessageBytes;
                 hub.EnableDetailedErrors = false;
                 hub.AddFilter<RateLimitFilter>();
             })
             .AddJsonProtocol(json => json.PayloadSerializerOptions.TypeInfoResolverChain.Insert(0, ProtocolJson.Default));
+        if (options.Shared)
+        {
+            ClusterServices.AddBackplane(signalR);
+        }
 
         var app = builder.Build();
         app.MapGet("/healthz", () => Results.Text("ok"));

@@ -153,6 +153,33 @@ public sealed class RoundMachineTests
         Assert.Equal((4980, 50), (table.Wallet.Balance, bob.Balance));
     }
 
+    [Theory]
+    [InlineData(0f, 2f)]
+    [InlineData(0.5f, 1.75f)]
+    [InlineData(2f, 1f)]
+    [InlineData(2.5f, null)]
+    public void ALateCashOutPaysTheMultiplierOfTheMomentItWasAskedForAndNoneFromBeforeTheLiftOff(float secondsAgo, float? mag)
+    {
+        var table = new Table(crashPoint: 5f);
+        table.Begin();
+        table.Machine.PlaceBet(Table.Alice, table.Wallet, 100);
+        table.StepTo(RoundPhase.Flight);
+        // Two seconds of flight at 0.5X a second since the lift-off: 2X now.
+        table.Tick(2f - ((table.Machine.Multiplier - 1f) / RoundTimings.Classic.MultiplierPerSecond));
+
+        var cashed = table.Machine.CashOut(Table.Alice, secondsAgo);
+        Assert.Equal(mag is null, cashed is null);
+        if (mag is { } m)
+        {
+            Assert.Equal(m, cashed!.Mag, 0.0001f);
+            Assert.Equal(RoundRules.Payout(m, 100), cashed.Payout);
+        }
+
+        // Once paid, never again; refused from before the lift-off, the bet still flies.
+        Assert.Null(table.Machine.CashOut(Table.Alice, mag is null ? 3f : 0f));
+        Assert.Equal(mag is not null, table.Machine.HasCashedOut(Table.Alice));
+    }
+
     [Fact]
     public void AQueuedBetIsTakenAtTheNextCountdownOrRefusedWhenTheWalletNoLongerCoversIt()
     {

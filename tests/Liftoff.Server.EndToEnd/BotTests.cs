@@ -1,6 +1,10 @@
+using System.Data.Common;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Liftoff.Client;
+using Liftoff.Testing.Services;
+using Microsoft.Data.Sqlite;
+using Npgsql;
 
 namespace Liftoff.Server.EndToEnd;
 
@@ -11,15 +15,19 @@ public sealed partial class BotTests
     /// <summary>
     /// The real server and the real bots: they play for the seconds given, and with kills the server dies by
     /// kill -9 as a round lifts off and comes back on the same port and data. The bots must come back on their
-    /// own and end with no refused reply and no lost message.
+    /// own and end with no refused reply and no lost message, and the ledger must add up for every player. On
+    /// SQLite in a data folder, or on PostgreSQL.
     /// </summary>
     [Theory]
-    [InlineData(8, 15, 0)]
-    [InlineData(6, 20, 1)]
-    public async Task Bots_play_the_real_server_with_no_refused_or_lost_message(int bots, int seconds, int kills)
+    [InlineData(8, 15, 0, false)]
+    [InlineData(6, 20, 1, false)]
+    [InlineData(6, 20, 1, true)]
+    public async Task Bots_play_the_real_server_with_no_refused_or_lost_message_and_the_ledger_adds_up(int bots, int seconds, int kills, bool postgres)
     {
         var data = Directory.CreateTempSubdirectory("liftoff-bots-");
-        var server = Launched.Server("--port", "0", "--data-dir", data.FullName);
+        var connectionString = postgres ? await (await PostgresInstance.SharedAsync()).CreateDatabaseAsync() : null;
+        string[] database = connectionString is null ? ["--data-dir", data.FullName] : ["--database", connectionString];
+        var server = Launched.Server(["--port", "0", .. database]);
         try
         {
             var address = new Uri((await server.LineAsync("listening: "))["listening: ".Length..]);
@@ -37,7 +45,7 @@ public sealed partial class BotTests
                 watcher.Joined += reply => rejoined.TrySetResult(reply);
 
                 server.Dispose(); // kill -9
-                server = Launched.Server("--port", $"{address.Port}", "--data-dir", data.FullName);
+                server = Launched.Server(["--port", $"{address.Port}", .. database]);
                 await server.LineAsync("listening: ");
 
                 // The watcher came back as itself, into a round after the one the kill cut off.
@@ -60,6 +68,12 @@ public sealed partial class BotTests
             Assert.Equal(0, Figure("refused"));
             Assert.Equal(0, Figure("lost"));
             Assert.True(Figure("reconnects") >= bots * kills, run.Output);
+
+            using DbConnection connection = connectionString is null
+                ? new SqliteConnection($"Data Source={Path.Combine(data.FullName, "liftoff.db")};Mode=ReadOnly;Pooling=False")
+                : new NpgsqlConnection(connectionString);
+            connection.Open();
+            Assert.All(LedgerCheck.Run(connection), check => Assert.True(check.Rows == 0, $"{check.Rows} rows break '{check.Check}'"));
         }
         finally
         {

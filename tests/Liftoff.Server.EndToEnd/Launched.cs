@@ -101,16 +101,25 @@ internal sealed class Launched : IDisposable
         }
     }
 
+    /// <summary>The repository's root: the folder of Liftoff.slnx above this test's build.</summary>
+    public static string Root
+    {
+        get
+        {
+            var root = new DirectoryInfo(AppContext.BaseDirectory);
+            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Liftoff.slnx")))
+            {
+                root = root.Parent;
+            }
+
+            return root?.FullName ?? ".";
+        }
+    }
+
     private static string Built(string project)
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory);
-        var root = here;
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Liftoff.slnx")))
-        {
-            root = root.Parent;
-        }
-
-        var dll = Path.Combine(root?.FullName ?? ".", project, "bin", here.Parent!.Name, "net10.0", Path.GetFileName(project) + ".dll");
+        var dll = Path.Combine(Root, project, "bin", here.Parent!.Name, "net10.0", Path.GetFileName(project) + ".dll");
         return File.Exists(dll) ? dll : throw new FileNotFoundException($"Build {project} first.", dll);
     }
 }

@@ -2,10 +2,11 @@ namespace Liftoff.Server.Tests;
 
 public sealed class BettingTests
 {
-    [Fact]
-    public async Task A_bet_outside_the_countdown_queues_for_the_next_round_and_only_a_queued_one_cancels()
+    [Theory]
+    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    public async Task A_bet_outside_the_countdown_queues_for_the_next_round_and_only_a_queued_one_cancels(DatabaseKind database)
     {
-        await using var server = await ServerHarness.StartAsync();
+        await using var server = await ServerHarness.StartAsync(database);
         await using var alice = await server.JoinAsync("Alice");
         await using var bob = await server.JoinAsync("Bob");
         Assert.Equal(ActionOutcome.Placed, (await alice.BetAsync(100)).Outcome);
@@ -44,14 +45,15 @@ public sealed class BettingTests
         // Only its own player hears of it (Bob's news comes in order, so his bet arrives after any refusal), and it took nothing.
         await bob.Bets.Next(bet => bet.Name == "Bob");
         Assert.Empty(bob.RefusedBets.Drain());
-        Assert.Equal([(5000L, 5000L), (4980L, 4980L)], ServerHarness.Books(server.DataDir));
+        Assert.Equal([(5000L, 5000L), (4980L, 4980L)], server.Database.Books());
         Assert.Equal(ActionOutcome.Placed, (await alice.BetAsync(20)).Outcome);
     }
 
-    [Fact]
-    public async Task A_second_bet_in_a_round_is_refused_and_takes_nothing()
+    [Theory]
+    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    public async Task A_second_bet_in_a_round_is_refused_and_takes_nothing(DatabaseKind database)
     {
-        await using var server = await ServerHarness.StartAsync();
+        await using var server = await ServerHarness.StartAsync(database);
         await using var alice = await server.JoinAsync("Alice");
         await using var again = await server.ConnectAsync();
         Assert.Null((await again.JoinAsync(null, alice.Joined!.Token)).Refusal);
@@ -60,8 +62,8 @@ public sealed class BettingTests
         // The same player on another connection is still the same player.
         Assert.Equal(ActionOutcome.Refused, (await again.BetAsync(20)).Outcome);
         Assert.Equal(4900, await again.BalanceAsync(4900));
-        Assert.Equal(1, ServerHarness.Scalar<long>(server.DataDir, "SELECT COUNT(*) FROM bets;"));
-        Assert.Equal([(4900L, 4900L)], ServerHarness.Books(server.DataDir));
+        Assert.Equal(1, server.Database.Scalar<long>("SELECT COUNT(*) FROM bets;"));
+        Assert.Equal([(4900L, 4900L)], server.Database.Books());
     }
 
     [Theory]
@@ -84,13 +86,14 @@ public sealed class BettingTests
         Assert.NotNull(reply.Reason);
         Assert.Equal(ActionOutcome.Placed, (await alice.BetAsync(20)).Outcome);
         Assert.Equal(new BetShown("Alice", 20, null, null), await alice.Bets.Next());
-        Assert.Equal([(4980L, 4980L)], ServerHarness.Books(server.DataDir));
+        Assert.Equal([(4980L, 4980L)], server.Database.Books());
     }
 
-    [Fact]
-    public async Task No_message_can_reach_another_player_s_bet()
+    [Theory]
+    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    public async Task No_message_can_reach_another_player_s_bet(DatabaseKind database)
     {
-        await using var server = await ServerHarness.StartAsync();
+        await using var server = await ServerHarness.StartAsync(database);
         await using var alice = await server.JoinAsync("Alice");
         await using var mallory = await server.JoinAsync("Mallory");
         var seed = ServerHarness.SeedFor(1, crash => crash >= 3f);
@@ -105,6 +108,6 @@ public sealed class BettingTests
         var cashed = await alice.CashOutAsync();
         Assert.Equal(ActionOutcome.CashedOut, cashed.Outcome);
         Assert.Equal(2.0, cashed.Mag!.Value, 0.01);
-        Assert.Equal([(4500 + cashed.Payout!.Value, 4500 + cashed.Payout.Value), (5000L, 5000L)], ServerHarness.Books(server.DataDir));
+        Assert.Equal([(4500 + cashed.Payout!.Value, 4500 + cashed.Payout.Value), (5000L, 5000L)], server.Database.Books());
     }
 }

@@ -39,7 +39,7 @@ public sealed class FairnessTests
             await server.NextCountdownAsync(watcher, round + 1);
         }
 
-        var roomSalt = ServerHarness.Scalar<string>(server.DataDir, "SELECT salt FROM rooms;");
+        var roomSalt = server.Database.Scalar<string>("SELECT salt FROM rooms;");
         Assert.Equal(["red moon|green|sea|blue", "only me", roomSalt], salts);
 
         // Everything a player needs to check the rounds comes with the snapshot.
@@ -62,7 +62,7 @@ public sealed class FairnessTests
             Assert.Contains(string.Create(CultureInfo.InvariantCulture, $"classic {round.CrashPoint:F2}X (house edge 1 %)"), output, StringComparison.Ordinal);
         }
 
-        var history = Path.Combine(server.DataDir, "history.json");
+        var history = Path.Combine(server.Database.DataDir, "history.json");
         new FileSettingsStore(history).SetString("Rounds", PlayedRoundsJson.Write(played));
         var (checkCode, checkOutput) = await GameVerify.RunAsync("--history", history);
         Assert.True(checkCode == 0, checkOutput);
@@ -87,50 +87,43 @@ public sealed class FairnessTests
     {
         var secrets = 0;
         var settings = new RoomSettings { ChainLength = 3, NewChainSecret = () => [.. Enumerable.Repeat((byte)++secrets, 32)] };
-        var dataDir = Directory.CreateTempSubdirectory("liftoff-server-chains-").FullName;
-        try
+        using var database = await TestDatabase.CreateAsync(DatabaseKind.Sqlite);
+        string first;
+        ChainShown next;
+        await using (var server = await ServerHarness.StartAsync(database, settings))
         {
-            string first;
-            ChainShown next;
-            await using (var server = await ServerHarness.StartAsync(dataDir, settings))
+            await using var alice = await server.JoinAsync("Alice");
+            first = alice.Joined!.Room!.Terminator;
+            var chains = new Inbox<ChainShown>();
+            alice.Connection.On<ChainShown>(RoomProtocol.ToClient.Chain, chains.Add);
+            for (var round = 1L; round <= 3; round++)
             {
-                await using var alice = await server.JoinAsync("Alice");
-                first = alice.Joined!.Room!.Terminator;
-                var chains = new Inbox<ChainShown>();
-                alice.Connection.On<ChainShown>(RoomProtocol.ToClient.Chain, chains.Add);
-                for (var round = 1L; round <= 3; round++)
-                {
-                    Assert.Equal(ActionOutcome.Placed, (await alice.BetAsync(20, $"seed {round}")).Outcome);
-                    await server.LiftOffAsync(alice, round);
-                    await server.CrashAsync(alice, round);
-                    await server.NextCountdownAsync(alice, round + 1);
-                }
-
-                next = await chains.Next();
-                Assert.Equal((3L, 2), (next.FirstRound, next.Rounds));
-                Assert.NotEqual(first, next.Terminator);
-                Assert.Equal([(4940L, 4940L)], ServerHarness.Books(dataDir));
+                Assert.Equal(ActionOutcome.Placed, (await alice.BetAsync(20, $"seed {round}")).Outcome);
+                await server.LiftOffAsync(alice, round);
+                await server.CrashAsync(alice, round);
+                await server.NextCountdownAsync(alice, round + 1);
             }
 
-            await using (var again = await ServerHarness.StartAsync(dataDir, settings))
-            {
-                await using var bob = await again.JoinAsync("Bob");
-                var room = bob.Joined!.Room!;
-                Assert.Equal(5L, room.Round);
-                Assert.DoesNotContain(room.Terminator, new[] { first, next.Terminator });
-                await again.LiftOffAsync(bob, 5);
-                var fifth = await again.CrashAsync(bob, 5);
-                Assert.Equal((1L, room.Terminator), (fifth.ChainRound, fifth.Terminator));
-                List<RoundShown> played = [.. room.Recent, fifth];
-                Assert.Equal(
-                    [(1L, 1L, first), (2L, 2L, first), (3L, 1L, next.Terminator), (5L, 1L, room.Terminator)],
-                    played.Select(shown => (shown.Round, shown.ChainRound, shown.Terminator)));
-                Assert.Null(ChainCheck.FirstFailure(played.Select(Played(room.Model))));
-            }
+            next = await chains.Next();
+            Assert.Equal((3L, 2), (next.FirstRound, next.Rounds));
+            Assert.NotEqual(first, next.Terminator);
+            Assert.Equal([(4940L, 4940L)], database.Books());
         }
-        finally
+
+        await using (var again = await ServerHarness.StartAsync(database, settings))
         {
-            Directory.Delete(dataDir, recursive: true);
+            await using var bob = await again.JoinAsync("Bob");
+            var room = bob.Joined!.Room!;
+            Assert.Equal(5L, room.Round);
+            Assert.DoesNotContain(room.Terminator, new[] { first, next.Terminator });
+            await again.LiftOffAsync(bob, 5);
+            var fifth = await again.CrashAsync(bob, 5);
+            Assert.Equal((1L, room.Terminator), (fifth.ChainRound, fifth.Terminator));
+            List<RoundShown> played = [.. room.Recent, fifth];
+            Assert.Equal(
+                [(1L, 1L, first), (2L, 2L, first), (3L, 1L, next.Terminator), (5L, 1L, room.Terminator)],
+                played.Select(shown => (shown.Round, shown.ChainRound, shown.Terminator)));
+            Assert.Null(ChainCheck.FirstFailure(played.Select(Played(room.Model))));
         }
     }
 

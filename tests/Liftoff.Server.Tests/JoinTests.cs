@@ -4,10 +4,11 @@ namespace Liftoff.Server.Tests;
 
 public sealed class JoinTests
 {
-    [Fact]
-    public async Task A_new_player_gets_a_token_5000_gold_and_the_room_as_it_stands()
+    [Theory]
+    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    public async Task A_new_player_gets_a_token_5000_gold_and_the_room_as_it_stands(DatabaseKind database)
     {
-        await using var server = await ServerHarness.StartAsync();
+        await using var server = await ServerHarness.StartAsync(database);
         await using var alice = await server.JoinAsync("Alice");
         var first = alice.Joined!;
         Assert.Equal(43, first.Token!.Length);

@@ -2,10 +2,11 @@ namespace Liftoff.Server.Tests;
 
 public sealed class LeaderboardTests
 {
-    [Fact]
-    public async Task The_leaderboards_rank_by_balance_and_by_net_result_over_the_last_day_with_the_caller_s_rank()
+    [Theory]
+    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    public async Task The_leaderboards_rank_by_balance_and_by_net_result_over_the_last_day_with_the_caller_s_rank(DatabaseKind database)
     {
-        await using var server = await ServerHarness.StartAsync();
+        await using var server = await ServerHarness.StartAsync(database);
         await using var alice = await server.JoinAsync("Alice");
         await using var bob = await server.JoinAsync("Bob");
         await using var carol = await server.JoinAsync("Carol");

@@ -4,10 +4,11 @@ namespace Liftoff.Server.Tests;
 
 public sealed class RoundTests
 {
-    [Fact]
-    public async Task A_cash_out_counts_at_the_moment_the_server_receives_it_and_everyone_sees_it()
+    [Theory]
+    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    public async Task A_cash_out_counts_at_the_moment_the_server_receives_it_and_everyone_sees_it(DatabaseKind database)
     {
-        await using var server = await ServerHarness.StartAsync();
+        await using var server = await ServerHarness.StartAsync(database);
         await using var alice = await server.JoinAsync("Alice");
         await using var bob = await server.JoinAsync("Bob");
         Assert.Equal(ActionOutcome.Placed, (await alice.BetAsync(100, ServerHarness.SeedFor(1, crash => crash >= 10f))).Outcome);
@@ -25,14 +26,17 @@ public sealed class RoundTests
         Assert.Equal(ActionOutcome.Refused, (await alice.CashOutAsync()).Outcome);
     }
 
+    /// <summary>Targets, and whether the round reaches them, on each database.</summary>
+    public static TheoryData<DatabaseKind, float, bool> AutoCashOuts { get; } = [
+        .. TestDatabase.All.SelectMany(kind => new (float, bool)[] { (1.37f, true), (2f, true), (7.5f, true), (2f, false) }
+            .Select(row => (kind, row.Item1, row.Item2))),
+    ];
+
     [Theory]
-    [InlineData(1.37f, true)]
-    [InlineData(2f, true)]
-    [InlineData(7.5f, true)]
-    [InlineData(2f, false)]
-    public async Task An_auto_cash_out_settles_on_the_server_at_exactly_its_target_when_the_round_reaches_it(float target, bool reached)
+    [MemberData(nameof(AutoCashOuts))]
+    public async Task An_auto_cash_out_settles_on_the_server_at_exactly_its_target_when_the_round_reaches_it(DatabaseKind database, float target, bool reached)
     {
-        await using var server = await ServerHarness.StartAsync();
+        await using var server = await ServerHarness.StartAsync(database);
         await using var alice = await server.JoinAsync("Alice");
         var seed = ServerHarness.SeedFor(1, crash => crash >= target == reached);
         Assert.Equal(ActionOutcome.Placed, (await alice.BetAsync(100, seed, target)).Outcome);
@@ -46,13 +50,14 @@ public sealed class RoundTests
         }
 
         Assert.Equal(reached, crash.CrashPoint >= target);
-        Assert.Equal([reached ? (4900L + payout, 4900L + payout) : (4900L, 4900L)], ServerHarness.Books(server.DataDir));
+        Assert.Equal([reached ? (4900L + payout, 4900L + payout) : (4900L, 4900L)], server.Database.Books());
     }
 
-    [Fact]
-    public async Task A_crash_loses_the_bets_still_flying_and_a_loss_that_leaves_20_or_less_tops_up_20()
+    [Theory]
+    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    public async Task A_crash_loses_the_bets_still_flying_and_a_loss_that_leaves_20_or_less_tops_up_20(DatabaseKind database)
     {
-        await using var server = await ServerHarness.StartAsync();
+        await using var server = await ServerHarness.StartAsync(database);
         await using var alice = await server.JoinAsync("Alice");
         long[] stakes = [2000, 2000, 500, 500, 0];
         long[] after = [3000, 1000, 500, 20, 20];
@@ -77,8 +82,8 @@ public sealed class RoundTests
 
         Assert.Empty(alice.CashOuts.Drain());
         // The one loss that left 0 topped up; the round without a bet, at 20, did not.
-        Assert.Equal(1, ServerHarness.Scalar<long>(server.DataDir, "SELECT COUNT(*) FROM ledger WHERE kind = 'topup';"));
-        Assert.Equal([(20L, 20L)], ServerHarness.Books(server.DataDir));
-        Assert.Equal(4, ServerHarness.Scalar<long>(server.DataDir, "SELECT COUNT(*) FROM bets WHERE settled = 'lost';"));
+        Assert.Equal(1, server.Database.Scalar<long>("SELECT COUNT(*) FROM ledger WHERE kind = 'topup';"));
+        Assert.Equal([(20L, 20L)], server.Database.Books());
+        Assert.Equal(4, server.Database.Scalar<long>("SELECT COUNT(*) FROM bets WHERE settled = 'lost';"));
     }
 }

@@ -1,17 +1,15 @@
 using Liftoff.Rules;
-using Liftoff.Server.Options;
 using Liftoff.Server.Rooms;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.TestHost;
-using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Liftoff.Server.Tests;
 
 /// <summary>
-/// The real server on the test host, over a temporary data folder, on a fake clock that only the test moves:
+/// The real server on the test host, over a test's own database (SQLite or PostgreSQL), on a fake clock that only the test moves:
 /// <see cref="Step"/> moves it and ticks the room, so rounds run as fast as the test asks. Its chain comes from
 /// a known secret, so a test can pick client seeds that give the crash it needs.
 /// </summary>
@@ -24,35 +22,61 @@ internal sealed class ServerHarness : IAsyncDisposable
     private static readonly byte[] Secret = [.. Enumerable.Range(1, 32).Select(i => (byte)i)];
     private static readonly Lazy<HashChain> chain = new(() => HashChain.Build(Secret, ChainLength));
 
-    private readonly bool ownsDataDir;
+    private readonly bool ownsDatabase;
 
-    private ServerHarness(WebApplication app, FakeTimeProvider time, string dataDir, bool ownsDataDir)
+    private ServerHarness(WebApplication app, FakeTimeProvider time, TestDatabase database, bool ownsDatabase)
     {
-        (App, Time, DataDir, this.ownsDataDir) = (app, time, dataDir, ownsDataDir);
+        (App, Time, Database, this.ownsDatabase) = (app, time, database, ownsDatabase);
     }
 
     public WebApplication App { get; }
 
     public FakeTimeProvider Time { get; }
 
-    public string DataDir { get; }
+    /// <summary>The database the server plays on, for what the protocol does not show.</summary>
+    public TestDatabase Database { get; }
 
     public TestServer Server => App.GetTestServer();
 
-    public Room Room => App.Services.GetRequiredService<RoomDirectory>().Find(RoomProtocol.DefaultRoom)!;
+    public Room Room => Playing ?? throw new InvalidOperationException("The room's loop does not run on this server.");
+
+    /// <summary>The main room if its loop runs on this server.</summary>
+    public Room? Playing => App.Services.GetRequiredService<RoomDirectory>().Find(RoomProtocol.DefaultRoom);
 
     public static OddsModel Model { get; } = OddsModel.Classic();
 
-    /// <summary>
-    /// A server on <paramref name="dataDir"/> (kept), or on a new temporary folder (removed at the end); its rooms
-    /// play by <paramref name="settings"/>, or on a chain of <see cref="ChainLength"/> from the known secret.
-    /// </summary>
-    public static async Task<ServerHarness> StartAsync(string? dataDir = null, RoomSettings? settings = null)
+    /// <summary>A server on a new database of <paramref name="kind"/>, removed at the end.</summary>
+    public static async Task<ServerHarness> StartAsync(DatabaseKind kind = DatabaseKind.Sqlite)
     {
-        var owns = dataDir is null;
-        dataDir ??= Directory.CreateTempSubdirectory("liftoff-server-test-").FullName;
-        var time = new FakeTimeProvider(new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero));
-        var app = ServerApp.Build(new ServerOptions(ServerOptions.DefaultHost, 0, dataDir), builder =>
+        var database = await TestDatabase.CreateAsync(kind);
+        try
+        {
+            return await StartAsync(database, owns: true);
+        }
+        catch
+        {
+            database.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// A server on <paramref name="database"/>, which outlives it; its rooms play by <paramref name="settings"/>, or
+    /// on a chain of <see cref="ChainLength"/> from the known secret.
+    /// </summary>
+    public static Task<ServerHarness> StartAsync(TestDatabase database, RoomSettings? settings = null) => StartAsync(database, owns: false, settings: settings);
+
+    /// <summary>One of the servers that share <paramref name="database"/>'s rooms through <paramref name="redis"/>, all on one clock.</summary>
+    public static Task<ServerHarness> StartSharedAsync(TestDatabase database, string redis, FakeTimeProvider time) =>
+        StartAsync(database, owns: false, redis, time);
+
+    /// <summary>The clock every server of a test shares.</summary>
+    public static FakeTimeProvider NewClock() => new(new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero));
+
+    private static async Task<ServerHarness> StartAsync(TestDatabase database, bool owns, string? redis = null, FakeTimeProvider? clock = null, RoomSettings? settings = null)
+    {
+        var time = clock ?? NewClock();
+        var app = ServerApp.Build(database.Options(redis), builder =>
         {
             builder.WebHost.UseTestServer();
             builder.Services.AddSingleton<TimeProvider>(time);
@@ -68,7 +92,7 @@ internal sealed class ServerHarness : IAsyncDisposable
             throw;
         }
 
-        return new ServerHarness(app, time, dataDir, owns);
+        return new ServerHarness(app, time, database, owns);
     }
 
     /// <summary>The crash point a round salted with <paramref name="salt"/> gets.</summary>
@@ -137,49 +161,13 @@ internal sealed class ServerHarness : IAsyncDisposable
 
     public Task<string> GetAsync(string path) => Server.CreateClient().GetStringAsync(path, TestContext.Current.CancellationToken);
 
-    /// <summary>Every player's balance against 5000 + payouts + top-ups + refunds − stakes from the ledger.</summary>
-    public static List<(long Balance, long FromLedger)> Books(string dataDir)
-    {
-        using var connection = OpenDatabase(dataDir);
-        using var command = connection.CreateCommand();
-        command.CommandText = """
-            SELECT p.balance, 5000 + COALESCE(SUM(CASE l.kind WHEN 'stake' THEN -l.amount ELSE l.amount END), 0)
-            FROM players p LEFT JOIN ledger l ON l.player = p.id GROUP BY p.id ORDER BY p.id;
-            """;
-        using var reader = command.ExecuteReader();
-        var books = new List<(long, long)>();
-        while (reader.Read())
-        {
-            books.Add((reader.GetInt64(0), reader.GetInt64(1)));
-        }
-
-        return books;
-    }
-
-    /// <summary>One value from the database, for checks the protocol does not show.</summary>
-    public static T Scalar<T>(string dataDir, string sql)
-    {
-        using var connection = OpenDatabase(dataDir);
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return (T)command.ExecuteScalar()!;
-    }
-
-    private static SqliteConnection OpenDatabase(string dataDir)
-    {
-        var connection = new SqliteConnection($"Data Source={Path.Combine(dataDir, ServerOptions.DatabaseFile)};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        return connection;
-    }
-
     public async ValueTask DisposeAsync()
     {
         await App.StopAsync(CancellationToken.None);
         await App.DisposeAsync();
-        SqliteConnection.ClearAllPools();
-        if (ownsDataDir)
+        if (ownsDatabase)
         {
-            Directory.Delete(DataDir, recursive: true);
+            Database.Dispose();
         }
     }
 }

@@ -19,8 +19,8 @@ internal sealed class ServerProcess : IDisposable
     /// <summary>Every line the program wrote, its log included.</summary>
     public IReadOnlyCollection<string> Output => output;
 
-    /// <summary>Starts the server on <paramref name="dataDir"/>; completes once it prints that it listens.</summary>
-    public static async Task<ServerProcess> StartAsync(string dataDir)
+    /// <summary>Starts the server with its database options (and any others); completes once it prints that it listens.</summary>
+    public static async Task<ServerProcess> StartAsync(IEnumerable<string> options)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -29,7 +29,7 @@ internal sealed class ServerProcess : IDisposable
             UseShellExecute = false,
             Environment = { ["Logging__LogLevel__Default"] = "Trace" },
         };
-        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Liftoff.Server.dll"), "--host", "127.0.0.1", "--port", "0", "--data-dir", dataDir })
+        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Liftoff.Server.dll"), "--host", "127.0.0.1", "--port", "0" }.Concat(options))
         {
             start.ArgumentList.Add(argument);
         }

@@ -33,7 +33,7 @@ public sealed class WireTests
         // Both connections carry on as they were.
         Assert.Equal(ActionOutcome.Placed, (await mallory.BetAsync(20)).Outcome);
         Assert.Equal(ActionOutcome.Refused, (await alice.BetAsync(20)).Outcome);
-        Assert.Equal([(4900L, 4900L), (4980L, 4980L)], ServerHarness.Books(server.DataDir));
+        Assert.Equal([(4900L, 4900L), (4980L, 4980L)], server.Database.Books());
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public sealed class WireTests
         await mallory.Closed;
         Assert.Equal(1, (await alice.Players.Next(shown => shown.Count == 1)).Count);
         Assert.Equal(ActionOutcome.Placed, (await alice.BetAsync(100)).Outcome);
-        Assert.Equal(0, ServerHarness.Scalar<long>(server.DataDir, "SELECT COUNT(*) FROM bets WHERE client_seed != 'seed';"));
+        Assert.Equal(0, server.Database.Scalar<long>("SELECT COUNT(*) FROM bets WHERE client_seed != 'seed';"));
     }
 
     [Fact]

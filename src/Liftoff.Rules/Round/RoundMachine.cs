@@ -125,14 +125,23 @@ public sealed class RoundMachine(RoundTimings timings, Func<RoundDraw> draw)
     public bool CancelBet(PlayerId player) => queued.Remove(player);
 
     /// <summary>Cashes the player's flying bet out at the multiplier of this moment; none when there is no such bet.</summary>
-    public CashedOut? CashOut(PlayerId player)
+    public CashedOut? CashOut(PlayerId player) => CashOut(player, 0f);
+
+    /// <summary>
+    /// Cashes the player's flying bet out at the multiplier the flight had <paramref name="secondsAgo"/> seconds ago,
+    /// for a cash-out that was asked for then and reaches the table late (passed on from elsewhere). None when
+    /// there is no such bet now, or the flight had not lifted off then.
+    /// </summary>
+    public CashedOut? CashOut(PlayerId player, float secondsAgo)
     {
-        if (Phase != RoundPhase.Flight || !bets.TryGetValue(player, out var bet) || bet.IsCashedOut)
+        ArgumentOutOfRangeException.ThrowIfNegative(secondsAgo);
+        var then = Multiplier - (timings.MultiplierPerSecond * secondsAgo);
+        if (Phase != RoundPhase.Flight || then < 1f || !bets.TryGetValue(player, out var bet) || bet.IsCashedOut)
         {
             return null;
         }
 
-        var cashedOut = Settle(bet, Multiplier, auto: false);
+        var cashedOut = Settle(bet, then, auto: false);
         events.Add(cashedOut);
         return cashedOut;
     }

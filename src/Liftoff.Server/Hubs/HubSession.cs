@@ -1,7 +1,6 @@
 using Liftoff.Server.Players;
-using Liftoff.Server.Rooms;
 
 namespace Liftoff.Server.Hubs;
 
 /// <summary>Who a connection is and where, set once by its join: every later call acts as this player, whatever it says.</summary>
-internal sealed record HubSession(Room Room, Account Account);
+internal sealed record HubSession(string Room, Account Account);

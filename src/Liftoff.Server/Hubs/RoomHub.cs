@@ -14,12 +14,15 @@ namespace Liftoff.Server.Hubs;
 /// player, so none can touch another's bet. Every request is checked here before it reaches a room, and a
 /// refusal changes nothing.
 /// </summary>
-internal sealed class RoomHub(RoomDirectory rooms, PlayerDirectory players, LeaderboardStore leaderboards, ServerMetrics metrics, TimeProvider time)
+internal sealed class RoomHub(IRoomCalls rooms, PlayerDirectory players, LeaderboardStore leaderboards, ServerMetrics metrics, TimeProvider time)
     : Microsoft.AspNetCore.SignalR.Hub
 {
     private static readonly object SessionKey = new();
 
     private static readonly string Ladder = string.Join(", ", RoundRules.StakeLadder.ToArray());
+
+    /// <summary>The one of the room's groups this connection hears the room's news in.</summary>
+    private string RoomShard(string room) => HubGroups.ShardOf(HubGroups.Room(room), Context.ConnectionId);
 
     private HubSession? Session => Context.Items.TryGetValue(SessionKey, out var session) ? session as HubSession : null;
 
@@ -29,15 +32,15 @@ internal sealed class RoomHub(RoomDirectory rooms, PlayerDirectory players, Lead
         return base.OnConnectedAsync();
     }
 
-    public override Task OnDisconnectedAsync(Exception? exception)
+    public override async Task OnDisconnectedAsync(Exception? exception)
     {
         metrics.Disconnected();
         if (Session is { } session)
         {
-            session.Room.Leave(session.Account);
+            await rooms.LeaveAsync(session.Room, session.Account);
         }
 
-        return base.OnDisconnectedAsync(exception);
+        await base.OnDisconnectedAsync(exception);
     }
 
     public async Task<JoinReply> Join(JoinRequest request)
@@ -59,7 +62,7 @@ internal sealed class RoomHub(RoomDirectory rooms, PlayerDirectory players, Lead
             return JoinReply.Refused("This connection has joined already.");
         }
 
-        if (rooms.Find(request.Room) is not { } room)
+        if (!rooms.Knows(request.Room))
         {
             return JoinReply.Refused("There is no room of that name here.");
         }
@@ -70,14 +73,20 @@ internal sealed class RoomHub(RoomDirectory rooms, PlayerDirectory players, Lead
             return JoinReply.Refused(signIn.Refusal!);
         }
 
-        Context.Items[SessionKey] = new HubSession(room, account);
-        await Groups.AddToGroupAsync(Context.ConnectionId, HubGroups.ShardOf(HubGroups.Room(room.Name), Context.ConnectionId));
+        await Groups.AddToGroupAsync(Context.ConnectionId, RoomShard(request.Room));
         await Groups.AddToGroupAsync(Context.ConnectionId, HubGroups.Player(account.Id));
-        var snapshot = room.Enter(account);
-        return new JoinReply(null, signIn.NewToken, new PlayerView(account.Name, account.Balance), snapshot);
+        if (await rooms.EnterAsync(request.Room, account) is not { } entry)
+        {
+            await Groups.RemoveFromGroupAsync(Context.ConnectionId, RoomShard(request.Room));
+            await Groups.RemoveFromGroupAsync(Context.ConnectionId, HubGroups.Player(account.Id));
+            return JoinReply.Refused("The room's loop did not answer in time: join again in a moment.");
+        }
+
+        Context.Items[SessionKey] = new HubSession(request.Room, account);
+        return new JoinReply(null, signIn.NewToken, new PlayerView(account.Name, entry.Balance), entry.Snapshot);
     }
 
-    public ActionReply Bet(BetRequest request)
+    public async Task<ActionReply> Bet(BetRequest request)
     {
         if (Session is not { } session)
         {
@@ -105,12 +114,14 @@ internal sealed class RoomHub(RoomDirectory rooms, PlayerDirectory players, Lead
             return Refused($"A client seed is 1 to {RoundSalt.MaxSeedLength} characters, none of them control characters.");
         }
 
-        return session.Room.Bet(session.Account, request.Stake, target, request.ClientSeed);
+        return await rooms.BetAsync(session.Room, session.Account, new BetOrder(request.Stake, target, request.ClientSeed));
     }
 
-    public ActionReply Cancel() => Session is { } session ? session.Room.Cancel(session.Account) : NotJoined;
+    public async Task<ActionReply> Cancel() => Session is { } session ? await rooms.CancelAsync(session.Room, session.Account) : NotJoined;
 
-    public ActionReply CashOut() => Session is { } session ? session.Room.CashOut(session.Account) : NotJoined;
+    // The moment of receipt, taken first: it is the one the cash-out counts at, wherever the room's loop runs.
+    public async Task<ActionReply> CashOut() =>
+        Session is { } session ? await rooms.CashOutAsync(session.Room, session.Account, time.GetUtcNow().ToUnixTimeMilliseconds()) : NotJoined;
 
     public TimeReply Time()
     {

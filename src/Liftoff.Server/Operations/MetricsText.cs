@@ -13,7 +13,7 @@ internal static class MetricsText
         ArgumentNullException.ThrowIfNull(metrics);
         var text = new StringBuilder();
         Metric(text, "liftoff_connections", "gauge", "Open hub connections.", metrics.Connections);
-        Metric(text, "liftoff_rooms", "gauge", "Rooms playing.", metrics.Rooms);
+        Metric(text, "liftoff_rooms", "gauge", "Rooms whose loops run on this server.", metrics.Rooms);
         Metric(text, "liftoff_rounds_total", "counter", "Rounds played to their crash.", metrics.Rounds);
         Metric(text, "liftoff_bets_total", "counter", "Bets placed.", metrics.Bets);
         Metric(text, "liftoff_dropped_messages_total", "counter", "Client messages dropped by the rate limit.", metrics.DroppedMessages);

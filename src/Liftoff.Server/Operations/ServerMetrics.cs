@@ -35,6 +35,8 @@ internal sealed class ServerMetrics
 
     public void RoomOpened() => Interlocked.Increment(ref rooms);
 
+    public void RoomClosed() => Interlocked.Decrement(ref rooms);
+
     public void RoundPlayed() => Interlocked.Increment(ref rounds);
 
     public void BetPlaced() => Interlocked.Increment(ref bets);

@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Net;
 using Liftoff.Protocol;
+using Npgsql;
 
 namespace Liftoff.Server.Options;
 
 /// <summary>
 /// The server's own command line, read here so that no other argument reaches the host's configuration:
-/// <c>--port N</c>, <c>--host ADDRESS</c>, <c>--data-dir DIR</c> (each also as <c>--name=value</c>) and <c>--help</c>.
+/// <c>--port N</c>, <c>--host ADDRESS</c>, <c>--data-dir DIR</c>, <c>--database CONNECTION</c>, <c>--redis HOST:PORT</c>
+/// (each also as <c>--name=value</c>) and <c>--help</c>.
 /// </summary>
 internal static class CommandLine
 {
@@ -19,6 +21,11 @@ internal static class CommandLine
           --host ADDRESS    the address to listen on (default 127.0.0.1; 0.0.0.0 serves a LAN)
           --data-dir DIR    where the database lives (default: liftoff-server in the user's
                             data folder, $XDG_DATA_HOME or ~/.local/share)
+          --database "Host=H;Database=D;Username=U;Password=P"
+                            use that PostgreSQL database instead of SQLite in the data folder
+          --redis HOST:PORT several servers on one --database share its rooms through this
+                            Redis: each room's loop runs on one of them, and the others pass
+                            their players' calls on to it
           --help            show this text (also -h)
 
         Each option is given as --name value or --name=value.
@@ -39,7 +46,7 @@ internal static class CommandLine
                 return null;
             }
 
-            if (name is not ("--port" or "--host" or "--data-dir"))
+            if (name is not ("--port" or "--host" or "--data-dir" or "--database" or "--redis"))
             {
                 return Bad($"Unknown option '{name}'.", out message, out exitCode);
             }
@@ -75,7 +82,24 @@ internal static class CommandLine
             return Bad("--data-dir wants a folder.", out message, out exitCode);
         }
 
-        return new ServerOptions(host, port, Path.GetFullPath(dataDir));
+        var database = values.GetValueOrDefault("--database");
+        if (database is not null && DatabaseProblem(database) is { } problem)
+        {
+            return Bad(problem, out message, out exitCode);
+        }
+
+        var redis = values.GetValueOrDefault("--redis");
+        if (redis is not null && !IsHostAndPort(redis))
+        {
+            return Bad($"--redis wants HOST:PORT, such as 127.0.0.1:6379, not '{redis}'.", out message, out exitCode);
+        }
+
+        if (redis is not null && database is null)
+        {
+            return Bad("--redis needs --database: servers that share rooms share their PostgreSQL database.", out message, out exitCode);
+        }
+
+        return new ServerOptions(host, port, Path.GetFullPath(dataDir), database, redis);
     }
 
     /// <summary>The XDG data folder's "liftoff-server".</summary>
@@ -87,6 +111,36 @@ internal static class CommandLine
             ? Path.Combine(environment("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
             : xdg;
         return Path.Combine(root, "liftoff-server");
+    }
+
+    /// <summary>What is wrong with a PostgreSQL connection string, or null; the text itself is never repeated (it may hold a password).</summary>
+    private static string? DatabaseProblem(string text)
+    {
+        NpgsqlConnectionStringBuilder builder;
+        try
+        {
+            builder = new NpgsqlConnectionStringBuilder(text);
+        }
+        catch (Exception problem) when (problem is ArgumentException or FormatException or InvalidCastException)
+        {
+            return $"--database wants a PostgreSQL connection string such as \"Host=127.0.0.1;Database=liftoff;Username=liftoff\": {problem.Message}";
+        }
+
+        return string.IsNullOrEmpty(builder.Host) || string.IsNullOrEmpty(builder.Database)
+            ? "--database wants a connection string with a Host and a Database."
+            : null;
+    }
+
+    private static bool IsHostAndPort(string text)
+    {
+        var colon = text.LastIndexOf(':');
+        if (colon <= 0 || !int.TryParse(text.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port is 0 or > IPEndPoint.MaxPort)
+        {
+            return false;
+        }
+
+        var host = text[..colon];
+        return IPAddress.TryParse(host.Trim('[', ']'), out _) || Uri.CheckHostName(host) == UriHostNameType.Dns;
     }
 
     private static (string Name, string? Value) Split(string arg)

@@ -52,6 +52,16 @@ internal sealed class Account(long id, string name, long balance) : IWallet
         }
     }
 
+    /// <summary>Sets the balance to the database's, when another server's loop moved it.</summary>
+    public void Reset(long stored)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(stored);
+        lock (gate)
+        {
+            balance = stored;
+        }
+    }
+
     // Names stay out of logs, so out of any text made of an account.
     public override string ToString() => $"player {id}";
 }

@@ -46,5 +46,24 @@ internal sealed class PlayerDirectory(PlayerStore store, TimeProvider time)
         return created is null ? Players.SignIn.Refused("That name is taken.") : new(Load(created), newToken, null);
     }
 
+    /// <summary>The player a server that shares rooms passed a call on for; null when there is no such player.</summary>
+    public Account? Find(long id) => accounts.TryGetValue(id, out var account) ? account : store.FindById(id) is { } record ? Load(record) : null;
+
+    /// <summary>
+    /// Takes every known player's balance from the database again, as this server takes a room's loop over from
+    /// another that moved their gold meanwhile.
+    /// </summary>
+    public void Reload()
+    {
+        var balances = store.Balances();
+        foreach (var account in accounts.Values)
+        {
+            if (balances.TryGetValue(account.Id, out var balance))
+            {
+                account.Reset(balance);
+            }
+        }
+    }
+
     private Account Load(PlayerRecord record) => accounts.GetOrAdd(record.Id, _ => new Account(record.Id, record.Name, record.Balance));
 }

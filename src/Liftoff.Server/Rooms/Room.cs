@@ -21,11 +21,10 @@ internal sealed partial class Room
     private readonly RoundTimings timings;
     private readonly RoundMachine machine;
     private readonly RoundStore store;
-    private readonly RoomStore roomStore;
     private readonly Func<byte[]> newChainSecret;
     private readonly IRoomBroadcast broadcast;
     private readonly ServerMetrics metrics;
-    private readonly Action stopServer;
+    private readonly Action<string> fault;
     private readonly TimeProvider time;
     private readonly ILogger logger;
     private readonly Dictionary<PlayerId, BetTicket> tickets = [];
@@ -46,8 +45,8 @@ internal sealed partial class Room
         ArgumentNullException.ThrowIfNull(services);
         ArgumentNullException.ThrowIfNull(recentRounds);
         (this.record, this.chain, this.model, this.timings) = (record, chain, model, timings);
-        (store, roomStore, newChainSecret) = (services.Store, services.Rooms, services.NewChainSecret);
-        (broadcast, metrics, time, logger, stopServer) = (services.Broadcast, services.Metrics, services.Time, services.Logger, services.StopServer);
+        (store, newChainSecret) = (services.Store, services.NewChainSecret);
+        (broadcast, metrics, time, logger, fault) = (services.Broadcast, services.Metrics, services.Time, services.Logger, services.Fault);
         foreach (var round in recentRounds)
         {
             Remember(round);
@@ -157,14 +156,17 @@ internal sealed partial class Room
         }
     }
 
-    /// <summary>Cashes the player's flying bet out at the multiplier of this moment.</summary>
-    public ActionReply CashOut(Account account)
+    /// <summary>
+    /// Cashes the player's flying bet out at the multiplier of the moment a server received the call (Unix ms),
+    /// which is earlier than now when another server passed it on.
+    /// </summary>
+    public ActionReply CashOut(Account account, long receivedMs)
     {
         ArgumentNullException.ThrowIfNull(account);
         lock (gate)
         {
             Advance();
-            var cashed = machine.CashOut(account.Player);
+            var cashed = machine.CashOut(account.Player, Math.Max(0, NowMs - receivedMs) / 1000f);
             Process(machine.TakeEvents());
             return cashed is null
                 ? new ActionReply(ActionOutcome.Refused, "There is no flying bet to cash out.")
@@ -278,9 +280,9 @@ internal sealed partial class Room
         }
         catch (Exception problem)
         {
-            // The machine moved on but the database may not have: only a restart (which voids the round) squares them.
+            // The machine moved on but the database may not have: only the room's next loop (which voids the round) squares them.
             LogFault(logger, problem, Name);
-            stopServer();
+            fault(Name);
             throw;
         }
     }
@@ -326,7 +328,7 @@ internal sealed partial class Room
         var built = nextChain?.Building.GetAwaiter().GetResult() ?? HashChain.Build(secret, chain.Chain.Length);
         nextChain = null;
         chain = CommittedChain.Of(built, first);
-        roomStore.ReplaceChain(Name, secret, built.Length, chain.Terminator, first);
+        store.ReplaceChain(Name, secret, built.Length, chain.Terminator, first);
         LogNewChain(logger, Name, built.Rounds, chain.Terminator, first);
         broadcast.ToRoom(Name, RoomProtocol.ToClient.Chain, new ChainShown(chain.Terminator, first, built.Rounds));
     }
@@ -413,6 +415,6 @@ internal sealed partial class Room
     [LoggerMessage(LogLevel.Information, "room {Room}: its chain is used up; a new chain of {Rounds} rounds ending in {Terminator} starts at round {First}")]
     private static partial void LogNewChain(ILogger logger, string room, int rounds, string terminator, long first);
 
-    [LoggerMessage(LogLevel.Critical, "room {Room}: a round's outcome could not be stored; the server stops so a restart can void the round")]
+    [LoggerMessage(LogLevel.Critical, "room {Room}: a round's outcome could not be stored; the room stops so that its next loop voids the round")]
     private static partial void LogFault(ILogger logger, Exception problem, string room);
 }

@@ -1,7 +1,9 @@
+using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using Liftoff.Protocol;
 using Liftoff.Rules;
 using Liftoff.Server.Operations;
+using Liftoff.Server.Options;
 using Liftoff.Server.Storage;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -9,11 +11,14 @@ using Microsoft.Extensions.Logging;
 namespace Liftoff.Server.Rooms;
 
 /// <summary>
-/// Opens the rooms as the server starts, before it listens: a new room gets a chain of its own (built on a
-/// worker, then stored with its terminating hash); a stored one rebuilds its chain and must reach the hash it
-/// committed to. Rounds a stopped server left open are voided and refunded first.
+/// The server's rooms. As the server starts, before it listens, each is loaded: a new room gets a chain of its own
+/// (built on a worker, then stored with its terminating hash); a stored one rebuilds its chain and must reach the
+/// hash it committed to. A lone server then plays every room; one that shares rooms plays those whose lease it
+/// takes (<see cref="Play"/>), and only while it holds it. Playing a room first voids and refunds the rounds a
+/// stopped loop left open, and takes the next round's number from the database.
 /// </summary>
 internal sealed partial class RoomDirectory(
+    ServerOptions options,
     RoomSettings settings,
     RoomStore roomStore,
     RoundStore roundStore,
@@ -25,66 +30,116 @@ internal sealed partial class RoomDirectory(
 {
     private const int SaltBytes = 16;
 
-    private readonly Dictionary<string, Room> rooms = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (HashChain Chain, OddsModel Model)> loaded = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Room> playing = new(StringComparer.Ordinal);
 
-    public IReadOnlyCollection<Room> All => rooms.Values;
+    /// <summary>A room's store failed it (named): a server that shares rooms gives it up; a lone one stops.</summary>
+    public event Action<string>? Faulted;
 
-    public Room? Find(string? name) => name is not null && rooms.TryGetValue(name, out var room) ? room : null;
+    /// <summary>The rooms played here now.</summary>
+    public ICollection<Room> All => playing.Values;
+
+    public IEnumerable<string> Names => settings.Rooms;
+
+    public bool Knows(string? name) => name is not null && loaded.ContainsKey(name);
+
+    /// <summary>The room of that name if it is played here now.</summary>
+    public Room? Find(string? name) => name is not null && playing.TryGetValue(name, out var room) ? room : null;
 
     public async Task StartAsync(CancellationToken cancellationToken)
     {
-        var services = new RoomServices(roundStore, roomStore, broadcast, metrics, time, logger, settings.NewChainSecret, lifetime.StopApplication);
         foreach (var name in settings.Rooms)
         {
             var (record, chain) = await LoadOrCreate(name, cancellationToken);
-            var (voided, refunds) = roundStore.VoidOpenRounds(name, time.GetUtcNow().ToUnixTimeMilliseconds());
-            if (voided + refunds > 0)
-            {
-                LogVoided(logger, name, voided, refunds);
-            }
-
             if (!OddsModel.TryParse(record.Model, out var model))
             {
                 throw new InvalidOperationException($"Room {name} is stored with an odds model this server does not know.");
             }
 
-            var recent = roundStore.Recent(name, RoomProtocol.RecentRounds)
-                .Select(round => new RoundShown(round.Number, round.Played.CrashPoint, round.Played.Hash, round.Played.Salt, round.Played.Number, round.Played.Terminator));
-            var room = new Room(record, CommittedChain.Of(chain, record.ChainFirst), model, settings.Timings, services, recent);
-            room.Begin();
-            rooms.Add(name, room);
-            metrics.RoomOpened();
-            LogOpened(logger, name, record.Model, chain.Rounds, record.Terminator, record.NextRound, record.Salt);
+            loaded.Add(name, (chain, model));
+            if (!options.Shared)
+            {
+                Play(name);
+            }
         }
     }
 
     public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 
-    private async Task<(RoomRecord Record, HashChain Chain)> LoadOrCreate(string name, CancellationToken cancel)
+    /// <summary>Plays the room here: voids what a stopped loop left open, then starts a countdown; the number of rounds voided.</summary>
+    public int Play(string name)
     {
-        if (roomStore.Find(name) is { } stored)
+        var (chain, model) = loaded[name];
+        var (voided, refunds) = roundStore.VoidOpenRounds(name, time.GetUtcNow().ToUnixTimeMilliseconds());
+        if (voided + refunds > 0)
         {
-            var chain = await HashChain.BuildAsync(stored.ChainSecret, stored.ChainLength, cancel: cancel);
-            if (!string.Equals(Convert.ToHexStringLower(chain.Terminator), stored.Terminator, StringComparison.Ordinal))
-            {
-                throw new InvalidOperationException($"Room {name}'s stored chain does not build to the hash it committed to.");
-            }
-
-            return (stored, chain);
+            LogVoided(logger, name, voided, refunds);
         }
 
-        var secret = settings.NewChainSecret();
-        var built = await HashChain.BuildAsync(secret, settings.ChainLength, cancel: cancel);
-        var record = new RoomRecord(
-            name, settings.Model.Id, secret, settings.ChainLength, Convert.ToHexStringLower(built.Terminator), NextRound: 1,
-            Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(SaltBytes)), ChainFirst: 1);
-        roomStore.Create(record, time.GetUtcNow().ToUnixTimeMilliseconds());
-        return (record, built);
+        var record = roomStore.Find(name)!;
+        var services = new RoomServices(roundStore, broadcast, metrics, time, logger, settings.NewChainSecret, OnFault);
+        var recent = roundStore.Recent(name, RoomProtocol.RecentRounds)
+            .Select(round => new RoundShown(round.Number, round.Played.CrashPoint, round.Played.Hash, round.Played.Salt, round.Played.Number, round.Played.Terminator));
+        var room = new Room(record, CommittedChain.Of(chain, record.ChainFirst), model, settings.Timings, services, recent);
+        room.Begin();
+        playing[name] = room;
+        metrics.RoomOpened();
+        LogOpened(logger, name, record.Model, chain.Rounds, record.Terminator, record.NextRound, record.Salt);
+        return voided;
+    }
+
+    /// <summary>Stops playing the room here, as its lease passes on: its round is left for the next loop to void.</summary>
+    public void Stop(string name)
+    {
+        if (playing.TryRemove(name, out _))
+        {
+            metrics.RoomClosed();
+        }
+    }
+
+    private void OnFault(string name)
+    {
+        if (options.Shared)
+        {
+            Faulted?.Invoke(name);
+        }
+        else
+        {
+            lifetime.StopApplication();
+        }
+    }
+
+    private async Task<(RoomRecord Record, HashChain Chain)> LoadOrCreate(string name, CancellationToken cancel)
+    {
+        var stored = roomStore.Find(name);
+        if (stored is null)
+        {
+            var secret = settings.NewChainSecret();
+            var built = await HashChain.BuildAsync(secret, settings.ChainLength, cancel: cancel);
+            var record = new RoomRecord(
+                name, settings.Model.Id, secret, settings.ChainLength, Convert.ToHexStringLower(built.Terminator), NextRound: 1,
+                Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(SaltBytes)), ChainFirst: 1);
+            stored = roomStore.Create(record, time.GetUtcNow().ToUnixTimeMilliseconds());
+            if (stored.ChainSecret.AsSpan().SequenceEqual(secret))
+            {
+                return (stored, built);
+            }
+
+            // Another server starting beside this one stored the room first: its chain is the room's.
+        }
+
+        var chain = await HashChain.BuildAsync(stored.ChainSecret, stored.ChainLength, cancel: cancel);
+        if (!string.Equals(Convert.ToHexStringLower(chain.Terminator), stored.Terminator, StringComparison.Ordinal))
+        {
+            throw new InvalidOperationException($"Room {name}'s stored chain does not build to the hash it committed to.");
+        }
+
+        return (stored, chain);
     }
 
     [LoggerMessage(LogLevel.Information, "room {Room} open: {Model}, a chain of {Rounds} rounds ending in {Terminator}, next round {Next}, salt {Salt}")]
     private static partial void LogOpened(ILogger logger, string room, string model, int rounds, string terminator, long next, string salt);
 
-    [LoggerMessage(LogLevel.Warning, "room {Room}: {Rounds} round(s) left open by a stopped server voided, {Refunds} bet(s) refunded")]
+    [LoggerMessage(LogLevel.Warning, "room {Room}: {Rounds} round(s) left open by a stopped loop voided, {Refunds} bet(s) refunded")]
     private static partial void LogVoided(ILogger logger, string room, int rounds, int refunds);
 }

@@ -1,52 +1,47 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Liftoff.Server.Storage;
 
-/// <summary>The server's SQLite file: connections with its pragmas, and writes in one transaction each.</summary>
-internal sealed class Database(string path)
+/// <summary>
+/// The server's database, SQLite or PostgreSQL: the stores speak SQL both accept through ADO.NET, and each kind
+/// brings its own connections, write transaction, schema and lock.
+/// </summary>
+internal abstract class Database
 {
-    private readonly string connectionString = new SqliteConnectionStringBuilder
-    {
-        DataSource = path,
-        Mode = SqliteOpenMode.ReadWriteCreate,
-        Pooling = true,
-        // A writer that finds the file busy retries this long before giving up.
-        DefaultTimeout = 30,
-    }.ToString();
+    /// <summary>Where the data is, for the log: a file, or a host and database (never a password).</summary>
+    public abstract string Description { get; }
 
-    public string Path => path;
+    /// <summary>The schema's steps and where this kind keeps the version they reached.</summary>
+    public abstract Schema Schema { get; }
 
-    public SqliteConnection Open()
-    {
-        var connection = new SqliteConnection(connectionString);
-        connection.Open();
-        // WAL with NORMAL sync survives a killed process; foreign keys are off unless asked for on each connection.
-        Execute(connection, "PRAGMA foreign_keys = ON; PRAGMA synchronous = NORMAL;");
-        return connection;
-    }
+    public abstract DbConnection Open();
 
-    /// <summary>Runs <paramref name="work"/> in one immediate transaction: all of it is kept, or none.</summary>
-    public T Write<T>(Func<SqliteCommandFactory, T> work)
+    /// <summary>
+    /// Holds this database for this process alone until disposed, so that no two servers play the same rooms;
+    /// throws <see cref="InvalidOperationException"/> when another holds it.
+    /// </summary>
+    public abstract IDisposable HoldAlone();
+
+    /// <summary>Whether <paramref name="problem"/> is a unique key refusing a row.</summary>
+    public abstract bool IsUniqueViolation(DbException problem);
+
+    /// <summary>Runs <paramref name="work"/> in one write transaction: all of it is kept, or none.</summary>
+    public T Write<T>(Func<SqlCommands, T> work)
     {
         ArgumentNullException.ThrowIfNull(work);
         using var connection = Open();
-        using var transaction = connection.BeginTransaction(deferred: false);
-        var result = work(new SqliteCommandFactory(connection, transaction));
+        using var transaction = BeginWrite(connection);
+        var result = work(new SqlCommands(connection, transaction));
         transaction.Commit();
         return result;
     }
 
-    public T Read<T>(Func<SqliteCommandFactory, T> work)
+    public T Read<T>(Func<SqlCommands, T> work)
     {
         ArgumentNullException.ThrowIfNull(work);
         using var connection = Open();
-        return work(new SqliteCommandFactory(connection, null));
+        return work(new SqlCommands(connection, null));
     }
 
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
+    protected abstract DbTransaction BeginWrite(DbConnection connection);
 }

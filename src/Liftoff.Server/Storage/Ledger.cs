@@ -19,17 +19,17 @@ internal static class Ledger
     };
 
     /// <summary>The balance after the move.</summary>
-    public static long Move(SqliteCommandFactory sql, long player, string room, long round, LedgerKind kind, long amount, long at)
+    public static long Move(SqlCommands sql, long player, string room, long round, LedgerKind kind, long amount, long at)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(amount);
         var change = kind == LedgerKind.Stake ? -amount : amount;
         var balance = sql.Scalar(
-            "UPDATE players SET balance = balance + $change WHERE id = $player RETURNING balance;",
-            ("$change", change), ("$player", player))
+            "UPDATE players SET balance = balance + @change WHERE id = @player RETURNING balance;",
+            ("@change", change), ("@player", player))
             ?? throw new InvalidOperationException("The player moving gold is not in the database.");
         sql.Execute(
-            "INSERT INTO ledger (player, room, round, kind, amount, at) VALUES ($player, $room, $round, $kind, $amount, $at);",
-            ("$player", player), ("$room", room), ("$round", round), ("$kind", Text(kind)), ("$amount", amount), ("$at", at));
+            "INSERT INTO ledger (player, room, round, kind, amount, at) VALUES (@player, @room, @round, @kind, @amount, @at);",
+            ("@player", player), ("@room", room), ("@round", round), ("@kind", Text(kind)), ("@amount", amount), ("@at", at));
         return Convert.ToInt64(balance, CultureInfo.InvariantCulture);
     }
 }

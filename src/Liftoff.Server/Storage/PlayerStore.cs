@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Liftoff.Server.Storage;
 
@@ -7,8 +7,6 @@ internal sealed class PlayerStore(Database database)
 {
     public const long StartingBalance = 5000;
 
-    private const int ConstraintFailed = 19;
-
     /// <summary>The new player, or null when the name is taken.</summary>
     public PlayerRecord? Create(string name, byte[] tokenHash, long at)
     {
@@ -16,12 +14,12 @@ internal sealed class PlayerStore(Database database)
         {
             return database.Write(sql => new PlayerRecord(
                 (long)sql.Scalar(
-                    "INSERT INTO players (name, name_key, token_hash, balance, created) VALUES ($name, $key, $hash, $balance, $at) RETURNING id;",
-                    ("$name", name), ("$key", NameKey(name)), ("$hash", tokenHash), ("$balance", StartingBalance), ("$at", at))!,
+                    "INSERT INTO players (name, name_key, token_hash, balance, created) VALUES (@name, @key, @hash, @balance, @at) RETURNING id;",
+                    ("@name", name), ("@key", NameKey(name)), ("@hash", tokenHash), ("@balance", StartingBalance), ("@at", at))!,
                 name,
                 StartingBalance));
         }
-        catch (SqliteException problem) when (problem.SqliteErrorCode == ConstraintFailed)
+        catch (DbException problem) when (database.IsUniqueViolation(problem))
         {
             return null;
         }
@@ -29,9 +27,20 @@ internal sealed class PlayerStore(Database database)
 
     public PlayerRecord? FindByToken(byte[] tokenHash) =>
         database.Read(sql => sql.Rows(
-            "SELECT id, name, balance FROM players WHERE token_hash = $hash;",
+            "SELECT id, name, balance FROM players WHERE token_hash = @hash;",
             row => new PlayerRecord(row.GetInt64(0), row.GetString(1), row.GetInt64(2)),
-            ("$hash", tokenHash)).SingleOrDefault());
+            ("@hash", tokenHash)).SingleOrDefault());
+
+    public PlayerRecord? FindById(long id) =>
+        database.Read(sql => sql.Rows(
+            "SELECT id, name, balance FROM players WHERE id = @id;",
+            row => new PlayerRecord(row.GetInt64(0), row.GetString(1), row.GetInt64(2)),
+            ("@id", id)).SingleOrDefault());
+
+    /// <summary>Every player's balance by id, in one read.</summary>
+    public Dictionary<long, long> Balances() =>
+        database.Read(sql => sql.Rows("SELECT id, balance FROM players;", row => (Id: row.GetInt64(0), Balance: row.GetInt64(1))))
+            .ToDictionary(row => row.Id, row => row.Balance);
 
     /// <summary>Names compare ignoring case; they are ASCII, so the invariant lower case is the whole rule.</summary>
     public static string NameKey(string name) => name.ToLowerInvariant();

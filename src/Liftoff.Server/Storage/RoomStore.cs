@@ -5,26 +5,23 @@ internal sealed class RoomStore(Database database)
 {
     public RoomRecord? Find(string name) =>
         database.Read(sql => sql.Rows(
-            "SELECT name, model, chain_secret, chain_length, terminator, next_round, salt, chain_first FROM rooms WHERE name = $name;",
+            "SELECT name, model, chain_secret, chain_length, terminator, next_round, salt, chain_first FROM rooms WHERE name = @name;",
             row => new RoomRecord(
                 row.GetString(0), row.GetString(1), (byte[])row[2], row.GetInt32(3), row.GetString(4), row.GetInt64(5), row.GetString(6), row.GetInt64(7)),
-            ("$name", name)).SingleOrDefault());
+            ("@name", name)).SingleOrDefault());
 
-    public void Create(RoomRecord room, long at)
+    /// <summary>Stores a new room and gives it back; when another server stored one of that name first, that one.</summary>
+    public RoomRecord Create(RoomRecord room, long at)
     {
         ArgumentNullException.ThrowIfNull(room);
         database.Write(sql => sql.Execute(
             """
             INSERT INTO rooms (name, model, chain_secret, chain_length, terminator, next_round, salt, chain_first, created)
-            VALUES ($name, $model, $secret, $length, $terminator, $next, $salt, $first, $at);
+            VALUES (@name, @model, @secret, @length, @terminator, @next, @salt, @first, @at) ON CONFLICT (name) DO NOTHING;
             """,
-            ("$name", room.Name), ("$model", room.Model), ("$secret", room.ChainSecret), ("$length", room.ChainLength),
-            ("$terminator", room.Terminator), ("$next", room.NextRound), ("$salt", room.Salt), ("$first", room.ChainFirst), ("$at", at)));
+            ("@name", room.Name), ("@model", room.Model), ("@secret", room.ChainSecret), ("@length", room.ChainLength),
+            ("@terminator", room.Terminator), ("@next", room.NextRound), ("@salt", room.Salt), ("@first", room.ChainFirst), ("@at", at)));
+        return Find(room.Name)!;
     }
 
-    /// <summary>The room's used-up chain gives way to a new one whose first round is room round <paramref name="first"/>.</summary>
-    public void ReplaceChain(string name, byte[] secret, int length, string terminator, long first) =>
-        database.Write(sql => sql.Execute(
-            "UPDATE rooms SET chain_secret = $secret, chain_length = $length, terminator = $terminator, chain_first = $first WHERE name = $name;",
-            ("$secret", secret), ("$length", length), ("$terminator", terminator), ("$first", first), ("$name", name)));
 }

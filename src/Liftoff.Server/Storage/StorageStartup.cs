@@ -1,33 +1,31 @@
+using System.Data.Common;
+using Liftoff.Server.Options;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Liftoff.Server.Storage;
 
 /// <summary>
-/// As the server starts, before any room opens: takes the data folder's lock (one server per database, or two
-/// loops would play the same rooms) and brings the database to the current schema.
+/// As the server starts, before any room opens: holds the database alone unless servers share it (two loops
+/// would otherwise play the same rooms), and brings it to the current schema.
 /// </summary>
-internal sealed class StorageStartup(Database database, ILogger<Database> logger) : IHostedService, IDisposable
+internal sealed partial class StorageStartup(Database database, ServerOptions options, ILogger<Database> logger) : IHostedService, IDisposable
 {
-    public const string LockFile = "liftoff-server.lock";
-
-    private FileStream? folderLock;
+    private IDisposable? held;
 
     public Task StartAsync(CancellationToken cancellationToken)
     {
-        var folder = System.IO.Path.GetDirectoryName(database.Path)!;
-        Directory.CreateDirectory(folder);
+        LogUsing(logger, database.Description);
         try
         {
-            // An OS lock: a killed server never leaves the folder locked.
-            folderLock = new FileStream(System.IO.Path.Combine(folder, LockFile), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            held = options.Shared ? null : database.HoldAlone();
+            Migrations.Run(database, logger);
         }
-        catch (IOException)
+        catch (DbException problem)
         {
-            throw new InvalidOperationException($"Another server is using the data folder {folder}.");
+            throw new InvalidOperationException($"Cannot use the {database.Description}: {problem.Message}", problem);
         }
 
-        Migrations.Run(database, logger);
         return Task.CompletedTask;
     }
 
@@ -39,7 +37,10 @@ internal sealed class StorageStartup(Database database, ILogger<Database> logger
 
     public void Dispose()
     {
-        folderLock?.Dispose();
-        folderLock = null;
+        held?.Dispose();
+        held = null;
     }
+
+    [LoggerMessage(LogLevel.Information, "database: {Database}")]
+    private static partial void LogUsing(ILogger logger, string database);
 }

@@ -1,18 +1,21 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Liftoff.Server.Storage;
 
 /// <summary>Parameterized commands on one connection and its transaction: values always go in as parameters, never into the text.</summary>
-internal readonly struct SqliteCommandFactory(SqliteConnection connection, SqliteTransaction? transaction)
+internal readonly struct SqlCommands(DbConnection connection, DbTransaction? transaction)
 {
-    public SqliteCommand Command(string sql, params (string Name, object? Value)[] parameters)
+    public DbCommand Command(string sql, params (string Name, object? Value)[] parameters)
     {
         var command = connection.CreateCommand();
         command.CommandText = sql;
         command.Transaction = transaction;
         foreach (var (name, value) in parameters)
         {
-            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value ?? DBNull.Value;
+            command.Parameters.Add(parameter);
         }
 
         return command;
@@ -32,7 +35,7 @@ internal readonly struct SqliteCommandFactory(SqliteConnection connection, Sqlit
         return value is DBNull ? null : value;
     }
 
-    public List<T> Rows<T>(string sql, Func<SqliteDataReader, T> read, params (string Name, object? Value)[] parameters)
+    public List<T> Rows<T>(string sql, Func<DbDataReader, T> read, params (string Name, object? Value)[] parameters)
     {
         using var command = Command(sql, parameters);
         using var reader = command.ExecuteReader();
