@@ -82,6 +82,20 @@ public sealed partial class BotTests
         }
     }
 
+    /// <summary>The native server cannot use the Redis client, so it refuses to share rooms, with the reason.</summary>
+    [Fact]
+    public async Task The_native_server_refuses_to_share_rooms_through_Redis_and_says_why()
+    {
+        if (Environment.GetEnvironmentVariable("LIFTOFF_SERVER_PROGRAM") is not { Length: > 0 })
+        {
+            Assert.Skip("Only the native build refuses --redis, and LIFTOFF_SERVER_PROGRAM names none.");
+        }
+
+        using var server = Launched.Server("--port", "0", "--database", "Host=127.0.0.1;Database=rooms", "--redis", "127.0.0.1:1");
+        Assert.Equal(2, await server.ExitAsync());
+        Assert.Contains("--redis needs the JIT build of the server", server.Output, StringComparison.Ordinal);
+    }
+
     /// <summary>Bad input exits 2 before any connection.</summary>
     [Theory]
     [InlineData("")]

@@ -5,7 +5,6 @@ namespace Liftoff.Server.EndToEnd;
 
 public sealed class RoomClientTests
 {
-    private const string Server = "src/Liftoff.Server";
     private const int Players = 8;
     private const double AutoTarget = 1.01;
 
@@ -17,7 +16,7 @@ public sealed class RoomClientTests
     public async Task A_watcher_gets_one_event_per_bet_and_per_cash_out_however_the_server_gathers_them()
     {
         var data = Directory.CreateTempSubdirectory("liftoff-client-");
-        using var server = Launched.Start(Server, "--port", "0", "--data-dir", data.FullName);
+        using var server = Launched.Server("--port", "0", "--data-dir", data.FullName);
         var clients = new List<RoomClient>();
         try
         {

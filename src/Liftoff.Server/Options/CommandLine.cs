@@ -99,6 +99,15 @@ internal static class CommandLine
             return Bad("--redis needs --database: servers that share rooms share their PostgreSQL database.", out message, out exitCode);
         }
 
+        // The Redis client is not made for a native build: there it cannot connect, so the native server says so.
+        if (redis is not null && !System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported)
+        {
+            return Bad(
+                "--redis needs the JIT build of the server (dotnet run --project src/Liftoff.Server): its Redis client does not work in the native build.",
+                out message,
+                out exitCode);
+        }
+
         return new ServerOptions(host, port, Path.GetFullPath(dataDir), database, redis);
     }
 
