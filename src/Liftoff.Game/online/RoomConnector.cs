@@ -11,5 +11,8 @@ public sealed record RoomConnector(TimeProvider? Time = null, Action<HttpConnect
     /// <summary>How long a connection and a join may take before the server counts as not answering.</summary>
     public TimeSpan JoinTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>The client seed each bet carries, which may salt its round: random unless a test needs a known crash.</summary>
+    public Func<string> NewSeed { get; init; } = static () => Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8));
+
     public RoomClient NewClient() => new(Time);
 }

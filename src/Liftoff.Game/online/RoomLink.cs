@@ -12,17 +12,16 @@ using Liftoff.Protocol;
 /// </summary>
 public sealed class RoomLink
 {
-    private const int SeedBytes = 8;
-
     private readonly RoomClient client;
+    private readonly Func<string> newSeed;
     private readonly MainThreadContext main;
     private readonly Action<string>? announce;
     private readonly CancellationTokenSource leaving = new();
     private RoomRounds rounds = null!;
 
-    private RoomLink(RoomClient client, MainThreadContext main, string server, Action<string>? announce)
+    private RoomLink(RoomConnector connector, MainThreadContext main, string server, Action<string>? announce)
     {
-        (this.client, this.main, Server, this.announce) = (client, main, server, announce);
+        (client, newSeed, this.main, Server, this.announce) = (connector.NewClient(), connector.NewSeed, main, server, announce);
     }
 
     public string Server { get; }
@@ -43,14 +42,14 @@ public sealed class RoomLink
             return Task.FromResult(JoinOutcome.Failed("A server address looks like http://127.0.0.1:7450"));
         }
 
-        var link = new RoomLink(connector.NewClient(), main, address.ToString().TrimEnd('/'), announce);
+        var link = new RoomLink(connector, main, address.ToString().TrimEnd('/'), announce);
         link.rounds = new RoomRounds(link, () => link.ServerNowMs);
         return Task.Run(() => link.ConnectAsync(connector, address, name, token, protocolVersion));
     }
 
     public void Bet(int stake, float? autoCashOut)
     {
-        var seed = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(SeedBytes));
+        var seed = newSeed();
         Say(string.Create(CultureInfo.InvariantCulture, $"room: sent bet {stake} at {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}"));
         Act(() => client.BetAsync(new BetRequest(stake, autoCashOut, seed), leaving.Token), wasBet: true);
     }

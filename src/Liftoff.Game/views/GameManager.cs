@@ -63,6 +63,9 @@ public sealed class GameManager : BaseComponent
 
     private GameEngine? engine;
 
+    /// <summary>Whether the controls were last set for a source that takes bets (a room may be reconnecting).</summary>
+    private bool canAct = true;
+
     /// <summary>The table's rounds, which this view plays unless it is handed others.</summary>
     public RoundMachine Round { get; private set; } = null!;
 
@@ -152,6 +155,11 @@ public sealed class GameManager : BaseComponent
     public void Tick(float deltaTime)
     {
         Show(Rounds.Tick(deltaTime));
+        if (Rounds.CanAct != canAct)
+        {
+            ShowCanAct(Rounds.CanAct);
+        }
+
         switch (Rounds.Phase)
         {
             case RoundPhase.Countdown:
@@ -672,6 +680,17 @@ public sealed class GameManager : BaseComponent
         {
             Session.Layers!.ShowTextTip("Insufficient Gem");
         }
+    }
+
+    /// <summary>Greys every control while the source takes nothing, and gives back what the round allows once it does.</summary>
+    private void ShowCanAct(bool can)
+    {
+        canAct = can;
+        var ladder = can && IsCountingDown && PlacedBet == 0;
+        SetButton(betBtn, can && (!IsCountingDown || PlacedBet == 0));
+        SetButton(addBtn, ladder);
+        SetButton(reduceBtn, ladder);
+        SetButton(crashOutBtn, can && IsFlying && PlacedBet != 0 && !IsCashedOut);
     }
 
     /// <summary>Plays <paramref name="rounds"/> from now on, keeping the player's side of them in their own wallet, history and statistics.</summary>
