@@ -15,7 +15,8 @@ internal sealed class ServerSwitch : TimeProvider
 
     public Uri Address => Current.Server.BaseAddress;
 
-    public RoomConnector Connector(Func<string>? seeds = null) => new(this, Transport)
+    /// <summary>A connector to the current server, on its fake clock unless <paramref name="time"/> says otherwise.</summary>
+    public RoomConnector Connector(Func<string>? seeds = null, TimeProvider? time = null) => new(time ?? this, Transport)
     {
         NewSeed = seeds ?? (static () => "game-seed"),
     };
