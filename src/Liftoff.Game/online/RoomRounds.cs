@@ -119,7 +119,9 @@ public sealed class RoomRounds : IRounds
     public BetResult PlaceBet(int stake, AutoCashOut autoCashOut)
     {
         ArgumentNullException.ThrowIfNull(autoCashOut);
-        if (!CanAct || Stake != 0 || betSent || QueuedStake != 0)
+        // One bet a round, and one queued for the next.
+        var counting = Phase == RoundPhase.Countdown;
+        if (!CanAct || (counting ? Stake != 0 || betSent : QueuedStake != 0))
         {
             return BetResult.Refused(BetRefusal.AlreadyBet);
         }
@@ -131,7 +133,7 @@ public sealed class RoomRounds : IRounds
 
         sentAutoCashOut = autoCashOut.IsOn ? new AutoCashOut(true, autoCashOut.Target) : null;
         link.Bet(stake, sentAutoCashOut?.Target);
-        if (Phase == RoundPhase.Countdown)
+        if (counting)
         {
             betSent = true;
             return BetResult.Placed;
@@ -185,7 +187,7 @@ public sealed class RoomRounds : IRounds
 
         State = RoomLinkState.InRoom;
         CatchUp(room);
-        RoomGold.Set(player.Balance);
+        BalanceChanged(player.Balance);
         if (rejoined)
         {
             Notice?.Invoke("Back in the room");
@@ -278,7 +280,14 @@ public sealed class RoomRounds : IRounds
 
     internal void PlayersChanged(int count) => Players = count;
 
-    internal void BalanceChanged(long balance) => RoomGold.Set(balance);
+    internal void BalanceChanged(long balance)
+    {
+        RoomGold.Set(balance);
+        if (link.Announcing)
+        {
+            link.Say("room: balance " + balance.ToString(CultureInfo.InvariantCulture));
+        }
+    }
 
     /// <summary>An answer to a bet, cancel or cash-out that refused it; the bet's button comes back.</summary>
     internal void Refused(string why, bool wasBet)
