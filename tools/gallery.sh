@@ -23,7 +23,11 @@ work="$(mktemp -d -t liftoff-gallery-XXXXXX)"
 xvfb_pid=""
 
 cleanup() {
-  for pid in "${game_pid:-}" "${bots_pid:-}" "${server_pid:-}" "$xvfb_pid"; do
+  # The bots are killed outright: told to stop, they would wait for their open bets to settle.
+  if [[ -n "${bots_pid:-}" ]]; then
+    kill -9 "$bots_pid" 2>/dev/null || true
+  fi
+  for pid in "${game_pid:-}" "${server_pid:-}" "$xvfb_pid"; do
     if [[ -n "$pid" ]]; then
       kill "$pid" 2>/dev/null || true
     fi

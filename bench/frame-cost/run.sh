@@ -15,7 +15,8 @@ floor=$root/bench/Liftoff.Floor/bin/Release/net10.0/Liftoff.Floor
 # The game's flight frame draws about this many items while the coins fly.
 sprites=${SPRITES:-70}
 work=$(mktemp -d)
-trap 'kill ${bots_pid:-} ${server_pid:-} "${xvfb:-}" 2>/dev/null || true; rm -rf "$work"' EXIT
+# The bots are killed outright: told to stop, they would wait for their open bets to settle.
+trap 'kill -9 ${bots_pid:-} 2>/dev/null; kill ${server_pid:-} "${xvfb:-}" 2>/dev/null || true; rm -rf "$work"' EXIT
 
 export DISPLAY=:$((200 + RANDOM % 500))
 Xvfb "$DISPLAY" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &

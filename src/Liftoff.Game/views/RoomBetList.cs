@@ -14,7 +14,7 @@ public sealed class RoomBetList : BaseComponent
     private static readonly Color MineBack = new(1f, 1f, 1f, 1f);
     private static readonly Color OtherBack = new(1f, 1f, 1f, 0.6f);
 
-    /// <summary>A row: an image, a child "Won" shown once cashed out, and labels "Name", "Stake", "Mag", "Payout".</summary>
+    /// <summary>A row: an image, children "Won" (cashed out) and "Lost" (crashed with it), and labels "Name", "Stake", "Mag", "Payout".</summary>
     public Template row = null!;
     public Node rows = null!;
     public Label info = null!;
@@ -28,6 +28,7 @@ public sealed class RoomBetList : BaseComponent
     private RoomRounds? room;
     private int shownVersion = -1;
     private int shownPlayers = -1;
+    private bool shownCrashed;
 
     /// <summary>How many rows show now: the pool, or fewer bets.</summary>
     public int RowsShown { get; private set; }
@@ -55,6 +56,7 @@ public sealed class RoomBetList : BaseComponent
                 node,
                 node.GetComponent<Image>()!,
                 node.FindChild("Won")!,
+                node.FindChild("Lost")!,
                 node.FindChild("Name")!.GetComponent<Label>()!,
                 node.FindChild("Stake")!.GetComponent<Label>()!,
                 node.FindChild("Mag")!.GetComponent<Label>()!,
@@ -64,13 +66,14 @@ public sealed class RoomBetList : BaseComponent
 
     protected override void OnUpdate()
     {
-        if (room is null || (room.Bets.Version == shownVersion && room.Players == shownPlayers))
+        var crashed = room?.Phase == RoundPhase.Pause;
+        if (room is null || (room.Bets.Version == shownVersion && room.Players == shownPlayers && crashed == shownCrashed))
         {
             return;
         }
 
         var bets = room.Bets;
-        (shownVersion, shownPlayers) = (bets.Version, room.Players);
+        (shownVersion, shownPlayers, shownCrashed) = (bets.Version, room.Players, crashed);
         ShowInfo(bets.Count + bets.Overflow);
         RowsShown = Pick(bets);
         for (var i = 0; i < pool.Count; i++)
@@ -79,14 +82,14 @@ public sealed class RoomBetList : BaseComponent
             shown.Node.SetActive(i < RowsShown);
             if (i < RowsShown)
             {
-                Fill(shown, bets[order[i]]);
+                Fill(shown, bets[order[i]], crashed);
             }
         }
 
         empty.SetActive(RowsShown == 0);
     }
 
-    private static void Fill(Shown shown, in RoomBetRow bet)
+    private static void Fill(Shown shown, in RoomBetRow bet, bool crashed)
     {
         Span<char> text = stackalloc char[24];
         shown.Name.SetText(bet.Name);
@@ -96,6 +99,7 @@ public sealed class RoomBetList : BaseComponent
         shown.Stake.SetText(text[..length]);
         var won = bet.CashedOutAt > 0f;
         shown.Won.SetActive(won);
+        shown.Lost.SetActive(!won && crashed);
         if (won)
         {
             _ = bet.CashedOutAt.TryFormat(text, out length, "F2", NumberFormatInfo.InvariantInfo);
@@ -168,5 +172,5 @@ public sealed class RoomBetList : BaseComponent
         length += room;
     }
 
-    private sealed record Shown(Node Node, Image Back, Node Won, Label Name, Label Stake, Label Mag, Label Payout);
+    private sealed record Shown(Node Node, Image Back, Node Won, Node Lost, Label Name, Label Stake, Label Mag, Label Payout);
 }
