@@ -33,7 +33,7 @@ public sealed class RoomTests(VirtualDisplay display) : IClassFixture<VirtualDis
         {
             var address = server.WaitForLine("listening: ")["listening: ".Length..];
             var port = new Uri(address).Port.ToString(CultureInfo.InvariantCulture);
-            using var bots = GameProcess.StartBuilt(Path.Combine("tools", "Liftoff.Bots"), "Liftoff.Bots", "--server", address, "--bots", "20", "--seconds", "600", "--seed", "5");
+            using var bots = GameProcess.StartProject(Path.Combine("tools", "Liftoff.Bots"), "Liftoff.Bots", "--server", address, "--bots", "20", "--seconds", "600", "--seed", "5");
             bots.WaitForLine("bots: 20 joined");
             using var a = Join("alice", address);
 
@@ -97,7 +97,7 @@ public sealed class RoomTests(VirtualDisplay display) : IClassFixture<VirtualDis
     }
 
     private static GameProcess StartServer(string data, string port) =>
-        GameProcess.StartBuilt(Path.Combine("src", "Liftoff.Server"), "Liftoff.Server", "--port", port, "--data-dir", data);
+        GameProcess.StartProject(Path.Combine("src", "Liftoff.Server"), "Liftoff.Server", "--port", port, "--data-dir", data);
 
     private static long Stamp(string line) => long.Parse(line[(line.LastIndexOf(' ') + 1)..], CultureInfo.InvariantCulture);
 
