@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Plays the real game on a private X display with a fixed seed and writes a screenshot of every state
 # into OUTPUT-FOLDER, plus contact-sheet.png of them all. Needs Xvfb and xdotool; imagemagick's montage
-# for the sheet. Takes about three minutes: the seeded first round climbs to 59.77X.
+# for the sheet. Takes about four minutes: the seeded first round climbs to 59.77X; then a room of a real
+# server on loopback with 20 bots (joining, countdown, flight, crash, leaderboard, reconnecting).
 #
 #   tools/gallery.sh OUTPUT-FOLDER
 set -euo pipefail
@@ -22,9 +23,15 @@ work="$(mktemp -d -t liftoff-gallery-XXXXXX)"
 xvfb_pid=""
 
 cleanup() {
-  if [[ -n "$xvfb_pid" ]]; then
-    kill "$xvfb_pid" 2>/dev/null || true
+  # The bots are killed outright: told to stop, they would wait for their open bets to settle.
+  if [[ -n "${bots_pid:-}" ]]; then
+    kill -9 "$bots_pid" 2>/dev/null || true
   fi
+  for pid in "${game_pid:-}" "${server_pid:-}" "$xvfb_pid"; do
+    if [[ -n "$pid" ]]; then
+      kill "$pid" 2>/dev/null || true
+    fi
+  done
   rm -rf "$work"
 }
 trap cleanup EXIT
@@ -32,6 +39,9 @@ trap cleanup EXIT
 echo "gallery: building the game (Release)"
 dotnet build -c Release "$repo/src/Liftoff.Desktop" -v quiet -nologo >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }
 game="$repo/src/Liftoff.Desktop/bin/Release/net10.0/Liftoff.dll"
+for project in src/Liftoff.Server tools/Liftoff.Bots; do
+  dotnet build -c Release "$repo/$project" -v quiet -nologo >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }
+done
 
 # A display of our own, picked by the server itself.
 exec 3<> <(:)
@@ -133,6 +143,59 @@ at 142.0 click "${auto_cash_out[@]}"
 at 159.8 click "${continue_btn[@]}"
 wait "$game_pid"
 grep '^stats:' "$work/game.log" || true
+
+# Waits until the game has printed its Nth line (default the first) starting with the text.
+wait_line() {
+  for _ in $(seq 1 1800); do
+    if (($(grep -c "^$1" "$work/game.log") >= ${2:-1})); then
+      return
+    fi
+    sleep 0.1
+  done
+  echo "gallery: the game never said '$1'" >&2
+  cat "$work/game.log" >&2
+  exit 1
+}
+
+echo "gallery: a room with 20 bots (about 60 s)"
+dotnet "$repo/src/Liftoff.Server/bin/Release/net10.0/Liftoff.Server.dll" --port 0 --data-dir "$work/server" >"$work/server.log" 2>"$work/server.err" &
+server_pid=$!
+for _ in $(seq 1 600); do grep -q '^listening:' "$work/server.log" && break; sleep 0.1; done
+server_url=$(sed -n 's/^listening: //p' "$work/server.log")
+[[ -n "$server_url" ]] || { echo "gallery: the server did not start" >&2; cat "$work/server.err" >&2; exit 1; }
+dotnet "$repo/tools/Liftoff.Bots/bin/Release/net10.0/Liftoff.Bots.dll" --server "$server_url" --bots 20 --seconds 300 --seed 9 >"$work/bots.log" 2>&1 &
+bots_pid=$!
+
+# The join pop-up shows the address and the name kept from an earlier join.
+rm -rf "$work/data" && mkdir -p "$work/data"
+printf '{"version":1,"values":{"BgmSwitch":{"text":"True"},"ServerUrl":{"text":"%s"},"PlayerName":{"text":"gallery"}}}' "$server_url" >"$work/data/settings.json"
+online=(225 855)
+join=(313 583)
+leaderboard=(354 70)
+mapfile -t shots < <(
+  printf -- '--screenshot\n%s\n--screenshot-on\n%s\n' "$out/19-room-joining.png" "open: JoinPop+0.4"
+  printf -- '--screenshot\n%s\n--screenshot-on\n%s\n' "$out/20-room-crash.png" "round: crash+0.3"
+  printf -- '--screenshot\n%s\n--screenshot-on\n%s\n' "$out/21-room-countdown-others-bets.png" "round: countdown+6"
+  printf -- '--screenshot\n%s\n--screenshot-on\n%s\n' "$out/22-room-flight-cash-outs.png" "round: flight+1.8"
+  printf -- '--screenshot\n%s\n--screenshot-on\n%s\n' "$out/23-room-leaderboard.png" "room: leaderboard+0.4"
+  printf -- '--screenshot\n%s\n--screenshot-on\n%s\n' "$out/24-room-reconnecting.png" "room: banner reconnecting+0.5"
+)
+launch "${shots[@]}"
+wait_line "open: HomeView"
+click "${online[@]}"
+wait_line "screenshot: $out/19-room-joining.png"
+click "${join[@]}"
+wait_line "room: joined"
+wait_line "screenshot: $out/22-room-flight-cash-outs.png"
+click "${leaderboard[@]}"
+wait_line "screenshot: $out/23-room-leaderboard.png"
+click "${outside[@]}"
+kill -9 "$server_pid"
+server_pid=""
+wait_line "screenshot: $out/24-room-reconnecting.png"
+kill "$game_pid"
+wait "$game_pid" || true
+game_pid=""
 
 if command -v montage >/dev/null; then
   montage -label '%t' "$out"/[0-9]*.png -tile 5x -geometry 225x488+8+8 -pointsize 14 -background '#1a1b3a' -fill white "$out/contact-sheet.png"

@@ -2,7 +2,11 @@
 # CPU per frame of the Release game during a flight's coin burst against the sprite floor (one full-window
 # textured quad and as many sprites from one texture), interleaved RUNS times each in a 450x975 window under a
 # private Xvfb with software GL. Prints every run, then the medians and their ratio.
-# Usage: bench/frame-cost/run.sh [RUNS] [GAME_BINARY]   (build first: dotnet build -c Release)
+# With ROOM_BOTS=N it also plays a room of a real server on loopback with N bots (their bets fill the room's
+# list) and compares its frames (countdown and flight, from 8 s to 14 s after the first frame) with the solo
+# flight frame's.
+# Usage: [ROOM_BOTS=200] bench/frame-cost/run.sh [RUNS] [GAME_BINARY]   (build first: dotnet build -c Release,
+# and for ROOM_BOTS src/Liftoff.Server and tools/Liftoff.Bots too)
 set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
 runs=${1:-5}
@@ -11,7 +15,8 @@ floor=$root/bench/Liftoff.Floor/bin/Release/net10.0/Liftoff.Floor
 # The game's flight frame draws about this many items while the coins fly.
 sprites=${SPRITES:-70}
 work=$(mktemp -d)
-trap 'kill "${xvfb:-}" 2>/dev/null || true; rm -rf "$work"' EXIT
+# The bots are killed outright: told to stop, they would wait for their open bets to settle.
+trap 'kill -9 ${bots_pid:-} 2>/dev/null; kill ${server_pid:-} "${xvfb:-}" 2>/dev/null || true; rm -rf "$work"' EXIT
 
 export DISPLAY=:$((200 + RANDOM % 500))
 Xvfb "$DISPLAY" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
@@ -43,16 +48,43 @@ game_run() {
     grep '^stats:' "$work/game.txt"
 }
 
-floors=() games=()
+# A room of the real server with ROOM_BOTS players, who bet every round.
+room_bots=${ROOM_BOTS:-0}
+if ((room_bots > 0)); then
+    dotnet "$root/src/Liftoff.Server/bin/Release/net10.0/Liftoff.Server.dll" --port 0 --data-dir "$work/server" >"$work/server.txt" 2>/dev/null &
+    server_pid=$!
+    for _ in $(seq 1 600); do grep -q '^listening:' "$work/server.txt" && break; sleep 0.1; done
+    server_url=$(sed -n 's/^listening: //p' "$work/server.txt")
+    dotnet "$root/tools/Liftoff.Bots/bin/Release/net10.0/Liftoff.Bots.dll" --server "$server_url" --bots "$room_bots" --seconds 3600 --seed 4 >"$work/bots.txt" 2>&1 &
+    bots_pid=$!
+    for _ in $(seq 1 600); do grep -q '^bots: .* joined' "$work/bots.txt" && break; sleep 0.1; done
+fi
+
+room_run() {
+    rm -rf "$work/room" && mkdir -p "$work/room"
+    echo '{"version":1,"values":{"BgmSwitch":{"text":"True"}}}' >"$work/room/settings.json"
+    "$game" --data-dir "$work/room" --size 450x975 --server "$server_url" --name "bench-$1" --stats-from 8 --quit-after 14 >"$work/room.txt" 2>&1
+    echo "$(grep '^stats:' "$work/room.txt"); bets in the list: $(grep -c '^room: row bet' "$work/room.txt")"
+}
+
+floors=() games=() rooms=()
 for run in $(seq 1 "$runs"); do
     "$floor" --sprites "$sprites" --stats-from 1 --quit-after 4 >"$work/floor.txt" 2>&1
     echo "floor $run: $(grep '^stats:' "$work/floor.txt")"
     floors+=("$(cpu_of "$work/floor.txt")")
     echo "game  $run: $(game_run)"
     games+=("$(cpu_of "$work/game.txt")")
+    if ((room_bots > 0)); then
+        echo "room  $run: $(room_run "$run")"
+        rooms+=("$(cpu_of "$work/room.txt")")
+    fi
 done
 
 median() { printf '%s\n' "$@" | sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 floor_median=$(median "${floors[@]}")
 game_median=$(median "${games[@]}")
 echo "median CPU per frame: floor $floor_median ms, game $game_median ms, ratio $(echo "scale=2; $game_median / $floor_median" | bc)"
+if ((room_bots > 0)); then
+    room_median=$(median "${rooms[@]}")
+    echo "median CPU per frame in the room with $room_bots bots: $room_median ms, ratio to the solo flight $(echo "scale=2; $room_median / $game_median" | bc)"
+fi

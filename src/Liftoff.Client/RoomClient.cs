@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Liftoff.Protocol;
 using Microsoft.AspNetCore.Http.Connections;
+using Microsoft.AspNetCore.Http.Connections.Client;
 using Microsoft.AspNetCore.SignalR.Client;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -21,6 +22,7 @@ public sealed class RoomClient : IAsyncDisposable
     private HubConnection? connection;
     private List<Action>? held;
     private string? room;
+    private int version = RoomProtocol.Version;
     private int refused;
     private int undecodable;
     private int reconnects;
@@ -73,8 +75,11 @@ public sealed class RoomClient : IAsyncDisposable
 
     private HubConnection Connection => connection ?? throw new InvalidOperationException("Not connected.");
 
-    /// <summary>Opens one WebSocket to the server's room hub at <paramref name="server"/> (such as http://127.0.0.1:7450).</summary>
-    public async Task ConnectAsync(Uri server, CancellationToken cancel = default)
+    /// <summary>
+    /// Opens one WebSocket to the server's room hub at <paramref name="server"/> (such as http://127.0.0.1:7450);
+    /// <paramref name="transport"/> may set the connection's options further, as an in-process test server needs.
+    /// </summary>
+    public async Task ConnectAsync(Uri server, CancellationToken cancel = default, Action<HttpConnectionOptions>? transport = null)
     {
         ArgumentNullException.ThrowIfNull(server);
         if (connection is not null)
@@ -88,6 +93,7 @@ public sealed class RoomClient : IAsyncDisposable
                 // One socket a connection: no negotiate round trip.
                 o.SkipNegotiation = true;
                 o.Transports = HttpTransportType.WebSockets;
+                transport?.Invoke(o);
             })
             .AddJsonProtocol(o => o.PayloadSerializerOptions.TypeInfoResolverChain.Insert(0, ProtocolJson.Default))
             .WithAutomaticReconnect(new EndlessRetry(maxReconnectDelay))
@@ -120,10 +126,14 @@ public sealed class RoomClient : IAsyncDisposable
         }
     }
 
-    /// <summary>Joins <paramref name="roomName"/> as a new player by name, or as the player the token names.</summary>
-    public async Task<JoinReply> JoinAsync(string roomName, string? name, string? token = null, CancellationToken cancel = default)
+    /// <summary>
+    /// Joins <paramref name="roomName"/> as a new player by name, or as the player the token names; the re-joins
+    /// after a reconnect say the same <paramref name="protocolVersion"/>.
+    /// </summary>
+    public async Task<JoinReply> JoinAsync(string roomName, string? name, string? token = null, CancellationToken cancel = default, int protocolVersion = RoomProtocol.Version)
     {
         room = roomName;
+        version = protocolVersion;
         lock (gate)
         {
             // The server may send room messages before this reply is seen: they wait for it.
@@ -133,7 +143,7 @@ public sealed class RoomClient : IAsyncDisposable
         JoinReply? reply = null;
         try
         {
-            reply = await Invoke<JoinReply>(RoomProtocol.ToServer.Join, new JoinRequest(RoomProtocol.Version, roomName, name, token), cancel).ConfigureAwait(false);
+            reply = await Invoke<JoinReply>(RoomProtocol.ToServer.Join, new JoinRequest(protocolVersion, roomName, name, token), cancel).ConfigureAwait(false);
             if (reply.Refusal is not null)
             {
                 Interlocked.Increment(ref refused);
@@ -288,7 +298,7 @@ public sealed class RoomClient : IAsyncDisposable
 
         try
         {
-            await JoinAsync(room, null, Token).ConfigureAwait(false);
+            await JoinAsync(room, null, Token, protocolVersion: version).ConfigureAwait(false);
         }
         catch (Exception) when (State != HubConnectionState.Connected)
         {

@@ -69,6 +69,9 @@ internal sealed class DesktopGame(DesktopOptions options)
 
             // It holds the chain's secret: readable by the player alone.
             [GameSession.ChainStoreName] = new FileSettingsStore(Path.Combine(dataFolder, "chain.json"), ownerOnly: true),
+
+            // The rooms' tokens: as good as the player's password there.
+            [RoomTokens.StoreName] = new FileSettingsStore(Path.Combine(dataFolder, "rooms.json"), ownerOnly: true),
         };
         using var engine = new GameEngine(new EngineOptions
         {
@@ -83,6 +86,7 @@ internal sealed class DesktopGame(DesktopOptions options)
             AssetLoadDelay = TimeSpan.FromMilliseconds(options.AssetDelayMilliseconds),
             Announce = Say,
             Seed = options.Seed,
+            Services = options.Server is { } server ? [new RoomAutoJoin(server, options.PlayerName!)] : [],
         });
         running = engine;
 

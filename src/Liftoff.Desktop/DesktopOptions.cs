@@ -36,6 +36,10 @@ internal sealed record DesktopOptions
             (options, value) => options with { AssetDelayMilliseconds = (int)Math.Min(Number("--asset-delay", value), 60_000f) }),
         new("--seed", "N", "seed the game's random draws, so rounds replay exactly",
             (options, value) => options with { Seed = ParseSeed(value) }),
+        new("--server", "URL", "with --name: join the room of the server at URL (such as\nhttp://127.0.0.1:7450) straight from start",
+            (options, value) => options with { Server = value }),
+        new("--name", "NAME", "the display name to join --server's room with",
+            (options, value) => options with { PlayerName = value }),
         new("--verify", "SEED", "print the target a round seed draws and its SHA-256, then exit\n(also: Liftoff verify SEED)",
             (options, value) => options with { Verify = ParseRoundSeed(value) }),
         new("--hash", "HASH", "with --salt: print the crash point a chain round's hash (64 hex\ndigits) and salt draw under each odds model, then exit",
@@ -95,6 +99,11 @@ internal sealed record DesktopOptions
     public string? HistoryFile { get; init; }
 
     public IReadOnlyList<ScheduledPop> Pops { get; init; } = [];
+
+    /// <summary>The room's server to join from start, with <see cref="PlayerName"/>.</summary>
+    public string? Server { get; init; }
+
+    public string? PlayerName { get; init; }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a message for the user.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -167,6 +176,16 @@ internal sealed record DesktopOptions
         if (command && checks == 0)
         {
             throw new FormatException("verify wants a round seed, --hash HASH --salt SALT, or --history FILE.");
+        }
+
+        if ((Server is null) != (PlayerName is null))
+        {
+            throw new FormatException("--server URL and --name NAME go together.");
+        }
+
+        if (Server is not null && !(Uri.TryCreate(Server, UriKind.Absolute, out var server) && server.Scheme is "http" or "https"))
+        {
+            throw new FormatException($"--server wants an address such as http://127.0.0.1:7450, not '{Server}'.");
         }
 
         if (RoundHash is not null && Salt is null)

@@ -10,7 +10,7 @@ public sealed class DesktopOptionsTests
     /// <summary>Every option, in both spellings where it takes a value, and what it sets.</summary>
     public static TheoryData<string, string, string> Accepted => new()
     {
-        { "", "defaults", "data=- size=450x975 shots=- quit=- stats=- log=False level=Info delay=0 seed=- verify=- hash=- salt=- edge=- history=- pops=- help=False version=False" },
+        { "", "defaults", "data=- size=450x975 shots=- quit=- stats=- log=False level=Info delay=0 seed=- room=- verify=- hash=- salt=- edge=- history=- pops=- help=False version=False" },
         { "--data-dir /tmp/d", "data", "/tmp/d" },
         { "--data-dir=/tmp/with=sign", "data", "/tmp/with=sign" },
         { "--size 800x600", "size", "800x600" },
@@ -33,6 +33,8 @@ public sealed class DesktopOptionsTests
         { "--asset-delay 400", "delay", "400" },
         { "--asset-delay=99999999", "delay", "60000" },
         { "--seed 42", "seed", "42" },
+        { "--server http://127.0.0.1:7450 --name alice", "room", "http://127.0.0.1:7450 alice" },
+        { "--server=https://rooms.example:8443/ --name=Bob_2", "room", "https://rooms.example:8443/ Bob_2" },
         { "--seed -7", "seed", "-7" },
         { "--seed=-7", "seed", "-7" },
         { "--verify 17", "verify", "17" },
@@ -90,6 +92,10 @@ public sealed class DesktopOptionsTests
         { "-- stray", "Unexpected argument 'stray': the game takes no arguments, only options." },
         { "--log -- --size 450x975", "Unexpected argument '--size': the game takes no arguments, only options." },
         { "verify 17 -- 18", "Unexpected argument '18': verify takes one round seed." },
+        { "--server http://127.0.0.1:7450", "--server URL and --name NAME go together." },
+        { "--name alice", "--server URL and --name NAME go together." },
+        { "--server ftp://127.0.0.1:7450 --name alice", "--server wants an address such as http://127.0.0.1:7450, not 'ftp://127.0.0.1:7450'." },
+        { "--server 127.0.0.1:7450 --name alice", "--server wants an address such as http://127.0.0.1:7450, not '127.0.0.1:7450'." },
         { "--verify -1", "--verify wants a round seed (a whole number from 0 to 18446744073709551615), not '-1'." },
         { "--log verify 17", "Unknown option 'verify'." },
         { "verify", "verify wants a round seed, --hash HASH --salt SALT, or --history FILE." },
@@ -204,6 +210,7 @@ public sealed class DesktopOptionsTests
         "level" => options.LogLevel.ToString(),
         "delay" => options.AssetDelayMilliseconds.ToString(CultureInfo.InvariantCulture),
         "seed" => options.Seed?.ToString(CultureInfo.InvariantCulture) ?? "-",
+        "room" => options.Server is null ? "-" : $"{options.Server} {options.PlayerName}",
         "verify" => options.Verify?.ToString(CultureInfo.InvariantCulture) ?? "-",
         "hash" => options.RoundHash ?? "-",
         "salt" => options.Salt is null ? "-" : $"'{options.Salt}'",
@@ -212,7 +219,7 @@ public sealed class DesktopOptionsTests
         "pops" => options.Pops.Count == 0 ? "-" : string.Join(' ', options.Pops.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Name}@{p.AtSeconds}"))),
         "help" => options.Help.ToString(),
         "version" => options.Version.ToString(),
-        "defaults" => string.Join(' ', ((string[])["data", "size", "shots", "quit", "stats", "log", "level", "delay", "seed", "verify", "hash", "salt", "edge", "history", "pops", "help", "version"]).Select(name => $"{name}={Describe(options, name)}")),
+        "defaults" => string.Join(' ', ((string[])["data", "size", "shots", "quit", "stats", "log", "level", "delay", "seed", "room", "verify", "hash", "salt", "edge", "history", "pops", "help", "version"]).Select(name => $"{name}={Describe(options, name)}")),
         _ => throw new ArgumentOutOfRangeException(nameof(field), field, null),
     };
 }

@@ -99,6 +99,10 @@ public sealed class GameProcess : IDisposable
     public static GameProcess StartBuilt(string assemblyName, params string[] args) =>
         StartProgram(BuiltPath(Path.Combine("tests", assemblyName), assemblyName), new Dictionary<string, string>(), args);
 
+    /// <summary>A program of the repository's built beside this test project, by its project folder (such as src/Liftoff.Server).</summary>
+    public static GameProcess StartProject(string projectFolder, string assemblyName, params string[] args) =>
+        StartProgram(BuiltPath(projectFolder, assemblyName), new Dictionary<string, string>(), args);
+
     /// <summary>Starts a program (a .dll through dotnet, anything else as it is) with the given environment on top of this one.</summary>
     public static GameProcess StartProgram(string program, IReadOnlyDictionary<string, string> environment, params string[] args)
     {

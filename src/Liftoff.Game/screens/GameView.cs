@@ -1,20 +1,41 @@
 using Liftoff.Engine;
 
-/// <summary>The game screen: starts the rounds once it is shown and drives them each frame while the game runs.</summary>
+/// <summary>
+/// The game screen: starts the rounds once it is shown and drives them each frame while the game runs. Opened with
+/// a room's <see cref="RoomRounds"/>, it plays that room: its bets list in place of the player's own rows, the
+/// reconnecting banner, and the room's notices as tips; a room that is lost for good sends the player home.
+/// </summary>
 public sealed class GameView : BasePanel
 {
     public GameManager gameManager = null!;
+    public Node ownRows = null!;
+    public Node ownRowsHeader = null!;
+    public RoomBetList roomBets = null!;
+    public RoomBanner roomBanner = null!;
+
+    /// <summary>The room this view plays; null for the solo table.</summary>
+    public RoomRounds? Room { get; private set; }
 
     public override void Refresh(IReadOnlyList<object> args)
     {
         base.Refresh(args);
+        if (args.Count > 0 && args[0] is RoomRounds room)
+        {
+            Play(room);
+        }
+
         StartRounds();
     }
 
     public void StartRounds()
     {
-        gameManager.StartGame();
+        gameManager.StartGame(Room);
         Session.Data.SetGameState(GameState.Start);
+        if (Room is not null)
+        {
+            // The bar shows the room's gold from now on.
+            NotifyTopView(true);
+        }
     }
 
     [PreloadEvent(EventNames.GameOver)]
@@ -45,6 +66,11 @@ public sealed class GameView : BasePanel
         base.OnDisable();
         UnregisterEvents();
         Session.Data.SettleOwedPayouts();
+        if (Room is { } room)
+        {
+            room.Notice -= ShowNotice;
+            room.Lost -= GoHome;
+        }
     }
 
     protected override void OnUpdate()
@@ -53,5 +79,24 @@ public sealed class GameView : BasePanel
         {
             gameManager.Tick(Engine!.Clock.DeltaTime);
         }
+    }
+
+    private void Play(RoomRounds room)
+    {
+        Room = room;
+        ownRows.SetActive(false);
+        ownRowsHeader.SetActive(false);
+        roomBets.Show(room);
+        roomBanner.Watch(room);
+        room.Notice += ShowNotice;
+        room.Lost += GoHome;
+    }
+
+    private void ShowNotice(string text) => Session.Layers?.ShowTextTip(text);
+
+    private void GoHome(string why)
+    {
+        Session.Events.Dispatch(EventNames.BackHome, []);
+        Session.Layers?.ShowTextTip(why);
     }
 }

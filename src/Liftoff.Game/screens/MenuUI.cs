@@ -6,7 +6,8 @@ using Liftoff.Tweening;
 /// <summary>
 /// The bar above every view: counts the gold balance to each new value with a floating difference, flies
 /// coin bursts into the gold icon, opens the settings, details and statistics pop-ups and returns home. Its items follow
-/// the panel on top ("TopView"): settings and gold over the home view, gold and home over the game view.
+/// the panel on top ("TopView"): settings and gold over the home view, gold and home over the game view, and the
+/// leaderboard in a room. The gold is the solo wallet's, or in a room the room's, and the bar says which.
 /// </summary>
 public sealed class MenuUI : BasePanel
 {
@@ -27,11 +28,16 @@ public sealed class MenuUI : BasePanel
     public Node detailsBtn = null!;
     public Node statsBtn = null!;
     public Node goldIcon = null!;
+    public Label goldKind = null!;
+    public Node leaderboardBtn = null!;
 
     /// <summary>How far above the balance text a float-up starts, so that it rises clear of the balance pill.</summary>
     public float floatUpLift = 72f;
 
     private int shownGold;
+    private IShownGold? gold;
+    private RoomRounds? room;
+    private bool watching;
 
     /// <summary>
     /// Points on a ring starting straight above <paramref name="center"/> and running clockwise in whole-degree
@@ -53,7 +59,7 @@ public sealed class MenuUI : BasePanel
     }
 
     /// <summary>Shows the stored balance through a change of 0, which is still announced.</summary>
-    public void RefreshGold() => Session.Data.ChangeGold(0, true);
+    public void RefreshGold() => gold?.Refresh();
 
     /// <summary>
     /// Shows the bar's items for the view on top. A pop-up over a view changes nothing: the bar stays whole as its
@@ -72,11 +78,15 @@ public sealed class MenuUI : BasePanel
         {
             settingBtn.SetActive(true);
             currency.SetActive(true);
+            Watch(Session.Data, null);
         }
         else if (top.Name == "GameView")
         {
             currency.SetActive(true);
             goHomeBtn.SetActive(true);
+            var view = top.GetComponent<GameView>();
+            leaderboardBtn.SetActive(view?.Room is not null);
+            Watch(view?.gameManager.Rounds.Gold ?? Session.Data, view?.Room);
         }
     }
 
@@ -91,6 +101,14 @@ public sealed class MenuUI : BasePanel
     public void OpenSettingPop() => _ = Session.Layers!.OpenUniDialogAsync("SettingPop", VIEWTYPE.Pop, Array.Empty<object>());
 
     public void OpenDetailsPop() => _ = Session.Layers!.OpenUniDialogAsync("DetailsPop", VIEWTYPE.Pop, Array.Empty<object>());
+
+    public void OpenLeaderboardPop()
+    {
+        if (room is not null)
+        {
+            _ = Session.Layers!.OpenUniDialogAsync("LeaderboardPop", VIEWTYPE.Pop, [room]);
+        }
+    }
 
     public void OpenStatsPop() => _ = Session.Layers!.OpenUniDialogAsync("StatsPop", VIEWTYPE.Pop, Array.Empty<object>());
 
@@ -163,6 +181,7 @@ public sealed class MenuUI : BasePanel
         BindButton(detailsBtn, OpenDetailsPop, BtnTransition.SCALE, UIButtonEvent.CLICK);
         BindButton(statsBtn, OpenStatsPop, BtnTransition.SCALE, UIButtonEvent.CLICK);
         BindButton(goHomeBtn, OnGoHomeClick, BtnTransition.SCALE, UIButtonEvent.CLICK);
+        BindButton(leaderboardBtn, OpenLeaderboardPop, BtnTransition.SCALE, UIButtonEvent.CLICK);
     }
 
     protected override void OnEnable()
@@ -170,9 +189,8 @@ public sealed class MenuUI : BasePanel
         base.OnEnable();
         RegisterEvents();
         var session = Session;
-        session.Data.BalanceChanged += UpdateGold;
         session.Coins.CoinBurstRequested += PlayCoinAnim;
-        RefreshGold();
+        Watch(gold ?? session.Data, room);
     }
 
     protected override void OnDisable()
@@ -180,8 +198,33 @@ public sealed class MenuUI : BasePanel
         base.OnDisable();
         UnregisterEvents();
         var session = Session;
-        session.Data.BalanceChanged -= UpdateGold;
         session.Coins.CoinBurstRequested -= PlayCoinAnim;
+        if (gold is not null)
+        {
+            gold.BalanceChanged -= UpdateGold;
+            watching = false;
+        }
+    }
+
+    /// <summary>Shows <paramref name="shown"/> from now on, saying whose gold it is.</summary>
+    private void Watch(IShownGold shown, RoomRounds? inRoom)
+    {
+        room = inRoom;
+        if (ReferenceEquals(shown, gold) && watching)
+        {
+            return;
+        }
+
+        if (gold is not null)
+        {
+            gold.BalanceChanged -= UpdateGold;
+        }
+
+        gold = shown;
+        gold.BalanceChanged += UpdateGold;
+        watching = true;
+        goldKind.Text = shown.Kind + " GOLD";
+        shown.Refresh();
     }
 
     private void ShowGold(int value)

@@ -6,7 +6,7 @@ using Liftoff.Engine;
 /// with its four announcements, and the size of the game scene's root canvas. It is the player's wallet at
 /// the round's table.
 /// </summary>
-public sealed class GameData : IWallet
+public sealed class GameData : IWallet, IShownGold
 {
     private const string GoldKey = "GoldKey";
     private const int StartingGold = 5000;
@@ -37,6 +37,8 @@ public sealed class GameData : IWallet
 
     /// <summary>Every change of the balance, a refresh by 0 included; a refused debit raises nothing.</summary>
     public event Action<BalanceChanged>? BalanceChanged;
+
+    public string Kind => "SOLO";
 
     /// <summary>The game-state changes that have an announcement.</summary>
     public event Action<GameAnnouncement>? Announced;
@@ -74,6 +76,8 @@ public sealed class GameData : IWallet
             owedPayouts[0]();
         }
     }
+
+    public void Refresh() => ChangeGold(0, true);
 
     public float GetGold()
     {

@@ -4,11 +4,13 @@ using Liftoff.Engine;
 using Liftoff.Tweening;
 
 /// <summary>
-/// The game view's side of the round: it plays rounds on a <see cref="RoundMachine"/> (10-second countdown,
-/// a multiplier rising by 0.5 per second, the crash at the round's drawn point, a pause of 2.5 s after the
-/// explosion), drawing them from the session's committed chain under the chosen odds model, and turns what happens into buttons, rows, tips and tweens, holding no rule of its own. The
-/// player's gold, history and statistics are kept by a <see cref="RoundLedger"/>. Leaving the view, or
-/// closing the game, plays the round under way out by its rules, so no bet is left pending.
+/// The game view's side of the round: it plays the rounds of an <see cref="IRounds"/>, by default the
+/// table on this machine, a <see cref="RoundMachine"/> (10-second countdown, a multiplier rising by 0.5 per
+/// second, the crash at the round's drawn point, a pause of 2.5 s after the explosion) drawing from the
+/// session's committed chain under the chosen odds model, or a room's, and turns what happens into buttons,
+/// rows, tips and tweens, holding no rule of its own. The player's gold, history and statistics (the
+/// source's) are kept by a <see cref="RoundLedger"/>. Leaving the view, or closing the game, finishes the
+/// source: a table plays the round under way out by its rules, so no bet is left pending.
 /// </summary>
 public sealed class GameManager : BaseComponent
 {
@@ -55,7 +57,7 @@ public sealed class GameManager : BaseComponent
     internal Sequence wobbleSeq;
 
     private RoundLedger ledger = null!;
-    private IWallet wallet = null!;
+    private TableRounds table = null!;
 
     /// <summary>The round whose bet auto bet placed, so its payout counts for the auto-bet session; 0 for none.</summary>
     private long autoBetRound;
@@ -65,8 +67,14 @@ public sealed class GameManager : BaseComponent
 
     private GameEngine? engine;
 
-    /// <summary>The rounds this view plays.</summary>
+    /// <summary>Whether the controls were last set for a source that takes bets (a room may be reconnecting).</summary>
+    private bool canAct = true;
+
+    /// <summary>The table's rounds, which this view plays unless it is handed others.</summary>
     public RoundMachine Round { get; private set; } = null!;
+
+    /// <summary>The rounds this view plays.</summary>
+    public IRounds Rounds { get; private set; } = null!;
 
     /// <summary>The chain's number for the round under way or last played; 0 before the first.</summary>
     public int RoundNumber { get; private set; }
@@ -77,20 +85,20 @@ public sealed class GameManager : BaseComponent
     /// <summary>The multiplier shown: the flight's, and the crash point once the rocket has crashed.</summary>
     public float MagNum { get; private set; } = 1f;
 
-    public bool IsCountingDown => Round.Phase == RoundPhase.Countdown;
+    public bool IsCountingDown => Rounds.Phase == RoundPhase.Countdown;
 
-    public bool IsFlying => Round.Phase == RoundPhase.Flight;
+    public bool IsFlying => Rounds.Phase == RoundPhase.Flight;
 
     /// <summary>This round's stake; 0 without a bet.</summary>
-    public int PlacedBet => Round.StakeOf(PlayerId.Solo);
+    public int PlacedBet => Rounds.Stake;
 
     /// <summary>The stake queued for the next countdown; 0 without one.</summary>
-    public int QueuedBet => Round.QueuedStakeOf(PlayerId.Solo);
+    public int QueuedBet => Rounds.QueuedStake;
 
-    public bool IsCashedOut => Round.HasCashedOut(PlayerId.Solo);
+    public bool IsCashedOut => Rounds.HasCashedOut;
 
     /// <summary>This round's bet was placed by auto bet, so its payout counts for the auto-bet session.</summary>
-    public bool IsAutoBet => autoBetRound != 0 && autoBetRound == Round.Round;
+    public bool IsAutoBet => autoBetRound != 0 && autoBetRound == Rounds.Round;
 
     /// <summary>Raised as each countdown begins, before the rocket is placed.</summary>
     public event Action? RoundStarted;
@@ -106,12 +114,14 @@ public sealed class GameManager : BaseComponent
     private Node Plane => rocket.Node.GetChild(0);
 
     /// <summary>
-    /// Starts the rounds when the view opens, or starts them afresh (the round under way played out first);
-    /// the first call also takes the rocket's rest position and shows the kept history.
+    /// Starts the rounds when the view opens, or starts them afresh (the round under way played out first), on
+    /// <paramref name="rounds"/> or else the table's; the first call also takes the rocket's rest position and
+    /// shows the kept history.
     /// </summary>
-    public void StartGame()
+    public void StartGame(IRounds? rounds = null)
     {
-        Show(Round.Finish());
+        Show(Rounds.Finish());
+        Use(rounds ?? table);
         if (!planePosCaptured)
         {
             planePos = Plane.LocalPosition with { Z = 0f };
@@ -120,7 +130,7 @@ public sealed class GameManager : BaseComponent
             ShowHistory();
         }
 
-        Show(Round.Begin());
+        Show(Rounds.Begin());
     }
 
     /// <summary>The button the key presses on this view, or none; Space and Enter cash out when they can, else bet.</summary>
@@ -148,11 +158,16 @@ public sealed class GameManager : BaseComponent
 
     public void Tick(float deltaTime)
     {
-        Show(Round.Tick(deltaTime));
-        switch (Round.Phase)
+        Show(Rounds.Tick(deltaTime));
+        if (Rounds.CanAct != canAct)
+        {
+            ShowCanAct(Rounds.CanAct);
+        }
+
+        switch (Rounds.Phase)
         {
             case RoundPhase.Countdown:
-                SetCountdown(Round.SecondsLeft);
+                SetCountdown(Rounds.SecondsLeft);
                 break;
             case RoundPhase.Flight:
                 Fly(deltaTime);
@@ -166,7 +181,7 @@ public sealed class GameManager : BaseComponent
     /// </summary>
     public void Leave()
     {
-        foreach (var happened in Round.Finish())
+        foreach (var happened in Rounds.Finish())
         {
             ledger.Record(happened);
             if (happened is CashedOut cashOut)
@@ -250,13 +265,18 @@ public sealed class GameManager : BaseComponent
         }
 
         Bet();
-        Show(Round.TakeEvents());
+        Show(Rounds.TakeEvents());
     }
 
     /// <summary>The strip and the rows of earlier visits and runs, as the history kept them.</summary>
     public void ShowHistory()
     {
         historyStrip.Show(history.Crashes);
+        if (!Rounds.ShowsOwnRows)
+        {
+            return;
+        }
+
         foreach (var bet in history.Bets)
         {
             var row = CreateRecordItem(bet.Stake);
@@ -269,8 +289,8 @@ public sealed class GameManager : BaseComponent
 
     public void CashOut()
     {
-        Round.CashOut(PlayerId.Solo);
-        Show(Round.TakeEvents());
+        Rounds.CashOut();
+        Show(Rounds.TakeEvents());
     }
 
     public void OnBoomFinished()
@@ -307,14 +327,13 @@ public sealed class GameManager : BaseComponent
     {
         base.OnCreate();
         engine = Engine!;
-        history = Session.History;
-        wallet = Session.Data;
-        ledger = new RoundLedger(PlayerId.Solo, wallet, history, Session.Stats);
 
         // The pause runs from the crash: the explosion's frames, then the wait before the next countdown.
         var pause = (rocket.boomCom.sprites.Length * rocket.boomCom.frameInterval) + NextRoundDelay;
         var (chain, odds) = (Session.Chain, Session.Odds);
         Round = new RoundMachine(RoundTimings.Classic with { PauseSeconds = pause }, () => chain.Draw(odds.Model));
+        table = new TableRounds(Round, Session.Data, chain, Session.History, Session.Stats);
+        Use(table);
         BindButton(addBtn, NextBet, BtnTransition.SCALE, UIButtonEvent.CLICK);
         BindButton(reduceBtn, PrevBet, BtnTransition.SCALE, UIButtonEvent.CLICK);
         BindButton(crashOutBtn, CashOut, BtnTransition.SCALE, UIButtonEvent.CLICK);
@@ -373,7 +392,7 @@ public sealed class GameManager : BaseComponent
                 Show(e);
             }
 
-            happened = Round.TakeEvents();
+            happened = Rounds.TakeEvents();
         }
     }
 
@@ -409,7 +428,7 @@ public sealed class GameManager : BaseComponent
 
     private void ShowCountdown()
     {
-        RoundNumber = Session.Chain.NextRound;
+        RoundNumber = Rounds.Number;
         RoundStarted?.Invoke();
         if (!pathBuilt)
         {
@@ -424,7 +443,7 @@ public sealed class GameManager : BaseComponent
         queuedForNext = false;
         SetStake(curBet);
 
-        SetCountdown(Round.SecondsLeft);
+        SetCountdown(Rounds.SecondsLeft);
         timeText.Node.SetActive(true);
 
         linePointIndex = 0;
@@ -455,7 +474,7 @@ public sealed class GameManager : BaseComponent
     private void ShowBet(int stake)
     {
         SetStake(stake);
-        curRecord = CreateRecordItem(stake);
+        curRecord = Rounds.ShowsOwnRows ? CreateRecordItem(stake) : null;
         Announce(string.Create(CultureInfo.InvariantCulture, $"round: bet {stake}"));
         SetButton(betBtn, false);
         SetButton(addBtn, false);
@@ -492,10 +511,10 @@ public sealed class GameManager : BaseComponent
     {
         nodeMoveManager.MoveMarkers();
         var before = MagNum;
-        SetMagNum(Round.Multiplier);
-        if (PlacedBet > 0 && !Round.HasCashedOut(PlayerId.Solo))
+        SetMagNum(Rounds.Multiplier);
+        if (PlacedBet > 0 && !Rounds.HasCashedOut)
         {
-            cashOutLabel.ShowPayout(RoundRules.Payout(Round.Multiplier, PlacedBet));
+            cashOutLabel.ShowPayout(RoundRules.Payout(Rounds.Multiplier, PlacedBet));
         }
 
         if (MathF.Floor(MagNum) > MathF.Floor(before) && engine is { Announcing: true })
@@ -624,7 +643,7 @@ public sealed class GameManager : BaseComponent
     /// <summary>Queues the stake (no gold moves, the ladder locks) or drops the queued one.</summary>
     private void ToggleQueuedBet()
     {
-        if (Round.CancelBet(PlayerId.Solo))
+        if (Rounds.CancelBet())
         {
             queuedForNext = false;
 
@@ -633,7 +652,7 @@ public sealed class GameManager : BaseComponent
             SetButton(addBtn, ladder);
             SetButton(reduceBtn, ladder);
         }
-        else if (Round.PlaceBet(PlayerId.Solo, wallet, curBet, autoPlay.CashOut).Status == BetStatus.Queued)
+        else if (Rounds.PlaceBet(curBet, autoPlay.CashOut).Status == BetStatus.Queued)
         {
             queuedForNext = true;
             SetButton(addBtn, false);
@@ -646,24 +665,43 @@ public sealed class GameManager : BaseComponent
     /// <summary>Bets the stake for auto bet, unless a stop is reached or the balance no longer covers it.</summary>
     private void PlaceAutoBet()
     {
-        var stop = autoPlay.Bet.Decide(wallet.Balance, curBet);
+        var stop = autoPlay.Bet.Decide(Rounds.Wallet.Balance, curBet);
         if (stop != AutoBetStop.None)
         {
             autoPlay.Stopped(stop);
             return;
         }
 
-        autoBetRound = Round.Round;
+        autoBetRound = Rounds.Round;
         Bet();
     }
 
     /// <summary>Bets the chosen stake in the countdown; what it caused is shown by the caller, which takes the events.</summary>
     private void Bet()
     {
-        if (Round.PlaceBet(PlayerId.Solo, wallet, curBet, autoPlay.CashOut).Refusal == BetRefusal.NotEnoughGold)
+        if (Rounds.PlaceBet(curBet, autoPlay.CashOut).Refusal == BetRefusal.NotEnoughGold)
         {
             Session.Layers!.ShowTextTip("Not enough gold");
         }
+    }
+
+    /// <summary>Greys every control while the source takes nothing, and gives back what the round allows once it does.</summary>
+    private void ShowCanAct(bool can)
+    {
+        canAct = can;
+        var ladder = can && IsCountingDown && PlacedBet == 0;
+        SetButton(betBtn, can && (!IsCountingDown || PlacedBet == 0));
+        SetButton(addBtn, ladder);
+        SetButton(reduceBtn, ladder);
+        SetButton(crashOutBtn, can && IsFlying && PlacedBet != 0 && !IsCashedOut);
+    }
+
+    /// <summary>Plays <paramref name="rounds"/> from now on, keeping the player's side of them in their own wallet, history and statistics.</summary>
+    private void Use(IRounds rounds)
+    {
+        Rounds = rounds;
+        history = rounds.History;
+        ledger = new RoundLedger(PlayerId.Solo, rounds.Wallet, history, rounds.Statistics);
     }
 
     private void ShowBetLabel() =>

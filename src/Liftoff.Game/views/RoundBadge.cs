@@ -36,14 +36,14 @@ public sealed class RoundBadge : BaseComponent
             return;
         }
 
-        var revealed = manager.Round.Phase is RoundPhase.Pause or RoundPhase.Idle ? manager.LastRound : null;
-        var committed = Session.Chain.Terminator is not null;
+        var revealed = manager.Rounds.Phase is RoundPhase.Pause or RoundPhase.Idle ? manager.LastRound : null;
+        var committed = manager.Rounds.Terminator is not null;
         if (manager.RoundNumber == shownNumber && ReferenceEquals(revealed, shownRound) && committed == shownCommitted)
         {
             return;
         }
 
         (shownNumber, shownRound, shownCommitted) = (manager.RoundNumber, revealed, committed);
-        label.Text = revealed is null ? Running(manager.RoundNumber, Session.Chain.Terminator) : Crashed(revealed);
+        label.Text = revealed is null ? Running(manager.RoundNumber, manager.Rounds.Terminator) : Crashed(revealed);
     }
 }

@@ -35,22 +35,26 @@ internal sealed class ScreenScene : IDisposable
                 "goHomeBtn": { "node": "Bar/GoHomeBtn" }, "currency": { "node": "Bar/Currency" },
                 "currencyText": { "component": "Bar/Currency/CurrencyText" },
                 "cloneText": { "component": "Bar/Currency/CloneText" },
-                "detailsBtn": { "node": "DetailsBtn" }, "statsBtn": { "node": "StatsBtn" }, "goldIcon": { "node": "Bar/Currency/GoldIcon" } } ],
+                "detailsBtn": { "node": "DetailsBtn" }, "statsBtn": { "node": "StatsBtn" }, "goldIcon": { "node": "Bar/Currency/GoldIcon" },
+                "goldKind": { "component": "Bar/Currency/Kind" }, "leaderboardBtn": { "node": "Bar/LeaderboardBtn" } } ],
               "children": [
                 { "name": "Bar", {{Stretch}}, "children": [
                   { "name": "SettingBtn", "active": false, "position": [-400, 1100], "size": [120, 120], "components": [ { "type": "Image" } ] },
                   { "name": "GoHomeBtn", "active": false, "position": [-250, 1100], "size": [120, 120], "components": [ { "type": "Image" } ] },
+                  { "name": "LeaderboardBtn", "active": false, "position": [-100, 1100], "size": [120, 120], "components": [ { "type": "Image" } ] },
                   { "name": "Currency", "active": false, "position": [100, 1100], "size": [400, 120], "children": [
                     { "name": "GoldIcon", "position": [-150, 0], "size": [80, 80], "components": [ { "type": "Image" } ] },
                     { "name": "CurrencyText", "position": [40, 10], "size": [240, 100], "components": [ { "type": "Label" } ] },
-                    { "name": "CloneText", "active": false, "position": [40, 10], "size": [240, 100], "components": [ { "type": "Label" } ] } ] } ] },
+                    { "name": "CloneText", "active": false, "position": [40, 10], "size": [240, 100], "components": [ { "type": "Label" } ] },
+                    { "name": "Kind", "position": [0, -70], "size": [400, 40], "components": [ { "type": "Label" } ] } ] } ] },
                 { "name": "DetailsBtn", "position": [450, 1100], "size": [120, 120], "components": [ { "type": "Image" } ] },
                 { "name": "StatsBtn", "position": [300, 1100], "size": [120, 120], "components": [ { "type": "Image" } ] } ] }
             """),
         ("Prefabs/Views/HomeView", """
-            { "name": "HomeView", "components": [ { "type": "HomeView", "viewType": "View", "startBtn": { "node": "StartBtn" } } ],
+            { "name": "HomeView", "components": [ { "type": "HomeView", "viewType": "View", "startBtn": { "node": "StartBtn" }, "onlineBtn": { "node": "OnlineBtn" } } ],
               "children": [ { "name": "StartBtn", "position": [0, -300], "size": [400, 160], "components": [ { "type": "Image" } ],
-                "children": [ { "name": "Label", "components": [ { "type": "Label", "text": "Start" } ] } ] } ] }
+                "children": [ { "name": "Label", "components": [ { "type": "Label", "text": "Start" } ] } ] },
+                { "name": "OnlineBtn", "position": [0, -500], "size": [400, 120], "components": [ { "type": "Image" } ] } ] }
             """),
         ("Prefabs/Views/GameView", """{ "name": "GameView", "components": [ { "type": "BasePanel", "viewType": "View" } ] }"""),
         ("Prefabs/Pops/SettingPop", $$"""
