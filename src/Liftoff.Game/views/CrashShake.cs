@@ -6,9 +6,9 @@ public sealed class CrashShake : Component
 {
     public GameManager gameManager = null!;
 
-    /// <summary>The largest offset, in canvas units.</summary>
-    public float amplitude = 14f;
-    public float duration = 0.28f;
+    /// <summary>The largest offset, in canvas units (16 px in a window 450 px wide), fading out over the duration.</summary>
+    public float amplitude = 40f;
+    public float duration = 0.5f;
 
     private Vector2 rest;
     private float left;

@@ -62,6 +62,52 @@ public sealed class CrashLookTests
         Assert.False(manager.magText.Node.ActiveInHierarchy);
     }
 
+    /// <summary>
+    /// The crash lands for about a second: a white flash of 80 to 150 ms, a shake of 12 to 20 px (in a window 450
+    /// px wide) over 0.4 to 0.6 s, and CRASHED in type 24 px or more.
+    /// </summary>
+    [Fact]
+    public void TheCrashFlashesShakesAndSaysCrashedLarge()
+    {
+        using var round = new RealRound(3);
+        var host = round.Host;
+        var manager = round.Manager;
+        var pixelsPerUnit = RealRound.PhoneScreen.X / 1125f;
+        var flight = round.View!.Node.Find("Flight")!;
+        var flash = round.View.Node.Find("Flash")!;
+        var rest = flight.AnchoredPosition;
+        manager.Round.SetCrashPoint(1.3f);
+        Assert.True(host.StepUntil(() => manager.IsFlying, 700));
+        Assert.True(host.StepUntil(() => !manager.IsFlying, 700));
+
+        var crashedAt = host.Clock.Time;
+        var (flashEnd, shakeEnd, widest) = (0d, 0d, 0f);
+        const float Frame = 1f / 120f;
+        while (host.Clock.Time - crashedAt < 1.0)
+        {
+            if (host.DrawList.TryFind(flash, out var white) && white.Color.A > 0f)
+            {
+                flashEnd = host.Clock.Time - crashedAt;
+            }
+
+            var offset = (flight.AnchoredPosition - rest).Length() * pixelsPerUnit;
+            widest = MathF.Max(widest, offset);
+            if (offset > 0f)
+            {
+                shakeEnd = host.Clock.Time - crashedAt;
+            }
+
+            host.Step(Frame);
+        }
+
+        Assert.InRange(flashEnd, 0.08, 0.15);
+        Assert.InRange(widest, 12f, 20f);
+        Assert.InRange(shakeEnd, 0.4, 0.6);
+        Assert.Equal(rest, flight.AnchoredPosition);
+        var crashed = manager.magText.GetComponent<MultiplierLook>()!.crashedLine.GetComponent<Label>()!;
+        Assert.InRange(crashed.FontSize * pixelsPerUnit, 24f, 60f);
+    }
+
     [Fact]
     public void TheWinToastShowsWhatTheCashOutPaysAndNoToastShowsWithoutABet()
     {
@@ -97,14 +143,14 @@ public sealed class CrashLookTests
         Assert.True(host.StepUntil(() => !manager.IsFlying, 700));
 
         var largest = 0f;
-        for (var i = 0; i < 30; i++)
+        for (var i = 0; i < 45; i++)
         {
             host.Step();
             largest = MathF.Max(largest, Vector2.Distance(flight.AnchoredPosition, rest.Item1));
             Assert.Equal(rest.Item2, hud.AnchoredPosition);
         }
 
-        Assert.InRange(largest, 2f, 20f);
+        Assert.InRange(largest, 20f, 50f);
         Assert.Equal(rest.Item1, flight.AnchoredPosition);
     }
 
