@@ -70,13 +70,14 @@ public sealed class SharedRoomTests
         using var redis = await RedisInstance.StartAsync();
         var clock = ServerHarness.NewClock();
         var first = await ServerHarness.StartSharedAsync(database, redis.Address, clock);
+        // The second starts once the first holds the lease, or on a slow start it could take the lease itself.
+        await Waits.UntilAsync(() => first.Playing is not null, "the first server to take the room's lease");
         await using var second = await ServerHarness.StartSharedAsync(database, redis.Address, clock);
         await using var alice = await second.JoinAsync("Alice");
         string bobToken;
         long alicePayout;
         await using (first)
         {
-            await Waits.UntilAsync(() => first.Playing is not null, "the first server to take the room's lease");
             await using var bob = await first.JoinAsync("Bob");
             bobToken = bob.Joined!.Token!;
             Assert.Equal(ActionOutcome.Placed, (await alice.BetAsync(500, ServerHarness.SeedFor(1, crash => crash >= 10f, salt: seed => seed + "|bob"))).Outcome);

@@ -113,8 +113,11 @@ public sealed class SteadyFrameTests : IDisposable
     {
         while (true)
         {
-            Assert.True(host.StepUntil(() => Interactable(round.betBtn), maxFrames: 2000));
+            // A countdown's bet, on a round that flies well past the measured frames: a crash among them would
+            // count the crash's own work (its row, its history) as the flight's.
+            Assert.True(host.StepUntil(() => round.IsCountingDown && Interactable(round.betBtn), maxFrames: 2000));
             host.Click(round.betBtn);
+            round.Round.SetCrashPoint(3f);
             if (host.StepUntil(() => Interactable(round.crashOutBtn), maxFrames: 2000))
             {
                 host.Steps(20);
