@@ -71,18 +71,21 @@ public sealed class SteadyRoomFrameTests
         var fewest = long.MaxValue;
         while (!arrived())
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            // Only the frames count: what the test itself does between them is not the game's.
+            var allocated = 0L;
             var posted = 0;
             for (var frame = 0; frame < StretchFrames && !arrived(); frame++)
             {
                 posted += game.Host.Engine.MainThread.PendingCount;
+                var before = GC.GetAllocatedBytesForCurrentThread();
                 game.Host.Step();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 Thread.Yield();
             }
 
             if (posted > 0)
             {
-                fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+                fewest = Math.Min(fewest, allocated);
             }
         }
 
