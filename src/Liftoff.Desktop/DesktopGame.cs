@@ -26,7 +26,7 @@ internal sealed class DesktopGame(DesktopOptions options)
             return NoDisplay;
         }
 
-        // Start-up warnings reach stderr; once the game switches its logger off, only --log keeps lines.
+        // Warnings and errors always reach stderr and the file; once the game switches its logger off, only --log keeps the rest.
         Log.AddSink(new ConsoleLogSink(), options.Log ? options.LogLevel : LogLevel.Warning);
         Log.KeepLinesWhenOff = options.Log;
         using var logFile = OpenLogFile(options.LogLevel);
@@ -52,11 +52,21 @@ internal sealed class DesktopGame(DesktopOptions options)
         }
 
         var assetRoot = AssetFolder.Of(AppContext.BaseDirectory);
-        using var platform = OpenWindow(assetRoot);
+        var windowMemory = new WindowMemory(new FileSettingsStore(Path.Combine(dataFolder, WindowMemory.FileName)));
+        using var platform = OpenWindow(assetRoot, windowMemory);
         if (platform is null)
         {
             return NoDisplay;
         }
+
+        var fullscreen = new FullscreenSwitch(() => platform.IsFullscreen, on =>
+        {
+            if (on != platform.IsFullscreen)
+            {
+                platform.ToggleBorderlessFullscreen();
+                windowMemory.Keep(platform.WindowedBounds, platform.IsFullscreen);
+            }
+        });
 
         platform.ScreenshotSaved += path => Say($"screenshot: {path}");
         var settings = new FileSettingsStore(settingsFile);
@@ -86,11 +96,11 @@ internal sealed class DesktopGame(DesktopOptions options)
             AssetLoadDelay = TimeSpan.FromMilliseconds(options.AssetDelayMilliseconds),
             Announce = Say,
             Seed = options.Seed,
-            Services = options.Server is { } server ? [new RoomAutoJoin(server, options.PlayerName!)] : [],
+            Services = options.Server is { } server ? [fullscreen, new RoomAutoJoin(server, options.PlayerName!)] : [fullscreen],
         });
         running = engine;
 
-        engine.Keyboard.AddHandler(new WindowKeys(platform, engine));
+        engine.Keyboard.AddHandler(new WindowKeys(platform, engine, fullscreen));
         try
         {
             engine.Scenes.LoadScene(FirstScene);
@@ -103,6 +113,7 @@ internal sealed class DesktopGame(DesktopOptions options)
         }
 
         Loop(platform, engine, signals, screenshots, Say, assetRoot);
+        windowMemory.Keep(platform.WindowedBounds, platform.IsFullscreen);
         engine.Shutdown();
         if (engine.StartFailure is { } failure)
         {
@@ -113,12 +124,20 @@ internal sealed class DesktopGame(DesktopOptions options)
         return SaveLastChanges([settings, .. stores.Values], dataFolder);
     }
 
-    /// <summary>The window, or null (after saying why) when the display cannot give one.</summary>
-    private RaylibPlatform? OpenWindow(string assetRoot)
+    /// <summary>
+    /// The window, or null (after saying why) when the display cannot give one. A size asked for opens a window
+    /// of that size; without one the window opens as the last run left it, fullscreen too.
+    /// </summary>
+    private RaylibPlatform? OpenWindow(string assetRoot, WindowMemory memory)
     {
+        var window = new WindowOptions(options.Width, options.Height)
+        {
+            Remembered = memory.Bounds,
+            Fullscreen = options.Fullscreen || (options.Width is null && memory.Fullscreen),
+        };
         try
         {
-            return new RaylibPlatform(new WindowOptions(options.Width, options.Height), assetRoot);
+            return new RaylibPlatform(window, assetRoot);
         }
         catch (WindowException exception)
         {

@@ -16,8 +16,10 @@ internal sealed record DesktopOptions
     [
         new("--data-dir", "DIR", "keep the settings file (balance, sound switches) in DIR\n(default: the user's config folder)",
             (options, value) => options with { DataDir = ParseFolder("--data-dir", value) }),
-        new("--size", "WxH", "window size in pixels (default 450x975, portrait 9:19.5)",
+        new("--size", "WxH", "window size in pixels (default: as the last run closed, else 450x975,\nportrait 9:19.5, made smaller to fit 90% of the screen); opens\nwindowed",
             (options, value) => options.WithSize(value)),
+        new("--fullscreen", null, "open in borderless fullscreen (F11 switches back and forth)",
+            (options, _) => options with { Fullscreen = true }),
         new("--screenshot", "PATH", "write a PNG of the window to PATH (may be given several times)",
             (options, value) => options with { Screenshots = [.. options.Screenshots, new ScheduledScreenshot(value, DefaultScreenshotAt)] }),
         new("--screenshot-at", "SECONDS", "when to take the screenshot given just before, in seconds\nafter the first frame (default 3)",
@@ -64,9 +66,12 @@ internal sealed record DesktopOptions
 
     public string? DataDir { get; init; }
 
-    public int Width { get; init; } = 450;
+    /// <summary>The window's size asked for with --size; none lets the window open as it was, or fit the screen.</summary>
+    public int? Width { get; init; }
 
-    public int Height { get; init; } = 975;
+    public int? Height { get; init; }
+
+    public bool Fullscreen { get; init; }
 
     public IReadOnlyList<ScheduledScreenshot> Screenshots { get; init; } = [];
 

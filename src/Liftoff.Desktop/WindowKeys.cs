@@ -5,19 +5,22 @@ namespace Liftoff.Desktop;
 
 /// <summary>
 /// The window's own keys: F11 toggles borderless fullscreen, F12 saves one screenshot into the pictures folder
-/// and then shows a tip naming the file.
+/// and then shows a tip naming the file, or saying it could not be written.
 /// </summary>
 internal sealed class WindowKeys : IKeyHandler
 {
     private readonly RaylibPlatform platform;
     private readonly GameEngine engine;
+    private readonly FullscreenSwitch fullscreen;
     private string? requested;
 
-    public WindowKeys(RaylibPlatform platform, GameEngine engine)
+    public WindowKeys(RaylibPlatform platform, GameEngine engine, FullscreenSwitch fullscreen)
     {
         this.platform = platform;
         this.engine = engine;
+        this.fullscreen = fullscreen;
         platform.ScreenshotSaved += OnSaved;
+        platform.ScreenshotFailed += OnFailed;
     }
 
     public void HandleKeyDown(Key key)
@@ -25,7 +28,7 @@ internal sealed class WindowKeys : IKeyHandler
         switch (key)
         {
             case Key.F11:
-                platform.ToggleBorderlessFullscreen();
+                fullscreen.Set(!fullscreen.IsOn);
                 break;
             case Key.F12:
                 requested = PicturesFolder.NewScreenshotPath(PicturesFolder.Current(), DateTime.Now);
@@ -38,8 +41,13 @@ internal sealed class WindowKeys : IKeyHandler
     {
     }
 
+    private void OnSaved(string path) => ShowTipFor(path, "Screenshot saved: " + Path.GetFileName(path));
+
+    // The reason is in the log already; the tip says where to find it.
+    private void OnFailed(string path, string reason) => ShowTipFor(path, "Screenshot not saved (see liftoff.log)");
+
     // Written while the frame is drawn: the tip is shown from the main-thread queue, outside the renderer.
-    private void OnSaved(string path)
+    private void ShowTipFor(string path, string text)
     {
         if (path != requested)
         {
@@ -47,7 +55,6 @@ internal sealed class WindowKeys : IKeyHandler
         }
 
         requested = null;
-        var text = "Screenshot saved: " + Path.GetFileName(path);
         engine.MainThread.Post(() => GameSession.Of(engine).Events.Dispatch(EventNames.LabelTip, [text]));
     }
 }

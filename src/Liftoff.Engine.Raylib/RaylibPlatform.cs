@@ -24,6 +24,7 @@ public sealed class RaylibPlatform : IDisposable
     private readonly FramePacer pacer = new();
     private readonly MemoryTrimmer memoryTrimmer;
     private readonly WindowIcon icon;
+    private ScreenRect windowedBeforeFullscreen;
     private bool disposed;
 
     public RaylibPlatform(WindowOptions options, string assetRoot)
@@ -36,7 +37,8 @@ public sealed class RaylibPlatform : IDisposable
         }
 
         RaylibLog.Install();
-        var flags = ConfigFlags.HighDpiWindow;
+        // Hidden until it is sized and placed for the screens there are, which raylib knows only once it opens.
+        var flags = ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
         if (options.Resizable)
         {
             flags |= ConfigFlags.ResizableWindow;
@@ -49,7 +51,7 @@ public sealed class RaylibPlatform : IDisposable
         var audioOpening = Task.Run(OpenAudioDevice);
         var fontsReading = Task.Run(() => FontSet.Load(new GlyphAtlas(FontSet.PageSize, CoverageSwizzle.Find()), Path.Combine(assetRoot, "Fonts")));
         Rl.SetConfigFlags(flags);
-        Rl.InitWindow(options.Width, options.Height, options.Title);
+        Rl.InitWindow(options.Width ?? WindowPlacement.DefaultWidth, options.Height ?? WindowPlacement.DefaultHeight, options.Title);
         if (!Rl.IsWindowReady())
         {
             if (audioOpening.Result)
@@ -65,6 +67,7 @@ public sealed class RaylibPlatform : IDisposable
         Rl.SetExitKey(KeyboardKey.Null);
 
         isOpen = true;
+        Show(WindowPlacement.Choose(options, Screens()), options.Fullscreen);
         icon = new WindowIcon(Path.Combine(assetRoot, "Icons"));
         var canvas = Canvas.DefaultReferenceResolution;
         textures = new TextureCache(canvas, Math.Min(Rl.GetRenderWidth() / canvas.X, Rl.GetRenderHeight() / canvas.Y));
@@ -86,6 +89,13 @@ public sealed class RaylibPlatform : IDisposable
     {
         add => capture.Saved += value;
         remove => capture.Saved -= value;
+    }
+
+    /// <summary>Raised with the full path of each screenshot that could not be written, and why.</summary>
+    public event Action<string, string>? ScreenshotFailed
+    {
+        add => capture.Failed += value;
+        remove => capture.Failed -= value;
     }
 
     public IRenderer Renderer => renderer;
@@ -126,8 +136,53 @@ public sealed class RaylibPlatform : IDisposable
         return Math.Clamp(delta, 0f, MaxFrameDelta);
     }
 
+    /// <summary>Whether the window fills its screen, borderless.</summary>
+    public bool IsFullscreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The window's client area as it is, or as it was before it went fullscreen: what to open the next run with.</summary>
+    public ScreenRect WindowedBounds => IsFullscreen ? windowedBeforeFullscreen : CurrentBounds();
+
     /// <summary>Switches between the window and borderless fullscreen; the canvas stays letterboxed in either.</summary>
-    public void ToggleBorderlessFullscreen() => Rl.ToggleBorderlessWindowed();
+    public void ToggleBorderlessFullscreen()
+    {
+        if (!IsFullscreen)
+        {
+            windowedBeforeFullscreen = CurrentBounds();
+        }
+
+        Rl.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The screens there are, the primary one first.</summary>
+    private static ScreenRect[] Screens()
+    {
+        var screens = new ScreenRect[Math.Max(0, Rl.GetMonitorCount())];
+        for (var i = 0; i < screens.Length; i++)
+        {
+            var at = Rl.GetMonitorPosition(i);
+            screens[i] = new ScreenRect((int)at.X, (int)at.Y, Rl.GetMonitorWidth(i), Rl.GetMonitorHeight(i));
+        }
+
+        return screens;
+    }
+
+    private static ScreenRect CurrentBounds()
+    {
+        var at = Rl.GetWindowPosition();
+        return new ScreenRect((int)at.X, (int)at.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+    }
+
+    private void Show(ScreenRect bounds, bool fullscreen)
+    {
+        Rl.SetWindowSize(bounds.Width, bounds.Height);
+        Rl.SetWindowPosition(bounds.X, bounds.Y);
+        Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+        windowedBeforeFullscreen = bounds;
+        if (fullscreen)
+        {
+            Rl.ToggleBorderlessWindowed();
+        }
+    }
 
     /// <summary>Finishes the texture decodes under way, so the next frame draws every texture drawn so far.</summary>
     internal void CompleteTextureLoads() => textures.CompleteDecodes();

@@ -10,11 +10,13 @@ public sealed class DesktopOptionsTests
     /// <summary>Every option, in both spellings where it takes a value, and what it sets.</summary>
     public static TheoryData<string, string, string> Accepted => new()
     {
-        { "", "defaults", "data=- size=450x975 shots=- quit=- stats=- log=False level=Info delay=0 seed=- room=- verify=- hash=- salt=- edge=- history=- pops=- help=False version=False" },
+        { "", "defaults", "data=- size=- fullscreen=False shots=- quit=- stats=- log=False level=Info delay=0 seed=- room=- verify=- hash=- salt=- edge=- history=- pops=- help=False version=False" },
         { "--data-dir /tmp/d", "data", "/tmp/d" },
         { "--data-dir=/tmp/with=sign", "data", "/tmp/with=sign" },
         { "--size 800x600", "size", "800x600" },
         { "--size=450X975", "size", "450x975" },
+        { "--fullscreen", "fullscreen", "True" },
+        { "--size 800x600 --fullscreen", "fullscreen", "True" },
         { "--screenshot a.png", "shots", "a.png@3" },
         { "--screenshot=a.png --screenshot-at=1.5 --screenshot b.png", "shots", "a.png@1.5 b.png@3" },
         { "--screenshot a.png --screenshot-at 2 --screenshot-at 4", "shots", "a.png@4" },
@@ -68,6 +70,7 @@ public sealed class DesktopOptionsTests
         { "--data-dir --log", "--data-dir needs a value." },
         { "--log=yes", "--log takes no value." },
         { "--version=2", "--version takes no value." },
+        { "--fullscreen=yes", "--fullscreen takes no value." },
         { "--size 50x50", "--size wants WIDTHxHEIGHT in pixels (100 to 8192), not '50x50'." },
         { "--size 450", "--size wants WIDTHxHEIGHT in pixels (100 to 8192), not '450'." },
         { "--size=+450x975", "--size wants WIDTHxHEIGHT in pixels (100 to 8192), not '+450x975'." },
@@ -184,7 +187,7 @@ public sealed class DesktopOptionsTests
         var (options, exitCode, output, error) = Read("--size=450x975 --quit-after=1");
 
         Assert.NotNull(options);
-        Assert.Equal((450, 975, 1f), (options.Width, options.Height, options.QuitAfter));
+        Assert.Equal((450, 975, 1f), (options.Width!.Value, options.Height!.Value, options.QuitAfter));
         Assert.Equal(0, exitCode);
         Assert.Empty(output + error);
     }
@@ -202,7 +205,8 @@ public sealed class DesktopOptionsTests
     private static string Describe(DesktopOptions options, string field) => field switch
     {
         "data" => options.DataDir ?? "-",
-        "size" => $"{options.Width}x{options.Height}",
+        "size" => options.Width is null ? "-" : $"{options.Width}x{options.Height}",
+        "fullscreen" => options.Fullscreen.ToString(),
         "shots" => options.Screenshots.Count == 0 ? "-" : string.Join(' ', options.Screenshots.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Path}@{s.AtSeconds}{(s.Cue is null ? "" : $"'{s.Cue}'")}"))),
         "quit" => options.QuitAfter?.ToString(CultureInfo.InvariantCulture) ?? "-",
         "stats" => options.StatsFrom?.ToString(CultureInfo.InvariantCulture) ?? "-",
@@ -219,7 +223,7 @@ public sealed class DesktopOptionsTests
         "pops" => options.Pops.Count == 0 ? "-" : string.Join(' ', options.Pops.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Name}@{p.AtSeconds}"))),
         "help" => options.Help.ToString(),
         "version" => options.Version.ToString(),
-        "defaults" => string.Join(' ', ((string[])["data", "size", "shots", "quit", "stats", "log", "level", "delay", "seed", "room", "verify", "hash", "salt", "edge", "history", "pops", "help", "version"]).Select(name => $"{name}={Describe(options, name)}")),
+        "defaults" => string.Join(' ', ((string[])["data", "size", "fullscreen", "shots", "quit", "stats", "log", "level", "delay", "seed", "room", "verify", "hash", "salt", "edge", "history", "pops", "help", "version"]).Select(name => $"{name}={Describe(options, name)}")),
         _ => throw new ArgumentOutOfRangeException(nameof(field), field, null),
     };
 }

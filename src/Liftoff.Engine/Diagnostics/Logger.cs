@@ -3,11 +3,15 @@ namespace Liftoff.Engine;
 /// <summary>
 /// Sinks and a switch for log lines; <see cref="Log"/> writes to the process's or to one in use for a run.
 /// Lines may come from any thread. Each sink takes lines from its own lowest level up; <see cref="IsEnabled"/>
-/// is one field read, so a call at a level no sink takes costs next to nothing.
+/// is one field read, so a call at a level no sink takes costs next to nothing. Switching off silences the
+/// chatter (debug and info) only: a warning or an error always reaches the sinks that take it.
 /// </summary>
 public sealed class Logger
 {
     private const int NothingEnabled = int.MaxValue;
+
+    /// <summary>The lowest level that still gets through a switched-off logger.</summary>
+    private const LogLevel AlwaysKept = LogLevel.Warning;
 
     private readonly Lock gate = new();
     private readonly List<(ILogSink Sink, LogLevel Lowest)> sinks = [];
@@ -26,7 +30,7 @@ public sealed class Logger
         }
     }
 
-    /// <summary>Lets lines reach the sinks even after <see cref="SwitchOff"/> (the desktop program's --log option).</summary>
+    /// <summary>Lets debug and info lines reach the sinks even after <see cref="SwitchOff"/> (the desktop program's --log option).</summary>
     public bool KeepLinesWhenOff
     {
         get
@@ -49,7 +53,7 @@ public sealed class Logger
     /// <summary>Whether a line of <paramref name="level"/> would reach any sink now.</summary>
     public bool IsEnabled(LogLevel level) => (int)level >= lowestEnabled;
 
-    /// <summary>Drops every later line, unless <see cref="KeepLinesWhenOff"/> is set.</summary>
+    /// <summary>Drops every later debug and info line, unless <see cref="KeepLinesWhenOff"/> is set.</summary>
     public void SwitchOff()
     {
         lock (gate)
@@ -100,9 +104,10 @@ public sealed class Logger
 
         lock (gate)
         {
+            var chatterOn = isOn || keepLinesWhenOff;
             foreach (var (sink, lowest) in sinks)
             {
-                if (level >= lowest)
+                if (level >= lowest && (chatterOn || level >= AlwaysKept))
                 {
                     sink.Write(level, message);
                 }
@@ -113,12 +118,10 @@ public sealed class Logger
     private void UpdateLowestEnabled()
     {
         var lowest = NothingEnabled;
-        if (isOn || keepLinesWhenOff)
+        var floor = isOn || keepLinesWhenOff ? LogLevel.Debug : AlwaysKept;
+        foreach (var (_, sinkLowest) in sinks)
         {
-            foreach (var (_, sinkLowest) in sinks)
-            {
-                lowest = Math.Min(lowest, (int)sinkLowest);
-            }
+            lowest = Math.Min(lowest, (int)(sinkLowest > floor ? sinkLowest : floor));
         }
 
         lowestEnabled = lowest;

@@ -28,11 +28,11 @@ public sealed class LogTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, false, true)]
-    [InlineData(false, true, true)]
-    [InlineData(true, false, false)]
-    [InlineData(true, true, true)]
-    public void SwitchingOffDropsLinesUnlessKept(bool switchOff, bool keepLinesWhenOff, bool delivered)
+    [InlineData(false, false, "d i w e")]
+    [InlineData(false, true, "d i w e")]
+    [InlineData(true, false, "w e")]
+    [InlineData(true, true, "d i w e")]
+    public void SwitchingOffDropsDebugAndInfoLinesUnlessKeptButNeverWarningsOrErrors(bool switchOff, bool keepLinesWhenOff, string delivered)
     {
         Log.KeepLinesWhenOff = keepLinesWhenOff;
         if (switchOff)
@@ -40,12 +40,13 @@ public sealed class LogTests : IDisposable
             Log.SwitchOff();
         }
 
+        Log.Debug("d");
         Log.Info("i");
         Log.Warning("w");
         Log.Error("e");
 
         Assert.Equal(!switchOff, Log.IsOn);
-        Assert.Equal(delivered ? 3 : 0, sink.Lines.Count);
+        Assert.Equal(delivered, string.Join(' ', sink.Lines.Select(line => line.Message)));
     }
 
     [Fact]
@@ -155,10 +156,12 @@ public sealed class LogTests : IDisposable
         Log.RemoveSink(sink);
         Assert.False(Log.IsEnabled(LogLevel.Info));
 
+        Log.AddSink(sink, LogLevel.Debug);
         Log.SwitchOff();
-        Assert.False(Log.IsEnabled(LogLevel.Error));
+        Assert.False(Log.IsEnabled(LogLevel.Info));
+        Assert.True(Log.IsEnabled(LogLevel.Warning));
         Log.KeepLinesWhenOff = true;
-        Assert.True(Log.IsEnabled(LogLevel.Error));
+        Assert.True(Log.IsEnabled(LogLevel.Debug));
     }
 
     [Fact]
