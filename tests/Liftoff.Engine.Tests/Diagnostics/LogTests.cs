@@ -179,8 +179,10 @@ public sealed class LogTests : IDisposable
         Assert.Equal([new LogLine(LogLevel.Info, "shown counted at 1.5 and 002")], sink.Lines);
 
         Log.SwitchOff();
-        Log.Error($"after switch-off {counted}");
+        Log.Info($"after switch-off {counted}");
         Assert.Equal(1, counted.Calls);
+        Log.Error($"an error after switch-off {counted}");
+        Assert.Equal(2, counted.Calls);
     }
 
     [Theory]
