@@ -165,6 +165,9 @@ public sealed partial class ExitTests(VirtualDisplay display) : IClassFixture<Vi
             Assert.Equal("QuitBtn", new Mouse(game, display).Quit());
             Assert.Equal(4, game.WaitForExit());
             Assert.Contains("not saved", game.Errors, StringComparison.Ordinal);
+
+            // Long after start-up, with the game's logger switched off, the failure is in the log.
+            Assert.Contains("[error] Could not save settings to " + settings, File.ReadAllText(game.LogFile), StringComparison.Ordinal);
         }
 
         Assert.Equal(5000, new FileSettingsStore(settings).GetInt("GoldKey"));

@@ -12,7 +12,13 @@ public sealed class VirtualDisplay : IDisposable
     private readonly BackgroundProcess? xvfb;
     private readonly Dictionary<string, string?> before = Variables.ToDictionary(name => name, Environment.GetEnvironmentVariable);
 
+    /// <summary>A display tall enough for any window the tests open.</summary>
     public VirtualDisplay()
+        : this("1280x2400")
+    {
+    }
+
+    private VirtualDisplay(string screen)
     {
         if (!BackgroundProcess.IsOnPath("Xvfb"))
         {
@@ -21,7 +27,7 @@ public sealed class VirtualDisplay : IDisposable
         }
 
         // Xvfb picks a free display number itself and prints it once it accepts connections.
-        xvfb = BackgroundProcess.Start("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x2400x24", "-nolisten", "tcp"]);
+        xvfb = BackgroundProcess.Start("Xvfb", ["-displayfd", "1", "-screen", "0", screen + "x24", "-nolisten", "tcp"]);
         string? number = null;
         if (!xvfb.WaitUntil(() => (number = DisplayNumberIn(xvfb.Output)) is not null))
         {
@@ -33,6 +39,10 @@ public sealed class VirtualDisplay : IDisposable
         NativeEnvironment.Set("DISPLAY", Name);
         NativeEnvironment.Unset("WAYLAND_DISPLAY");
     }
+
+    /// <summary>A display of one screen of <paramref name="width"/> × <paramref name="height"/> pixels, such as a small laptop's.</summary>
+    public static VirtualDisplay WithScreen(int width, int height) =>
+        new(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{width}x{height}"));
 
     /// <summary>The display's name, such as ":1"; none when Xvfb could not start.</summary>
     public string? Name { get; }

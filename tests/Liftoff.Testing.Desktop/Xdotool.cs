@@ -50,6 +50,23 @@ public static class Xdotool
     public static string FindWindow(VirtualDisplay display, string titlePattern) =>
         Run(display, "search", "--sync", "--name", titlePattern).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
 
+    /// <summary>Where the window is on the screen and how large, as the X server has it now.</summary>
+    public static (int X, int Y, int Width, int Height) Geometry(VirtualDisplay display, string window)
+    {
+        var values = Run(display, "getwindowgeometry", "--shell", window)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => line.Split('='))
+            .ToDictionary(pair => pair[0], pair => int.Parse(pair[1], CultureInfo.InvariantCulture));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
+    /// <summary>Moves and resizes the window, as a player dragging it would, and waits until the X server has done so.</summary>
+    public static void Place(VirtualDisplay display, string window, int x, int y, int width, int height)
+    {
+        Run(display, "windowmove", "--sync", window, Text(x), Text(y));
+        Run(display, "windowsize", "--sync", window, Text(width), Text(height));
+    }
+
     /// <summary>Moves the pointer to a point of the window and waits until it is there.</summary>
     public static void MoveTo(VirtualDisplay display, string window, int x, int y) =>
         Run(display, "mousemove", "--window", window, "--sync", Text(x), Text(y));
