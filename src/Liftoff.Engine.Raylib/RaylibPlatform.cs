@@ -67,10 +67,10 @@ public sealed class RaylibPlatform : IDisposable
         Rl.SetExitKey(KeyboardKey.Null);
 
         isOpen = true;
-        Show(WindowPlacement.Choose(options, Screens()), options.Fullscreen);
+        var drawable = Show(WindowPlacement.Choose(options, Screens()), options.Fullscreen);
         icon = new WindowIcon(Path.Combine(assetRoot, "Icons"));
         var canvas = Canvas.DefaultReferenceResolution;
-        textures = new TextureCache(canvas, Math.Min(Rl.GetRenderWidth() / canvas.X, Rl.GetRenderHeight() / canvas.Y));
+        textures = new TextureCache(canvas, Math.Min(drawable.X / canvas.X, drawable.Y / canvas.Y));
         shaders = new ShaderLibrary(Path.Combine(assetRoot, "Shaders"));
         fonts = fontsReading.Result;
         renderer = new RaylibRenderer(textures, shaders, fonts, capture);
@@ -172,16 +172,24 @@ public sealed class RaylibPlatform : IDisposable
         return new ScreenRect((int)at.X, (int)at.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight());
     }
 
-    private void Show(ScreenRect bounds, bool fullscreen)
+    /// <summary>
+    /// Sizes, places and shows the window; the drawable size it will have, which a fullscreen window reaches
+    /// only once the display has answered.
+    /// </summary>
+    private Vector2 Show(ScreenRect bounds, bool fullscreen)
     {
         Rl.SetWindowSize(bounds.Width, bounds.Height);
         Rl.SetWindowPosition(bounds.X, bounds.Y);
         Rl.ClearWindowState(ConfigFlags.HiddenWindow);
         windowedBeforeFullscreen = bounds;
-        if (fullscreen)
+        if (!fullscreen)
         {
-            Rl.ToggleBorderlessWindowed();
+            return new Vector2(bounds.Width, bounds.Height) * Rl.GetWindowScaleDPI();
         }
+
+        Rl.ToggleBorderlessWindowed();
+        var screen = Rl.GetCurrentMonitor();
+        return new Vector2(Rl.GetMonitorWidth(screen), Rl.GetMonitorHeight(screen)) * Rl.GetWindowScaleDPI();
     }
 
     /// <summary>Finishes the texture decodes under way, so the next frame draws every texture drawn so far.</summary>
