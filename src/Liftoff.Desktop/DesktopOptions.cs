@@ -16,7 +16,7 @@ internal sealed record DesktopOptions
     [
         new("--data-dir", "DIR", "keep the settings file (balance, sound switches) in DIR\n(default: the user's config folder)",
             (options, value) => options with { DataDir = ParseFolder("--data-dir", value) }),
-        new("--size", "WxH", "window size in pixels (default: as the last run closed, else 450x975,\nportrait 9:19.5, made smaller to fit 90% of the screen); opens\nwindowed",
+        new("--size", "WxH", "window size in pixels, opened windowed (default: as the last run\nclosed it, else 450x975, portrait 9:19.5, made smaller to fit\n90% of the screen)",
             (options, value) => options.WithSize(value)),
         new("--fullscreen", null, "open in borderless fullscreen (F11 switches back and forth)",
             (options, _) => options with { Fullscreen = true }),
