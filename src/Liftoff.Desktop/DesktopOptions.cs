@@ -30,7 +30,7 @@ internal sealed record DesktopOptions
             (options, value) => options with { QuitAfter = Number("--quit-after", value) }),
         new("--stats-from", "SECONDS", "count the closing stats from this many seconds after the first\nframe (default: from the last scene change)",
             (options, value) => options with { StatsFrom = Number("--stats-from", value) }),
-        new("--log", null, "keep the game's log lines after start-up (the game switches them\noff) and echo them on stderr",
+        new("--log", null, "keep the game's info lines after start-up (the game switches them\noff; warnings and errors always stay) and echo them on stderr",
             (options, _) => options with { Log = true }),
         new("--log-level", "LEVEL", "what the log file (and --log) gets: debug, info, warning or\nerror (default info)",
             (options, value) => options with { LogLevel = ParseLogLevel(value) }),
