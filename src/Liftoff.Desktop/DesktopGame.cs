@@ -60,6 +60,8 @@ internal sealed class DesktopGame(DesktopOptions options)
 
         platform.ScreenshotSaved += path => Say($"screenshot: {path}");
         var settings = new FileSettingsStore(settingsFile);
+        var desktopDisplay = new DesktopDisplay(platform);
+        var display = new HostDisplay(desktopDisplay, desktopDisplay);
 
         // Beside the settings, in files of their own, through the same crash-safe store.
         var stores = new Dictionary<string, ISettingsStore>
@@ -86,7 +88,7 @@ internal sealed class DesktopGame(DesktopOptions options)
             AssetLoadDelay = TimeSpan.FromMilliseconds(options.AssetDelayMilliseconds),
             Announce = Say,
             Seed = options.Seed,
-            Services = options.Server is { } server ? [new RoomAutoJoin(server, options.PlayerName!)] : [],
+            Services = [display, .. options.Server is { } server ? [new RoomAutoJoin(server, options.PlayerName!)] : Array.Empty<object>()],
         });
         running = engine;
 

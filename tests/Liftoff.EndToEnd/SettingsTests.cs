@@ -12,8 +12,8 @@ public sealed class SettingsTests(VirtualDisplay display) : IClassFixture<Virtua
     // Window points in a 450 × 975 window (the canvas is drawn at 0.4 scale).
     private const int GearX = 410;
     private const int GearY = 70;
-    private const int MusicToggleX = 321;
-    private const int MusicToggleY = 435;
+    private const int MusicToggleX = 369;
+    private const int MusicToggleY = 153;
     private const int StartButtonX = 225;
 
     private readonly string folder = Directory.CreateTempSubdirectory("liftoff-settings-").FullName;
