@@ -24,7 +24,14 @@ public sealed class VolumeSlider : BaseComponent, IPointerDownHandler, IPointerU
 
     public void HandlePointerDown(PointerEvent e) => SetFrom(e.ScreenPosition);
 
-    public void HandlePointerUp(PointerEvent e) => Store();
+    public void HandlePointerUp(PointerEvent e)
+    {
+        // A press that moved this far is turning into a drag, which stores as it ends.
+        if (Vector2.Distance(e.PressPosition, e.ScreenPosition) <= PointerRouter.DragThreshold)
+        {
+            Store();
+        }
+    }
 
     public void HandleBeginDrag(PointerEvent e) => SetFrom(e.ScreenPosition);
 
