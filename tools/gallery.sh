@@ -58,8 +58,9 @@ seed=8002
 start=(225 775)
 gear=(410 70)
 details=(40 70)
-music=(321 435)
-outside=(225 920)
+music=(369 153)
+bet_keys=(301 620)
+outside=(225 962)
 bet=(127 724)
 cash_out=(323 724)
 auto_cash_out=(63 796)
@@ -105,6 +106,13 @@ shot() {
 echo "gallery: loading screen"
 mapfile -t shots < <(shot 01-loading 0.5)
 launch --asset-delay 150 "${shots[@]}" --quit-after 1
+wait "$game_pid"
+rm -rf "$work/data"
+
+echo "gallery: the settings pop-up waiting for a new key"
+mapfile -t shots < <(shot 04b-settings-key-capture 2.8)
+launch --open-pop SettingPop --open-pop-at 1.0 "${shots[@]}" --quit-after 3.2
+at 2.2 click "${bet_keys[@]}"
 wait "$game_pid"
 rm -rf "$work/data"
 

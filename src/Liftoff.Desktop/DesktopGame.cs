@@ -59,17 +59,10 @@ internal sealed class DesktopGame(DesktopOptions options)
             return NoDisplay;
         }
 
-        var fullscreen = new FullscreenSwitch(() => platform.IsFullscreen, on =>
-        {
-            if (on != platform.IsFullscreen)
-            {
-                platform.ToggleBorderlessFullscreen();
-                windowMemory.Keep(platform.WindowedBounds, platform.IsFullscreen);
-            }
-        });
-
         platform.ScreenshotSaved += path => Say($"screenshot: {path}");
         var settings = new FileSettingsStore(settingsFile);
+        var desktopDisplay = new DesktopDisplay(platform, windowMemory);
+        var display = new HostDisplay(desktopDisplay, desktopDisplay);
 
         // Beside the settings, in files of their own, through the same crash-safe store.
         var stores = new Dictionary<string, ISettingsStore>
@@ -96,11 +89,11 @@ internal sealed class DesktopGame(DesktopOptions options)
             AssetLoadDelay = TimeSpan.FromMilliseconds(options.AssetDelayMilliseconds),
             Announce = Say,
             Seed = options.Seed,
-            Services = options.Server is { } server ? [fullscreen, new RoomAutoJoin(server, options.PlayerName!)] : [fullscreen],
+            Services = [display, .. options.Server is { } server ? [new RoomAutoJoin(server, options.PlayerName!)] : Array.Empty<object>()],
         });
         running = engine;
 
-        engine.Keyboard.AddHandler(new WindowKeys(platform, engine, fullscreen));
+        engine.Keyboard.AddHandler(new WindowKeys(platform, engine, desktopDisplay));
         try
         {
             engine.Scenes.LoadScene(FirstScene);

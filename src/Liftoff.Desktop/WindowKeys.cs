@@ -11,10 +11,10 @@ internal sealed class WindowKeys : IKeyHandler
 {
     private readonly RaylibPlatform platform;
     private readonly GameEngine engine;
-    private readonly FullscreenSwitch fullscreen;
+    private readonly IFullscreenWindow fullscreen;
     private string? requested;
 
-    public WindowKeys(RaylibPlatform platform, GameEngine engine, FullscreenSwitch fullscreen)
+    public WindowKeys(RaylibPlatform platform, GameEngine engine, IFullscreenWindow fullscreen)
     {
         this.platform = platform;
         this.engine = engine;
@@ -28,7 +28,7 @@ internal sealed class WindowKeys : IKeyHandler
         switch (key)
         {
             case Key.F11:
-                fullscreen.Set(!fullscreen.IsOn);
+                fullscreen.SetFullscreen(!fullscreen.IsFullscreen);
                 break;
             case Key.F12:
                 requested = PicturesFolder.NewScreenshotPath(PicturesFolder.Current(), DateTime.Now);

@@ -192,6 +192,22 @@ public sealed class RaylibPlatform : IDisposable
         return new Vector2(Rl.GetMonitorWidth(screen), Rl.GetMonitorHeight(screen)) * Rl.GetWindowScaleDPI();
     }
 
+    /// <summary>The refresh rate of the monitor the window is on, in Hz; 0 when the system does not say.</summary>
+    public int MonitorRefreshRate => Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
+
+    /// <summary>Whether the frame waits for the display's vertical blank as it is shown.</summary>
+    public void SetVsync(bool on)
+    {
+        if (on)
+        {
+            Rl.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Rl.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
     /// <summary>Finishes the texture decodes under way, so the next frame draws every texture drawn so far.</summary>
     internal void CompleteTextureLoads() => textures.CompleteDecodes();
 

@@ -12,9 +12,15 @@ public sealed class SettingsTests(VirtualDisplay display) : IClassFixture<Virtua
     // Window points in a 450 × 975 window (the canvas is drawn at 0.4 scale).
     private const int GearX = 410;
     private const int GearY = 70;
-    private const int MusicToggleX = 321;
-    private const int MusicToggleY = 435;
+    private const int MusicToggleX = 369;
+    private const int MusicToggleY = 153;
     private const int StartButtonX = 225;
+    private const int DisplaySwitchX = 369;
+    private const int FullscreenY = 377;
+    private const int FrameCapX = 345;
+    private const int FrameCapY = 430;
+    private const int BetKeyX = 301;
+    private const int BetKeyY = 620;
 
     private readonly string folder = Directory.CreateTempSubdirectory("liftoff-settings-").FullName;
 
@@ -91,6 +97,57 @@ public sealed class SettingsTests(VirtualDisplay display) : IClassFixture<Virtua
         Assert.True(click is not null, $"The click on the gear should be heard (whole run: {recording.Measure(0)}).");
         Assert.True(click >= beforeClick, $"The game should be silent before the click at {beforeClick:F2} s, but sound starts at {click:F2} s.");
         Assert.True(recording.Measure(click.Value, 0.3).Peak > 0.05, "The click should be clearly audible.");
+    }
+
+    /// <summary>
+    /// The display and key rows with the real window: the fullscreen switch fills the screen, the frame cap stays
+    /// under its rate, and a key bound in the pop-up starts the game after a restart.
+    /// </summary>
+    [Fact]
+    public void TheFullscreenSwitchFillsTheScreenAndTheCapAndAReboundKeyHoldAfterARestart()
+    {
+        Requirement.Meet(display.Problem);
+        var data = Path.Combine(folder, "display");
+        using (var first = GameProcess.Start(display, null, "--data-dir", data, "--size", "450x975"))
+        {
+            first.WaitForLine("open: HomeView");
+            var window = Xdotool.FindWindow(display, "^Liftoff$");
+            first.Click(display, window, GearX, GearY);
+            first.WaitForLine("open: SettingPop");
+            Assert.Equal("Toggle", first.Click(display, window, DisplaySwitchX, FullscreenY));
+            first.WaitForLine("setting: fullscreen on");
+            var size = first.WaitForLine("window: ");
+            Assert.NotEqual("window: 450x975", size);
+
+            // Back to the window, whose size the rows were measured in.
+            Xdotool.Key(display, window, "F11");
+            first.WaitForLine("window: 450x975");
+            foreach (var cap in new[] { "120", "Display", "30" })
+            {
+                Assert.Equal("Button", first.Click(display, window, FrameCapX, FrameCapY));
+                Assert.StartsWith("setting: frame cap " + cap, first.WaitForLine("setting: frame cap"), StringComparison.Ordinal);
+            }
+
+            Assert.Equal("Key", first.Click(display, window, BetKeyX, BetKeyY));
+            Xdotool.Key(display, window, "b");
+            first.WaitForLine("setting: key BetOrCashOut B");
+            first.Signal("TERM");
+            Assert.Equal(0, first.WaitForExit());
+        }
+
+        Assert.Equal(("30", "B"), (StoredText(data, "FrameCap"), StoredText(data, "Keys.BetOrCashOut")));
+        using var second = GameProcess.Start(display, null, "--data-dir", data, "--size", "450x975");
+        second.WaitForLine("open: HomeView");
+        var again = Xdotool.FindWindow(display, "^Liftoff$");
+        Xdotool.Key(display, again, "b");
+        second.WaitForLine("open: GameView");
+        second.Signal("TERM");
+        var stats = second.WaitForLine("stats: ");
+        Assert.Equal(0, second.WaitForExit());
+
+        // The pacing only ever waits, so however busy the machine, a cap of 30 is never passed.
+        var fps = double.Parse(stats.Split(' ')[4], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(fps <= 31.0, $"A cap of 30 should hold the game to 30 frames a second: {stats}");
     }
 
     private static float ToggleLuminance(Screenshot shot)

@@ -12,8 +12,8 @@ internal static class GameHost
     public static HeadlessHost Start(string? assetRoot = null, params ComponentCatalog[] componentCatalogs) =>
         Start(assetRoot, null, componentCatalogs);
 
-    /// <summary>A host whose settings live in <paramref name="settings"/>, such as a store on a real file.</summary>
-    public static HeadlessHost Start(ISettingsStore settings) => Start(null, settings, []);
+    /// <summary>A host whose settings live in <paramref name="settings"/>, such as a store on a real file; <paramref name="services"/> are what a desktop host would hand in.</summary>
+    public static HeadlessHost Start(ISettingsStore settings, params object[] services) => Start(null, settings, [], services: services);
 
     /// <summary>A new run of the game on stores kept from an earlier run, as a restart finds its files.</summary>
     public static HeadlessHost Restart(ISettingsStore settings, IReadOnlyDictionary<string, ISettingsStore> stores) =>
@@ -31,6 +31,7 @@ internal static class GameHost
         ComponentCatalog[] componentCatalogs,
         IReadOnlyDictionary<string, ISettingsStore>? stores = null,
         TimeProvider? time = null,
-        Action<string>? announce = null)
-        => new HeadlessHost(assetRoot, [Liftoff.Game.GeneratedComponents.Catalog, .. componentCatalogs], settings, stores, time: time, announce: announce, services: [ShortChain]);
+        Action<string>? announce = null,
+        object[]? services = null)
+        => new HeadlessHost(assetRoot, [Liftoff.Game.GeneratedComponents.Catalog, .. componentCatalogs], settings, stores, time: time, announce: announce, services: [ShortChain, .. services ?? []]);
 }

@@ -5,7 +5,7 @@ using Liftoff.Engine;
 /// interactable, shown and not under a mask), through the button's own handlers: the press animation on the
 /// key going down, the click (and its sound and action) on the key coming up over a button still clickable.
 /// Escape closes the top pop-up, leaves the game view like the home button, and on the home view asks to quit.
-/// C on the game view copies the last round's hash.
+/// The other keys act as the player bound them (<see cref="KeyBindings"/>); copying the hash presses no button.
 /// </summary>
 public sealed class KeyControls : Component, IKeyHandler
 {
@@ -18,7 +18,8 @@ public sealed class KeyControls : Component, IKeyHandler
 
     public void HandleKeyDown(Key key)
     {
-        var layers = GameSession.Of(this).Layers!;
+        var session = GameSession.Of(this);
+        var layers = session.Layers!;
         if (key == Key.Escape && (CloseTopPanel(layers.TipLayer) || CloseTopPanel(layers.PopLayer)))
         {
             return;
@@ -36,13 +37,14 @@ public sealed class KeyControls : Component, IKeyHandler
             return;
         }
 
-        if (key == Key.C && view?.GetComponent<GameManager>() is { } game)
+        var action = session.Keys.ActionOf(key);
+        if (action == KeyAction.CopyHash && view?.GetComponent<GameManager>() is { } game)
         {
             game.CopyLastHash();
             return;
         }
 
-        if (view is null || ButtonFor(layers, view, key) is not { } node || PressableButton(node) is not { } button)
+        if (view is null || ButtonFor(layers, view, key, action) is not { } node || PressableButton(node) is not { } button)
         {
             return;
         }
@@ -91,11 +93,11 @@ public sealed class KeyControls : Component, IKeyHandler
         return true;
     }
 
-    private static Node? ButtonFor(LayerManager layers, Node view, Key key)
+    private static Node? ButtonFor(LayerManager layers, Node view, Key key, KeyAction? action)
     {
         if (view.GetComponent<HomeView>() is { } home)
         {
-            return key is Key.Space or Key.Enter or Key.KeypadEnter ? home.startBtn : null;
+            return action == KeyAction.BetOrCashOut ? home.startBtn : null;
         }
 
         if (view.GetComponent<GameManager>() is not { } round)
@@ -103,9 +105,12 @@ public sealed class KeyControls : Component, IKeyHandler
             return null;
         }
 
-        return key == Key.Escape
-            ? (layers.FindUI(MenuPath) as MenuUI)?.goHomeBtn
-            : round.ButtonForKey(key);
+        if (key == Key.Escape)
+        {
+            return (layers.FindUI(MenuPath) as MenuUI)?.goHomeBtn;
+        }
+
+        return action is { } bound ? round.ButtonFor(bound) : null;
     }
 
     /// <summary>The node's button when a pointer could click it now, else none.</summary>

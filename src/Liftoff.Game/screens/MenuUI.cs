@@ -16,6 +16,10 @@ public sealed class MenuUI : BasePanel
     private const float ScatterRadius = 130f;
     private const float ScatterJitter = 60f;
     private const float FloatUpRise = 50f;
+
+    // Reduced motion: a third of the coins, flying twice as fast.
+    private const int ReducedCoinShare = 3;
+    private const float ReducedPace = 0.5f;
     private static readonly Color Gain = new(0f, 1f, 0f, 1f);
     private static readonly Color Loss = new(1f, 0f, 0f, 1f);
 
@@ -167,10 +171,11 @@ public sealed class MenuUI : BasePanel
     public void PlayCoinAnim(CoinBurst burst)
     {
         var count = Session.Decorations.Range(17, 37);
+        var reduced = Session.Motion.Reduced;
         var layer = burst.Layer ?? goldIcon;
         var from = layer.InverseTransformPoint(burst.Source.Position);
         var to = layer.InverseTransformPoint(goldIcon.Position);
-        FlyCoins(layer, count, from, to, ScatterRadius, burst.OnLanded);
+        FlyCoins(layer, reduced ? count / ReducedCoinShare : count, from, to, ScatterRadius, reduced ? ReducedPace : 1f, burst.OnLanded);
     }
 
     protected override void OnCreate()
@@ -243,8 +248,8 @@ public sealed class MenuUI : BasePanel
         clone.SetActive(false);
     }
 
-    /// <summary>All coins start together; coin k waits k × 0.01 s, so the farthest, last one lands last.</summary>
-    private void FlyCoins(Node layer, int count, Vector3 from, Vector3 to, float radius, Action? onDone)
+    /// <summary>All coins start together; coin k waits k × 0.01 s, so the farthest, last one lands last. A pace below 1 shortens every stage.</summary>
+    private void FlyCoins(Node layer, int count, Vector3 from, Vector3 to, float radius, float pace, Action? onDone)
     {
         var points = ScatterPoints(Session.Decorations, radius, from, count, ScatterJitter);
         var flights = new List<CoinFlight>(count);
@@ -264,9 +269,9 @@ public sealed class MenuUI : BasePanel
             coin.Name = k.ToString(CultureInfo.InvariantCulture);
             coin.LocalPosition = flight.startPos;
             var path = Tweens.Sequence()
-                .AppendInterval(k * 0.01f)
-                .Append(coin.MoveLocal(flight.scatterPos, 0.3f))
-                .Append(coin.MoveLocal(flight.targetPos, 0.5f).SetEase(Ease.OutCubic))
+                .AppendInterval(k * 0.01f * pace)
+                .Append(coin.MoveLocal(flight.scatterPos, 0.3f * pace))
+                .Append(coin.MoveLocal(flight.targetPos, 0.5f * pace).SetEase(Ease.OutCubic))
                 .OnComplete(() => OnCoinArrived(coin, count, onDone));
             if (k == 0)
             {

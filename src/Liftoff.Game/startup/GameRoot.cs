@@ -1,7 +1,7 @@
 using Liftoff.Engine;
 
 /// <summary>
-/// The root of the scene "Game": fixes the frame rate, records the canvas size once per run, starts the
+/// The root of the scene "Game": applies the player's frame cap and vsync, records the canvas size once per run, starts the
 /// audio, opens the top bar and the home view, pays owed wins when the game closes, and raises "UpdateLogicTime" about once a second.
 /// </summary>
 public sealed class GameRoot : BaseComponent
@@ -14,8 +14,8 @@ public sealed class GameRoot : BaseComponent
     protected override void OnCreate()
     {
         engine = Engine!;
-        engine.Clock.TargetFrameRate = 60;
         session = Session;
+        session.Frames.Apply();
         updateLogicTime = session.Events.Event(EventNames.UpdateLogicTime);
         var data = session.Data;
         if (data.canvasWidth == 0f)

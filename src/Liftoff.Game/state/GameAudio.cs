@@ -26,8 +26,8 @@ public sealed class GameAudio(GameEngine engine, SoundSwitches switches, LoadedA
         bgmCom = FindChannel("bgmCom");
         sfxCom = FindChannel("sfxCom");
         var settings = engine.Settings;
-        SetSfxVolume(settings.GetFloat("SfxVolume", 1f));
-        SetBgmVolume(settings.GetFloat("BgmVolume", 1f));
+        SetSfxVolume(settings.GetFloat(SoundSwitches.SfxVolume, 1f));
+        SetBgmVolume(settings.GetFloat(SoundSwitches.BgmVolume, 1f));
         var off = switches.IsOff(SoundSwitches.Bgm);
         bgmCom.Clip = assets.Get<AudioClip>(AudioManager.ClipPath("bgm"));
         bgmCom.Loop = true;
@@ -100,6 +100,19 @@ public sealed class GameAudio(GameEngine engine, SoundSwitches switches, LoadedA
 
     public void SetSfxVolume(float v) => SetVolume(ref sfxVolume, Sfx, v);
 
+    /// <summary>Sets the music's level and keeps it; a muted channel stays silent whatever its level.</summary>
+    public void StoreBgmVolume(float v)
+    {
+        SetBgmVolume(v);
+        engine.Settings.SetFloat(SoundSwitches.BgmVolume, bgmVolume);
+    }
+
+    public void StoreSfxVolume(float v)
+    {
+        SetSfxVolume(v);
+        engine.Settings.SetFloat(SoundSwitches.SfxVolume, sfxVolume);
+    }
+
     public float GetBgmVolume() => bgmVolume;
 
     public float GetSfxVolume() => sfxVolume;
@@ -134,12 +147,10 @@ public sealed class GameAudio(GameEngine engine, SoundSwitches switches, LoadedA
 
     private static void SetVolume(ref float volume, AudioChannel channel, float v)
     {
-        var clamped = Math.Clamp(v, 0f, 1f);
-        if (clamped == volume)
-        {
-            return;
-        }
+        // A damaged stored level reads as full, as a missing one does.
+        var clamped = float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
 
+        // Always handed on: the channel starts at full, so a stored 0 must reach it too.
         volume = clamped;
         channel.Volume = clamped;
     }

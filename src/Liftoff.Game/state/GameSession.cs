@@ -31,6 +31,11 @@ public sealed class GameSession
         // A stream apart from the rounds', so how many coins fly never moves a later round's draw.
         Decorations = new RandomStream(engine.Options.Seed is { } seed ? unchecked(seed * DecorationSeedMix) : null);
         Odds = new OddsChoice(Settings);
+        Keys = new KeyBindings(Settings);
+        Motion = new MotionChoice(Settings);
+        var display = engine.Services.Find<HostDisplay>();
+        Frames = new FrameChoice(Settings, engine.Clock, display?.Pacing);
+        Window = display?.Window;
 
         // Read as the run starts, while the log is still on, so damage in them is heard.
         History = new RoundHistory(HistoryStore);
@@ -72,6 +77,18 @@ public sealed class GameSession
 
     /// <summary>The odds model the player chose for the rounds.</summary>
     public OddsChoice Odds { get; }
+
+    /// <summary>The player's keys for the game's actions.</summary>
+    public KeyBindings Keys { get; }
+
+    /// <summary>Whether the effects keep still; handed to each effect that moves or flashes.</summary>
+    public MotionChoice Motion { get; }
+
+    /// <summary>The frame cap and vsync the player chose.</summary>
+    public FrameChoice Frames { get; }
+
+    /// <summary>The host's window, where the host offers fullscreen; the headless host has none.</summary>
+    public IFullscreenWindow? Window { get; }
 
     /// <summary>The advertising bridge; nothing installs a provider.</summary>
     public SDKManager Sdk { get; } = new();

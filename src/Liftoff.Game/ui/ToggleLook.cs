@@ -3,14 +3,14 @@ using Liftoff.Tweening;
 
 /// <summary>
 /// Follows a toggle's state from its "on" indicator (child 0): slides the knob to the matching end and swaps
-/// the row's icon between its sounding and muted forms. The first state seen is shown without sliding.
+/// the row's icon, where it has one, between its sounding and muted forms. The first state seen is shown without sliding.
 /// </summary>
 public sealed class ToggleLook : Component
 {
     public Node knob = null!;
-    public Image icon = null!;
-    public Sprite onIcon = null!;
-    public Sprite offIcon = null!;
+    public Image? icon;
+    public Sprite? onIcon;
+    public Sprite? offIcon;
     public float onX = 50f;
     public float offX = -50f;
     public float slideSeconds = 0.15f;
@@ -26,7 +26,11 @@ public sealed class ToggleLook : Component
             return;
         }
 
-        icon.Sprite = on ? onIcon : offIcon;
+        if (icon is not null)
+        {
+            icon.Sprite = on ? onIcon : offIcon;
+        }
+
         knob.KillTweens();
         var x = on ? onX : offX;
         if (seen)

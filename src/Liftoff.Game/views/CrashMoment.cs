@@ -2,7 +2,8 @@ using Liftoff.Engine;
 
 /// <summary>
 /// Something the crash sets off for a moment: it plays from the crash for <see cref="duration"/> seconds of the
-/// game's clock, and rests when that is over or as soon as the next round starts.
+/// game's clock, and rests when that is over or as soon as the next round starts. With reduced motion chosen
+/// (asked at each crash) it stays at rest.
 /// </summary>
 public abstract class CrashMoment : Component
 {
@@ -10,9 +11,11 @@ public abstract class CrashMoment : Component
     public float duration = 0.5f;
 
     private float left;
+    private MotionChoice motion = null!;
 
     protected override void OnCreate()
     {
+        motion = GameSession.Of(this).Motion;
         Rest();
         gameManager.RoundStarted += End;
         gameManager.Crashed += Begin;
@@ -49,6 +52,11 @@ public abstract class CrashMoment : Component
 
     private void Begin()
     {
+        if (motion.Reduced)
+        {
+            return;
+        }
+
         left = duration;
         Play(0f, 1f);
     }

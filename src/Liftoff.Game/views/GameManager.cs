@@ -134,12 +134,12 @@ public sealed class GameManager : BaseComponent
     }
 
     /// <summary>The button the key presses on this view, or none; Space and Enter cash out when they can, else bet.</summary>
-    public Node? ButtonForKey(Key key) => key switch
+    public Node? ButtonFor(KeyAction action) => action switch
     {
-        Key.Space or Key.Enter or Key.KeypadEnter => crashOutBtn.GetComponent<UIButton>()!.IsInteractable() ? crashOutBtn : betBtn,
-        Key.Left or Key.Minus or Key.KeypadSubtract => reduceBtn,
-        Key.Right or Key.Equal or Key.KeypadAdd => addBtn,
-        Key.A => autoPlay.autoCashOutBtn,
+        KeyAction.BetOrCashOut => crashOutBtn.GetComponent<UIButton>()!.IsInteractable() ? crashOutBtn : betBtn,
+        KeyAction.StakeDown => reduceBtn,
+        KeyAction.StakeUp => addBtn,
+        KeyAction.AutoCashOut => autoPlay.autoCashOutBtn,
         _ => null,
     };
 

@@ -55,7 +55,8 @@ public sealed class AllAssetsTests
         {
             foreach (var field in component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
             {
-                if (IsReference(field.FieldType) && !UnboundByDesign.Contains(field.Name))
+                // A field declared nullable is optional: a switch without an icon, say.
+                if (IsReference(field.FieldType) && !UnboundByDesign.Contains(field.Name) && new NullabilityInfoContext().Create(field).WriteState != NullabilityState.Nullable)
                 {
                     var place = $"{asset}: {node.Name}/{component.GetType().Name}.{field.Name}";
                     var value = field.GetValue(component);

@@ -76,9 +76,7 @@ public sealed class CrashLookTests
         var flight = round.View!.Node.Find("Flight")!;
         var flash = round.View.Node.Find("Flash")!;
         var rest = flight.AnchoredPosition;
-        manager.Round.SetCrashPoint(1.3f);
-        Assert.True(host.StepUntil(() => manager.IsFlying, 700));
-        Assert.True(host.StepUntil(() => !manager.IsFlying, 700));
+        round.FlyToACrashAt(1.3f);
 
         var crashedAt = host.Clock.Time;
         var (flashEnd, shakeEnd, widest) = (0d, 0d, 0f);

@@ -25,5 +25,13 @@ internal sealed class RealRound : IDisposable
     /// <summary>The rocket's visual: body, flame and glow.</summary>
     public Node Plane => Manager.rocket.Node.GetChild(0);
 
+    /// <summary>Flies the countdown's round to a crash at <paramref name="crashPoint"/> and stops on the crash frame.</summary>
+    public void FlyToACrashAt(float crashPoint)
+    {
+        Manager.Round.SetCrashPoint(crashPoint);
+        Assert.True(Host.StepUntil(() => Manager.IsFlying, 700));
+        Assert.True(Host.StepUntil(() => !Manager.IsFlying, 700));
+    }
+
     public void Dispose() => Host.Dispose();
 }

@@ -131,7 +131,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void AStoredVolumeEqualToTheLastAppliedOneLeavesTheSceneVolume()
+    public void AStoredVolumeOfZeroSilencesTheChannelsWhateverTheSceneSet()
     {
         music.Volume = 0.4f;
         effects.Volume = 0.6f;
@@ -140,7 +140,7 @@ public sealed class AudioManagerTests : IDisposable
 
         AudioManager.Init();
 
-        Assert.Equal((0.4f, 0.6f), (music.Volume, effects.Volume));
+        Assert.Equal((0f, 0f), (music.Volume, effects.Volume));
         Assert.Equal((0f, 0f), (AudioManager.GetBgmVolume(), AudioManager.GetSfxVolume()));
     }
 
