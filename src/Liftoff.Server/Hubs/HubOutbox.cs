@@ -21,7 +21,8 @@ internal sealed partial class HubOutbox(IHubContext<RoomHub> hub, ILogger<HubOut
 
     public void ToRoom(string room, string method, object message) => queue.Writer.TryWrite(new(RoomGroup(room), method, message));
 
-    public void Bet(string room, BetShown bet, long atMs) => queue.Writer.TryWrite(new(RoomGroup(room), RoomProtocol.ToClient.News, bet, atMs));
+    public void Bet(string room, BetShown? bet, int betCount, long atMs) =>
+        queue.Writer.TryWrite(new(RoomGroup(room), RoomProtocol.ToClient.News, new PostedBet(bet, betCount), atMs));
 
     public void CashOut(string room, CashOutShown cashOut, long atMs) =>
         queue.Writer.TryWrite(new(RoomGroup(room), RoomProtocol.ToClient.News, cashOut, atMs));
