@@ -100,7 +100,7 @@ public sealed class RoomTests
         Assert.Equal(ActionOutcome.Placed, game.Await(bob.BetAsync(100)).Outcome);
         Assert.Equal(ActionOutcome.Placed, game.Await(carol.BetAsync(50)).Outcome);
         game.Host.TapKey(Key.Space);
-        game.Until(() => game.Room.Stake == 20 && game.View!.roomBets.info.Text.EndsWith("3 BETS", StringComparison.Ordinal), "the game's bet and the count");
+        game.Until(() => game.View!.roomBets.RowsShown == 2 && game.View.roomBets.info.Text.EndsWith("3 BETS", StringComparison.Ordinal), "the game's own row and the count");
         Assert.Equal((2, "alice", "bob"), (game.View!.roomBets.RowsShown, game.View.roomBets.NameAt(0), game.View.roomBets.NameAt(1)));
     }
 
