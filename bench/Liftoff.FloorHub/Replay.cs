@@ -44,7 +44,7 @@ internal sealed class Replay(IHubContext<FloorHub> hub, FloorOptions options) : 
                 await Task.Delay(wait, stoppingToken);
             }
 
-            var news = new RoomNews(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), bets, []);
+            var news = new RoomNews(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), 0, bets, []);
             await hub.Clients.All.SendAsync(RoomProtocol.ToClient.News, news, stoppingToken);
         }
     }
@@ -53,7 +53,7 @@ internal sealed class Replay(IHubContext<FloorHub> hub, FloorOptions options) : 
     private static BetShown[] Padding(int bytes)
     {
         static int Size(BetShown[] bets) =>
-            JsonSerializer.SerializeToUtf8Bytes(new RoomNews(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), bets, []), ProtocolJson.Default.RoomNews).Length;
+            JsonSerializer.SerializeToUtf8Bytes(new RoomNews(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), 0, bets, []), ProtocolJson.Default.RoomNews).Length;
 
         var bets = new List<BetShown>();
         // Bets with names of a player's length, the last one shorter or longer to take up the rest.

@@ -32,7 +32,9 @@ internal sealed class LoadBot
     public LoadBot(LoadRun run, int index)
     {
         (this.run, this.index) = (run, index);
-        // The run's first client notes what it receives for the floor; each process's first watches for the countdown.
+        // The run's first client notes what it receives for the floor, and never bets, so it notes only what every
+        // client gets (a busy room sends a bet past its listed ones to its player alone); each process's first
+        // watches for the countdown.
         probe = index == 0;
         watch = index == run.Options.FirstIndex;
         byCall = index % 2 == 0;
@@ -109,7 +111,7 @@ internal sealed class LoadBot
 
         switch (phase.Phase)
         {
-            case RoomPhase.Countdown when run.Betting && Random.Shared.NextDouble() < run.Options.Bettors:
+            case RoomPhase.Countdown when run.Betting && !probe && Random.Shared.NextDouble() < run.Options.Bettors:
                 var at = phase.StartMs + 300 + (Random.Shared.NextDouble() * (countdownMs - 1800));
                 _ = At(at, () => BetAsync(phase.Round));
                 break;

@@ -2,7 +2,7 @@
 # CPU per frame of the Release game during a flight's coin burst against the sprite floor (one full-window
 # textured quad and as many sprites from one texture), interleaved RUNS times each in a 450x975 window under a
 # private Xvfb with software GL. Prints every run, then the medians and their ratio.
-# With ROOM_BOTS=N it also plays a room of a real server on loopback with N bots (their bets fill the room's
+# With ROOM_BOTS=N it also plays a room of a real server on loopback with N bots (the first 50 of their bets fill the room's
 # list) and compares its frames (countdown and flight, from 8 s to 14 s after the first frame) with the solo
 # flight frame's.
 # Usage: [ROOM_BOTS=200] bench/frame-cost/run.sh [RUNS] [GAME_BINARY]   (build first: dotnet build -c Release,

@@ -36,6 +36,9 @@ public sealed class RoomClient : IAsyncDisposable
     public event Action<PhaseShown>? Phase;
     public event Action<BetShown>? BetPlaced;
     public event Action<CashOutShown>? CashedOut;
+
+    /// <summary>How many bets the round has by the latest news: the room lists only some of them.</summary>
+    public event Action<int>? BetsCounted;
     public event Action<RoundShown>? Crashed;
     public event Action<PlayersShown>? Players;
     public event Action<BalanceShown>? Balance;
@@ -270,6 +273,11 @@ public sealed class RoomClient : IAsyncDisposable
         foreach (var cashOut in news.CashOuts)
         {
             CashedOut?.Invoke(cashOut);
+        }
+
+        if (news.BetCount > 0)
+        {
+            BetsCounted?.Invoke(news.BetCount);
         }
     }
 

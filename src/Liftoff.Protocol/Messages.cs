@@ -16,7 +16,10 @@ public sealed record JoinReply(string? Refusal, string? Token, PlayerView? Playe
 
 public sealed record PlayerView(string Name, long Balance);
 
-/// <summary>The room at the moment of a join.</summary>
+/// <summary>
+/// The room at the moment of a join. <see cref="Bets"/> are the round's listed bets (a busy room lists only its
+/// first few) and the player's own; <see cref="BetCount"/> counts them all.
+/// </summary>
 public sealed record RoomSnapshot(
     string Room,
     string Model,
@@ -28,6 +31,7 @@ public sealed record RoomSnapshot(
     double MultiplierPerSecond,
     double CountdownSeconds,
     int Players,
+    int BetCount,
     IReadOnlyList<BetShown> Bets,
     IReadOnlyList<RoundShown> Recent,
     OwnBet? Mine);
@@ -62,9 +66,11 @@ public sealed record CashOutShown(long Round, string Name, double Mag, long Payo
 /// <summary>
 /// The room's bets and cash-outs since its last other message, in one message so a busy room costs each client a
 /// message per send rather than one per bet. The bets came before the cash-outs; <see cref="PostedMs"/> is when the
-/// oldest of them happened on the server.
+/// oldest of them happened on the server, and <see cref="BetCount"/> is how many bets the round has by the newest of its bets (0 with none).
+/// Everyone hears of the round's listed bets (its first few); a bet past them, and its cash-out, reach only their own
+/// player, in news of their own.
 /// </summary>
-public sealed record RoomNews(long PostedMs, IReadOnlyList<BetShown> Bets, IReadOnlyList<CashOutShown> CashOuts);
+public sealed record RoomNews(long PostedMs, int BetCount, IReadOnlyList<BetShown> Bets, IReadOnlyList<CashOutShown> CashOuts);
 
 public sealed record BalanceShown(long Balance);
 

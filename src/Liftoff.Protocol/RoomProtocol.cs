@@ -4,7 +4,7 @@ namespace Liftoff.Protocol;
 public static class RoomProtocol
 {
     /// <summary>A client of another version is refused at join, with a reason that says so.</summary>
-    public const int Version = 2;
+    public const int Version = 3;
 
     public const string HubPath = "/rooms";
 

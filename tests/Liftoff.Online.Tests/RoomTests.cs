@@ -86,6 +86,24 @@ public sealed class RoomTests
         }
     }
 
+    /// <summary>A busy room lists only its first bets: the game shows those and its own, and counts them all.</summary>
+    [Fact]
+    public async Task A_busy_room_s_list_shows_its_first_bets_and_the_player_s_own_and_counts_every_bet()
+    {
+        using var database = await TestDatabase.CreateAsync(DatabaseKind.Sqlite);
+        await using var server = await ServerHarness.StartAsync(database, ServerHarness.Settings with { ListedBets = 1 });
+        var servers = new ServerSwitch(server);
+        using var game = new OnlineGame(servers.Connector());
+        var bob = game.Await(server.JoinAsync("bob"));
+        var carol = game.Await(server.JoinAsync("carol"));
+        Assert.True(game.Join(servers.Address.ToString(), "alice"));
+        Assert.Equal(ActionOutcome.Placed, game.Await(bob.BetAsync(100)).Outcome);
+        Assert.Equal(ActionOutcome.Placed, game.Await(carol.BetAsync(50)).Outcome);
+        game.Host.TapKey(Key.Space);
+        game.Until(() => game.View!.roomBets.RowsShown == 2 && game.View.roomBets.info.Text.EndsWith("3 BETS", StringComparison.Ordinal), "the game's own row and the count");
+        Assert.Equal((2, "alice", "bob"), (game.View!.roomBets.RowsShown, game.View.roomBets.NameAt(0), game.View.roomBets.NameAt(1)));
+    }
+
     public static TheoryData<string> Failures => ["a taken name", "a name off the rules", "an unreachable server", "another protocol version"];
 
     [Theory]

@@ -11,7 +11,9 @@ public sealed class SteadyRoomFrameTests
     [Fact]
     public async Task Frames_while_the_others_bets_and_cash_outs_arrive_allocate_nothing()
     {
-        await using var server = await ServerHarness.StartAsync();
+        // Every bet listed, so each of them and each cash-out is a row the frame takes.
+        using var database = await TestDatabase.CreateAsync(DatabaseKind.Sqlite);
+        await using var server = await ServerHarness.StartAsync(database, ServerHarness.Settings with { ListedBets = Others });
         var others = await Task.WhenAll(Enumerable.Range(1, Others).Select(i => server.JoinAsync($"other-{i}")));
         var servers = new ServerSwitch(server);
         try

@@ -33,7 +33,8 @@ public sealed class JoinTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)] // before bets and cash-outs came gathered
-    [InlineData(3)]
+    [InlineData(2)] // before a busy room listed only its first bets
+    [InlineData(4)]
     public async Task A_client_of_another_protocol_version_is_refused_with_the_reason(int version)
     {
         await using var server = await ServerHarness.StartAsync();

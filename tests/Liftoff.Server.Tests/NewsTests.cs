@@ -58,4 +58,41 @@ public sealed class NewsTests
             }
         }
     }
+
+    /// <summary>
+    /// A busy room lists its first bets to everyone and counts the rest: a bet past them, and its cash-out, reach only
+    /// their own player, and a late joiner's snapshot lists the first ones and counts them all.
+    /// </summary>
+    [Fact]
+    public async Task A_room_lists_its_first_bets_to_everyone_and_counts_the_rest()
+    {
+        using var database = await TestDatabase.CreateAsync(DatabaseKind.Sqlite);
+        await using var server = await ServerHarness.StartAsync(database, ServerHarness.Settings with { ListedBets = 2 });
+        await using var watcher = await server.JoinAsync("Watcher");
+        await using var alice = await server.JoinAsync("Alice");
+        await using var bob = await server.JoinAsync("Bob");
+        await using var carol = await server.JoinAsync("Carol");
+        var seeds = new[] { ServerHarness.SeedFor(1, crash => crash >= 5f, seed => $"{seed}|b|c"), "b", "c" };
+        var bettors = new[] { alice, bob, carol };
+        for (var i = 0; i < bettors.Length; i++)
+        {
+            Assert.Equal(ActionOutcome.Placed, (await bettors[i].BetAsync(100, seeds[i])).Outcome);
+        }
+
+        Assert.Equal(new BetShown("Carol", 100, null, null), await carol.Bets.Next(bet => bet.Name == "Carol"));
+        await using var late = await server.JoinAsync("Late");
+        Assert.Equal((3, "Alice Bob"), (late.Joined!.Room!.BetCount, string.Join(' ', late.Joined.Room.Bets.Select(bet => bet.Name))));
+
+        await server.LiftOffAsync(watcher, 1);
+        server.Time.Advance(TimeSpan.FromSeconds(1));
+        foreach (var bettor in bettors)
+        {
+            Assert.Equal(ActionOutcome.CashedOut, (await bettor.CashOutAsync()).Outcome);
+        }
+
+        Assert.Equal("Carol", (await carol.CashOuts.Next(cashOut => cashOut.Name == "Carol")).Name);
+        await server.CrashAsync(watcher, 1);
+        Assert.Equal(["bet Alice", "bet Bob", "cash-out Alice", "cash-out Bob", "crash 1"], watcher.Arrivals);
+        Assert.Equal(3, watcher.BetCounts.Drain().Max());
+    }
 }

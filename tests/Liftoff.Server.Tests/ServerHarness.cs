@@ -45,6 +45,9 @@ internal sealed class ServerHarness : IAsyncDisposable
 
     public static OddsModel Model { get; } = OddsModel.Classic();
 
+    /// <summary>How the test rooms play unless a test says otherwise: on the known chain.</summary>
+    public static RoomSettings Settings => new() { ChainLength = ChainLength, NewChainSecret = () => [.. Secret] };
+
     /// <summary>A server on a new database of <paramref name="kind"/>, removed at the end.</summary>
     public static async Task<ServerHarness> StartAsync(DatabaseKind kind = DatabaseKind.Sqlite)
     {
@@ -80,7 +83,7 @@ internal sealed class ServerHarness : IAsyncDisposable
         {
             builder.WebHost.UseTestServer();
             builder.Services.AddSingleton<TimeProvider>(time);
-            builder.Services.AddSingleton(settings ?? new RoomSettings { ChainLength = ChainLength, NewChainSecret = () => [.. Secret] });
+            builder.Services.AddSingleton(settings ?? Settings);
         });
         try
         {

@@ -17,6 +17,7 @@ internal sealed class TestPlayer : IAsyncDisposable
         connection.On<PhaseShown>(RoomProtocol.ToClient.Phase, Phases.Add);
         connection.On<RoomNews>(RoomProtocol.ToClient.News, news =>
         {
+            BetCounts.Add(news.BetCount);
             foreach (var bet in news.Bets)
             {
                 Arrivals.Enqueue($"bet {bet.Name}");
@@ -54,6 +55,9 @@ internal sealed class TestPlayer : IAsyncDisposable
     public System.Collections.Concurrent.ConcurrentQueue<string> Arrivals { get; } = new();
 
     public Inbox<CashOutShown> CashOuts { get; } = new();
+
+    /// <summary>The round's count of bets each news gave (0 in news of cash-outs alone).</summary>
+    public Inbox<int> BetCounts { get; } = new();
 
     public Inbox<RoundShown> Crashes { get; } = new();
 

@@ -7,8 +7,8 @@ namespace Liftoff.Engine;
 /// </summary>
 public sealed class MainThreadContext : SynchronizationContext
 {
-    private readonly Lock gate = new();
-    private readonly Queue<(SendOrPostCallback Callback, object? State)> queue = new();
+    // Lock-free: a pump that met a network thread's post on a lock could allocate while it waited.
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(SendOrPostCallback Callback, object? State)> queue = new();
     private readonly int mainThreadId;
 
     public MainThreadContext()
@@ -18,23 +18,11 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadId;
 
-    public int PendingCount
-    {
-        get
-        {
-            lock (gate)
-            {
-                return queue.Count;
-            }
-        }
-    }
+    public int PendingCount => queue.Count;
 
     public override void Post(SendOrPostCallback d, object? state)
     {
-        lock (gate)
-        {
-            queue.Enqueue((d, state));
-        }
+        queue.Enqueue((d, state));
     }
 
     public void Post(Action action) => Post(static state => ((Action)state!)(), action);
@@ -76,20 +64,9 @@ public sealed class MainThreadContext : SynchronizationContext
     /// <summary>Runs the work queued before this call; failures go to <paramref name="report"/>.</summary>
     internal void Pump(Action<Exception> report)
     {
-        int count;
-        lock (gate)
+        var count = queue.Count;
+        for (var i = 0; i < count && queue.TryDequeue(out var item); i++)
         {
-            count = queue.Count;
-        }
-
-        for (var i = 0; i < count; i++)
-        {
-            (SendOrPostCallback Callback, object? State) item;
-            lock (gate)
-            {
-                item = queue.Dequeue();
-            }
-
             try
             {
                 item.Callback(item.State);

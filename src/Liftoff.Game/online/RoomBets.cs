@@ -1,7 +1,8 @@
 /// <summary>
 /// The bets of a room's round, in the order they were placed, in a buffer sized once: rows are filled in place as
 /// the server's messages arrive, so the frame that takes them allocates nothing. The player's own row is found at
-/// once, so a list can pin it, and each row says when it last changed. Bets beyond <see cref="Capacity"/> are counted, not kept.
+/// once, so a list can pin it, and each row says when it last changed. Bets beyond <see cref="Capacity"/>, and those
+/// the room counts but does not list, are in <see cref="Total"/> without a row.
 /// </summary>
 public sealed class RoomBets
 {
@@ -13,7 +14,13 @@ public sealed class RoomBets
     public int Count { get; private set; }
 
     /// <summary>Bets of the round the buffer had no room for.</summary>
-    public int Overflow { get; private set; }
+    private int overflow;
+
+    /// <summary>How many bets the room last said the round has.</summary>
+    private int counted;
+
+    /// <summary>Every bet of the round, with a row or not.</summary>
+    public int Total => Math.Max(Count + overflow, counted);
 
     /// <summary>The index of the player's own row; −1 without one.</summary>
     public int Mine { get; private set; } = -1;
@@ -31,7 +38,7 @@ public sealed class RoomBets
     public void Clear()
     {
         Array.Clear(rows, 0, Count);
-        (Count, Overflow, Mine) = (0, 0, -1);
+        (Count, overflow, counted, Mine) = (0, 0, 0, -1);
         Version++;
     }
 
@@ -43,7 +50,7 @@ public sealed class RoomBets
         {
             if (Count == Capacity)
             {
-                Overflow++;
+                overflow++;
                 return;
             }
 
@@ -57,6 +64,16 @@ public sealed class RoomBets
         }
 
         touched[index] = ++Version;
+    }
+
+    /// <summary>The room's count of the round's bets; it only grows within a round.</summary>
+    public void CountTo(int betCount)
+    {
+        if (betCount > counted)
+        {
+            counted = betCount;
+            Version++;
+        }
     }
 
     /// <summary>Marks the named bet cashed out; false when the buffer has no such bet.</summary>

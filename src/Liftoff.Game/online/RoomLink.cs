@@ -160,6 +160,7 @@ public sealed class RoomLink
         client.Phase += phase => Post(() => rounds.PhaseBegan(phase));
         client.BetPlaced += bet => Post(() => rounds.BetPlaced(bet));
         client.CashedOut += cashOut => Post(() => rounds.CashedOut(cashOut));
+        client.BetsCounted += count => Post(() => rounds.BetsCounted(count));
         client.Crashed += crash => Post(() => rounds.Crashed(crash));
         client.Players += players => Post(() => rounds.PlayersChanged(players.Count));
         client.Balance += balance => Post(() => rounds.BalanceChanged(balance.Balance));

@@ -235,6 +235,8 @@ public sealed class RoomRounds : IRounds
         }
     }
 
+    internal void BetsCounted(int betCount) => Bets.CountTo(betCount);
+
     internal void CashedOut(CashOutShown cashOut)
     {
         if (cashOut.Round != Round)
@@ -333,6 +335,7 @@ public sealed class RoomRounds : IRounds
         }
 
         Bets.Clear();
+        Bets.CountTo(room.BetCount);
         foreach (var bet in room.Bets)
         {
             BetPlaced(bet);

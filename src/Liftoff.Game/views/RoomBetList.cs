@@ -74,7 +74,7 @@ public sealed class RoomBetList : BaseComponent
 
         var bets = room.Bets;
         (shownVersion, shownPlayers, shownCrashed) = (bets.Version, room.Players, crashed);
-        ShowInfo(bets.Count + bets.Overflow);
+        ShowInfo(bets.Total);
         RowsShown = Pick(bets);
         for (var i = 0; i < pool.Count; i++)
         {

@@ -16,7 +16,7 @@ internal sealed class HeldBroadcast(IRoomBroadcast inner) : IRoomBroadcast
 
     public void ToRoom(string room, string method, object message) => Post(to => to.ToRoom(room, method, message));
 
-    public void Bet(string room, BetShown bet, long atMs) => Post(to => to.Bet(room, bet, atMs));
+    public void Bet(string room, BetShown? bet, int betCount, long atMs) => Post(to => to.Bet(room, bet, betCount, atMs));
 
     public void CashOut(string room, CashOutShown cashOut, long atMs) => Post(to => to.CashOut(room, cashOut, atMs));
 

@@ -12,7 +12,8 @@ namespace Liftoff.Server.Hubs;
 /// connection and no client sees a crash before the cash-outs that came first. What was posted while the last
 /// sends went out goes out together (<see cref="SendCycle"/>): the busier the rooms, the more each send carries.
 /// A room's message goes to its shards side by side, and the next message waits for all of them, so every
-/// connection still gets the room's news in order.
+/// connection still gets the room's news in order; the players' own messages between two room messages go out
+/// together (a crash's lost bets are thousands of balances).
 /// </summary>
 internal sealed partial class HubOutbox(IHubContext<RoomHub> hub, ILogger<HubOutbox> logger) : BackgroundService, Rooms.IRoomBroadcast
 {
@@ -21,7 +22,8 @@ internal sealed partial class HubOutbox(IHubContext<RoomHub> hub, ILogger<HubOut
 
     public void ToRoom(string room, string method, object message) => queue.Writer.TryWrite(new(RoomGroup(room), method, message));
 
-    public void Bet(string room, BetShown bet, long atMs) => queue.Writer.TryWrite(new(RoomGroup(room), RoomProtocol.ToClient.News, bet, atMs));
+    public void Bet(string room, BetShown? bet, int betCount, long atMs) =>
+        queue.Writer.TryWrite(new(RoomGroup(room), RoomProtocol.ToClient.News, new PostedBet(bet, betCount), atMs));
 
     public void CashOut(string room, CashOutShown cashOut, long atMs) =>
         queue.Writer.TryWrite(new(RoomGroup(room), RoomProtocol.ToClient.News, cashOut, atMs));
@@ -34,6 +36,9 @@ internal sealed partial class HubOutbox(IHubContext<RoomHub> hub, ILogger<HubOut
     {
         var posted = new List<OutboxPost>();
         var cycle = new SendCycle();
+        // A player's own messages (a balance, a bet of its own) go out together, each to its own connections, which
+        // take them in the order they were started; a room's message waits for them, and they for it.
+        var personal = new List<(Task Sending, string Method)>();
         while (await queue.Reader.WaitToReadAsync(stoppingToken))
         {
             posted.Clear();
@@ -44,15 +49,41 @@ internal sealed partial class HubOutbox(IHubContext<RoomHub> hub, ILogger<HubOut
 
             foreach (var send in cycle.Gather(posted))
             {
-                try
+                if (shards.ContainsKey(send.Group))
                 {
-                    await Send(send, stoppingToken);
+                    await Sent(personal);
+                    await Sent(Send(send, stoppingToken), send.Method);
                 }
-                catch (Exception problem) when (problem is not OperationCanceledException)
+                else
                 {
-                    LogSendFailed(logger, problem, send.Method);
+                    personal.Add((Send(send, stoppingToken), send.Method));
                 }
             }
+
+            await Sent(personal);
+        }
+    }
+
+    /// <summary>Waits for the players' own messages started since the last room message; each is logged if it failed.</summary>
+    private async Task Sent(List<(Task Sending, string Method)> sending)
+    {
+        foreach (var (task, method) in sending)
+        {
+            await Sent(task, method);
+        }
+
+        sending.Clear();
+    }
+
+    private async Task Sent(Task sending, string method)
+    {
+        try
+        {
+            await sending;
+        }
+        catch (Exception problem) when (problem is not OperationCanceledException)
+        {
+            LogSendFailed(logger, problem, method);
         }
     }
 

@@ -26,8 +26,14 @@ internal sealed class SendCycle
         {
             switch (post.Message)
             {
-                case BetShown bet:
-                    Gathering(post, forBet: true).Bets.Add(bet);
+                case PostedBet bet:
+                    var news = Gathering(post, forBet: true);
+                    news.BetCount = bet.BetCount;
+                    if (bet.Shown is { } shown)
+                    {
+                        news.Bets.Add(shown);
+                    }
+
                     break;
                 case CashOutShown cashOut:
                     Gathering(post, forBet: false).CashOuts.Add(cashOut);
@@ -74,10 +80,12 @@ internal sealed class SendCycle
 
     private sealed class Gathered(long postedMs)
     {
+        public int BetCount { get; set; }
+
         public List<BetShown> Bets { get; } = [];
 
         public List<CashOutShown> CashOuts { get; } = [];
 
-        public RoomNews ToMessage() => new(postedMs, Bets, CashOuts);
+        public RoomNews ToMessage() => new(postedMs, BetCount, Bets, CashOuts);
     }
 }

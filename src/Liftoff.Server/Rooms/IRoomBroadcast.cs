@@ -11,8 +11,11 @@ internal interface IRoomBroadcast
 {
     void ToRoom(string room, string method, object message);
 
-    /// <summary>A bet placed at <paramref name="atMs"/> (server time), for everyone in the room.</summary>
-    void Bet(string room, BetShown bet, long atMs);
+    /// <summary>
+    /// A bet placed at <paramref name="atMs"/> (server time), the round's <paramref name="betCount"/>th: shown to
+    /// everyone in the room when listed, else (<paramref name="bet"/> null) only counted.
+    /// </summary>
+    void Bet(string room, BetShown? bet, int betCount, long atMs);
 
     /// <summary>A cash-out made at <paramref name="atMs"/> (server time), for everyone in the room.</summary>
     void CashOut(string room, CashOutShown cashOut, long atMs);

@@ -19,6 +19,7 @@ internal sealed partial class Room
     private readonly RoomRecord record;
     private readonly OddsModel model;
     private readonly RoundTimings timings;
+    private readonly int listedBets;
     private readonly RoundMachine machine;
     private readonly RoundStore store;
     private readonly Func<byte[]> newChainSecret;
@@ -40,11 +41,11 @@ internal sealed partial class Room
     // The chain that follows, built on a worker while the current one's last round plays.
     private (byte[] Secret, Task<HashChain> Building)? nextChain;
 
-    public Room(RoomRecord record, CommittedChain chain, OddsModel model, RoundTimings timings, RoomServices services, IEnumerable<RoundShown> recentRounds)
+    public Room(RoomRecord record, CommittedChain chain, OddsModel model, RoundTimings timings, int listedBets, RoomServices services, IEnumerable<RoundShown> recentRounds)
     {
         ArgumentNullException.ThrowIfNull(services);
         ArgumentNullException.ThrowIfNull(recentRounds);
-        (this.record, this.chain, this.model, this.timings) = (record, chain, model, timings);
+        (this.record, this.chain, this.model, this.timings, this.listedBets) = (record, chain, model, timings, listedBets);
         (store, newChainSecret) = (services.Store, services.NewChainSecret);
         (broadcast, metrics, time, logger, fault) = (services.Broadcast, services.Metrics, services.Time, services.Logger, services.Fault);
         foreach (var round in recentRounds)
@@ -227,7 +228,8 @@ internal sealed partial class Room
             timings.MultiplierPerSecond,
             timings.CountdownSeconds,
             present.Count,
-            [.. bets.Select(bet => bet.Shown)],
+            bets.Count,
+            [.. bets.Where(bet => bet.Listed || bet.Account == account).Select(bet => bet.Shown)],
             [.. recent],
             mine);
     }
@@ -311,10 +313,15 @@ internal sealed partial class Room
         tickets.Remove(placed.Player, out var ticket);
         var account = ticket!.Account;
         var balance = store.Stake(Name, Number(placed.Round), account.Id, placed.Stake, ticket.AutoTarget, ticket.ClientSeed, nowMs);
-        var bet = new RoundBet(account, placed.Stake, ticket);
+        var bet = new RoundBet(account, placed.Stake, ticket, listed: bets.Count < listedBets);
         bets.Add(bet);
         metrics.BetPlaced();
-        broadcast.Bet(Name, bet.Shown, nowMs);
+        broadcast.Bet(Name, bet.Listed ? bet.Shown : null, bets.Count, nowMs);
+        if (!bet.Listed)
+        {
+            broadcast.ToPlayer(account.Id, RoomProtocol.ToClient.News, new RoomNews(nowMs, bets.Count, [bet.Shown], []));
+        }
+
         broadcast.ToPlayer(account.Id, RoomProtocol.ToClient.Balance, new BalanceShown(balance));
     }
 
@@ -366,7 +373,16 @@ internal sealed partial class Room
 
         bet.Account.Credit(cashed.Payout);
         (bet.CashedOutAt, bet.Payout) = (cashed.Mag, cashed.Payout);
-        broadcast.CashOut(Name, new CashOutShown(number, bet.Account.Name, cashed.Mag, cashed.Payout, cashed.Auto), nowMs);
+        var shown = new CashOutShown(number, bet.Account.Name, cashed.Mag, cashed.Payout, cashed.Auto);
+        if (bet.Listed)
+        {
+            broadcast.CashOut(Name, shown, nowMs);
+        }
+        else
+        {
+            broadcast.ToPlayer(bet.Account.Id, RoomProtocol.ToClient.News, new RoomNews(nowMs, 0, [], [shown]));
+        }
+
         broadcast.ToPlayer(bet.Account.Id, RoomProtocol.ToClient.Balance, new BalanceShown(balance.Value));
     }
 

@@ -80,7 +80,7 @@ internal sealed partial class RoomDirectory(
         var services = new RoomServices(roundStore, broadcast, metrics, time, logger, settings.NewChainSecret, OnFault);
         var recent = roundStore.Recent(name, RoomProtocol.RecentRounds)
             .Select(round => new RoundShown(round.Number, round.Played.CrashPoint, round.Played.Hash, round.Played.Salt, round.Played.Number, round.Played.Terminator));
-        var room = new Room(record, CommittedChain.Of(chain, record.ChainFirst), model, settings.Timings, services, recent);
+        var room = new Room(record, CommittedChain.Of(chain, record.ChainFirst), model, settings.Timings, settings.ListedBets, services, recent);
         room.Begin();
         playing[name] = room;
         metrics.RoomOpened();

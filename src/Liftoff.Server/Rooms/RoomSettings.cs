@@ -11,6 +11,13 @@ internal sealed record RoomSettings
 
     public RoundTimings Timings { get; init; } = RoundTimings.Classic;
 
+    /// <summary>
+    /// How many of a round's bets, the first placed, everyone in the room hears of. A room of thousands would otherwise
+    /// send every client every bet and cash-out, far more than a list shows; the rest are counted, and reach their own
+    /// players only.
+    /// </summary>
+    public int ListedBets { get; init; } = 50;
+
     public TimeSpan TickPeriod { get; init; } = TimeSpan.FromMilliseconds(50);
 
     /// <summary>The length of a new room's chain; a stored room keeps the length it was made with.</summary>

@@ -3,9 +3,11 @@ using Liftoff.Server.Players;
 
 namespace Liftoff.Server.Rooms;
 
-/// <summary>A bet placed in the round under way, as the room shows it.</summary>
-internal sealed class RoundBet(Account account, int stake, BetTicket ticket)
+/// <summary>A bet placed in the round under way, as the room shows it: to everyone when <see cref="Listed"/>, else to its player.</summary>
+internal sealed class RoundBet(Account account, int stake, BetTicket ticket, bool listed)
 {
+    public bool Listed => listed;
+
     public Account Account => account;
 
     public int Stake => stake;
