@@ -100,6 +100,9 @@ public sealed class RoomTests
         Assert.Equal(ActionOutcome.Placed, game.Await(bob.BetAsync(100)).Outcome);
         Assert.Equal(ActionOutcome.Placed, game.Await(carol.BetAsync(50)).Outcome);
         game.Host.TapKey(Key.Space);
+        game.Until(() => game.View!.roomBets.RowsShown == 2, "the game's own row");
+        // The count of bets past the listed ones goes out with the room's ticks, a few times a second.
+        server.Step(TimeSpan.FromSeconds(1));
         game.Until(() => game.View!.roomBets.RowsShown == 2 && game.View.roomBets.info.Text.EndsWith("3 BETS", StringComparison.Ordinal), "the game's own row and the count");
         Assert.Equal((2, "alice", "bob"), (game.View!.roomBets.RowsShown, game.View.roomBets.NameAt(0), game.View.roomBets.NameAt(1)));
     }

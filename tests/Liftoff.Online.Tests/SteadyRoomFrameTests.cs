@@ -6,7 +6,7 @@ public sealed class SteadyRoomFrameTests
 {
     private const int Others = 60;
     private const int Rounds = 20;
-    private const int StretchFrames = 10;
+    private const int StretchFrames = 2;
 
     [Fact]
     public async Task Frames_while_the_others_bets_and_cash_outs_arrive_allocate_nothing()

@@ -20,6 +20,9 @@ internal sealed partial class Room
     private readonly OddsModel model;
     private readonly RoundTimings timings;
     private readonly int listedBets;
+
+    // Thousands of unlisted bets would each cost every client a message: their count goes out at most this often.
+    private const long BetCountEveryMs = 250;
     private readonly RoundMachine machine;
     private readonly RoundStore store;
     private readonly Func<byte[]> newChainSecret;
@@ -35,6 +38,8 @@ internal sealed partial class Room
     private long lastTick;
     private long phaseStartMs;
     private long flightStartMs;
+    private int betCountShown;
+    private long betCountShownMs;
     private PlayedRound? drawn;
     private CommittedChain chain;
 
@@ -74,6 +79,7 @@ internal sealed partial class Room
         lock (gate)
         {
             Advance();
+            ShowBetCount(NowMs, soon: false);
         }
     }
 
@@ -305,6 +311,7 @@ internal sealed partial class Room
         store.Open(Name, number, model.Id, nowMs);
         (drawn, phaseStartMs) = (null, nowMs);
         bets.Clear();
+        betCountShown = 0;
         broadcast.ToRoom(Name, RoomProtocol.ToClient.Phase, new PhaseShown(number, RoomPhase.Countdown, nowMs));
     }
 
@@ -316,8 +323,12 @@ internal sealed partial class Room
         var bet = new RoundBet(account, placed.Stake, ticket, listed: bets.Count < listedBets);
         bets.Add(bet);
         metrics.BetPlaced();
-        broadcast.Bet(Name, bet.Listed ? bet.Shown : null, bets.Count, nowMs);
-        if (!bet.Listed)
+        if (bet.Listed)
+        {
+            broadcast.Bet(Name, bet.Shown, bets.Count, nowMs);
+            (betCountShown, betCountShownMs) = (bets.Count, nowMs);
+        }
+        else
         {
             broadcast.ToPlayer(account.Id, RoomProtocol.ToClient.News, new RoomNews(nowMs, bets.Count, [bet.Shown], []));
         }
@@ -350,8 +361,24 @@ internal sealed partial class Room
         }
     }
 
+    /// <summary>
+    /// Tells everyone how many bets the round has, when bets past the listed ones moved it: at most every
+    /// <see cref="BetCountEveryMs"/> (<paramref name="soon"/> false), or now, before the lift-off.
+    /// </summary>
+    private void ShowBetCount(long nowMs, bool soon)
+    {
+        if (bets.Count == betCountShown || (!soon && nowMs - betCountShownMs < BetCountEveryMs))
+        {
+            return;
+        }
+
+        broadcast.Bet(Name, null, bets.Count, nowMs);
+        (betCountShown, betCountShownMs) = (bets.Count, nowMs);
+    }
+
     private void OnFlight(long nowMs)
     {
+        ShowBetCount(nowMs, soon: true);
         var number = Number(machine.Round);
         store.Draw(Name, number, drawn!);
         // The machine flew this step already: lift-off was as long ago as the multiplier has risen.
