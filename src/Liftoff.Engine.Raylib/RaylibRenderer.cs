@@ -29,6 +29,8 @@ public sealed class RaylibRenderer : IRenderer, IBatchDescriber
     /// <summary>Draw calls of the last frame: one per run of items sharing texture, program and clip.</summary>
     public int BatchesLastFrame { get; private set; }
 
+    public int FramesDrawn { get; private set; }
+
     public void Prepare(Texture texture) => textures.Prepare(texture);
 
     public void Render(DrawList drawList)
@@ -88,6 +90,7 @@ public sealed class RaylibRenderer : IRenderer, IBatchDescriber
         Rlgl.DrawRenderBatchActive();
         Rl.SwapScreenBuffer();
         Rl.PollInputEvents();
+        FramesDrawn++;
     }
 
     BatchKey IBatchDescriber.KeyOf(in DrawItem item, int index, out Rect bounds)
