@@ -19,7 +19,8 @@ floor=$root/bench/Liftoff.Floor/bin/Release/net10.0/Liftoff.Floor
 sprites=${SPRITES:-70}
 work=$(mktemp -d)
 # The bots are killed outright: told to stop, they would wait for their open bets to settle.
-trap 'kill -9 ${bots_pid:-} 2>/dev/null; kill ${server_pid:-} ${openbox:-} "${xvfb:-}" 2>/dev/null || true; rm -rf "$work"' EXIT
+# Each kill may find nothing to kill; under errexit a failing one would end the trap and leave the display running.
+trap 'kill -9 ${bots_pid:-} 2>/dev/null || true; kill ${server_pid:-} ${openbox:-} "${xvfb:-}" 2>/dev/null || true; rm -rf "$work"' EXIT
 
 export DISPLAY=:$((200 + RANDOM % 500))
 Xvfb "$DISPLAY" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
@@ -80,7 +81,8 @@ room_run() {
 idle_run() {
     rm -rf "$work/idle" && mkdir -p "$work/idle"
     echo '{"version":1,"values":{"BgmSwitch":{"text":"True"}}}' >"$work/idle/settings.json"
-    "$game" --data-dir "$work/idle" --size 450x975 --seed 3 --stats-from 3 --quit-after 7 >"$work/idle.txt" 2>&1 &
+    # Bounded: a build that waits for its minimised window to come back would never quit.
+    timeout 30 "$game" --data-dir "$work/idle" --size 450x975 --seed 3 --stats-from 3 --quit-after 7 >"$work/idle.txt" 2>&1 &
     local pid=$! other=
     for _ in $(seq 1 600); do grep -q '^open: HomeView' "$work/idle.txt" && break; sleep 0.1; done
     local window
@@ -97,7 +99,7 @@ idle_run() {
         for _ in $(seq 1 100); do grep -q '^window: minimised' "$work/idle.txt" && break; sleep 0.1; done
         ;;
     esac
-    wait "$pid"
+    wait "$pid" || true
     if [[ -n $other ]]; then kill "$other"; fi
     grep '^stats:' "$work/idle.txt"
 }
