@@ -5,6 +5,9 @@
 # With ROOM_BOTS=N it also plays a room of a real server on loopback with N bots (the first 50 of their bets fill the room's
 # list) and compares its frames (countdown and flight, from 8 s to 14 s after the first frame) with the solo
 # flight frame's.
+# Then the idle frames: the home view, the countdown (no bet), the home view behind another window (xlogo) and
+# minimised, against the floor both per frame and per second of wall time. Openbox runs on the display
+# throughout, since focus and minimising are a window manager's.
 # Usage: [ROOM_BOTS=200] bench/frame-cost/run.sh [RUNS] [GAME_BINARY]   (build first: dotnet build -c Release,
 # and for ROOM_BOTS src/Liftoff.Server and tools/Liftoff.Bots too)
 set -euo pipefail
@@ -16,14 +19,20 @@ floor=$root/bench/Liftoff.Floor/bin/Release/net10.0/Liftoff.Floor
 sprites=${SPRITES:-70}
 work=$(mktemp -d)
 # The bots are killed outright: told to stop, they would wait for their open bets to settle.
-trap 'kill -9 ${bots_pid:-} 2>/dev/null; kill ${server_pid:-} "${xvfb:-}" 2>/dev/null || true; rm -rf "$work"' EXIT
+# Each kill may find nothing to kill; under errexit a failing one would end the trap and leave the display running.
+trap 'kill -9 ${bots_pid:-} 2>/dev/null || true; kill ${server_pid:-} ${openbox:-} "${xvfb:-}" 2>/dev/null || true; rm -rf "$work"' EXIT
 
 export DISPLAY=:$((200 + RANDOM % 500))
 Xvfb "$DISPLAY" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
 xvfb=$!
 sleep 1
+openbox --sm-disable >/dev/null 2>&1 &
+openbox=$!
+for _ in $(seq 1 100); do wmctrl -m >/dev/null 2>&1 && break; sleep 0.1; done
 
 cpu_of() { sed -n 's/.* \([0-9.]*\) ms CPU per frame.*/\1/p' "$1"; }
+cpu_per_second_of() { sed -n 's/.* \([0-9.]*\) ms CPU per second.*/\1/p' "$1"; }
+floor_cpu_per_second() { sed -n 's/.* at \([0-9.]*\) fps, \([0-9.]*\) ms CPU per frame.*/\1 * \2/p' "$1" | bc; }
 
 # With seed 3 the first round flies from about 12.9 s; the cash-out at 15 s sends the coins, which fly for
 # about a second. Music off, as in the end-to-end round.
@@ -67,13 +76,49 @@ room_run() {
     echo "$(grep '^stats:' "$work/room.txt"); bets in the list: $(grep -c '^room: row bet' "$work/room.txt")"
 }
 
-floors=() games=() rooms=()
+# The home view (or, with "countdown", the round's countdown after START, no bet), from 3 s to 7 s after the
+# first frame; "unfocused" puts another window in front first, "minimised" minimises the game's.
+idle_run() {
+    rm -rf "$work/idle" && mkdir -p "$work/idle"
+    echo '{"version":1,"values":{"BgmSwitch":{"text":"True"}}}' >"$work/idle/settings.json"
+    # Bounded: a build that waits for its minimised window to come back would never quit.
+    timeout 30 "$game" --data-dir "$work/idle" --size 450x975 --seed 3 --stats-from 3 --quit-after 7 >"$work/idle.txt" 2>&1 &
+    local pid=$! other=
+    for _ in $(seq 1 600); do grep -q '^open: HomeView' "$work/idle.txt" && break; sleep 0.1; done
+    local window
+    window=$(xdotool search --sync --name '^Liftoff$' | head -1)
+    case $1 in
+    countdown) xdotool mousemove --window "$window" --sync 225 775 mousedown 1 sleep 0.15 mouseup 1 ;;
+    unfocused)
+        xlogo -geometry 200x200+700+100 &
+        other=$!
+        for _ in $(seq 1 100); do grep -q '^window: unfocused' "$work/idle.txt" && break; sleep 0.1; done
+        ;;
+    minimised)
+        xdotool windowminimize "$window"
+        for _ in $(seq 1 100); do grep -q '^window: minimised' "$work/idle.txt" && break; sleep 0.1; done
+        ;;
+    esac
+    wait "$pid" || true
+    if [[ -n $other ]]; then kill "$other"; fi
+    grep '^stats:' "$work/idle.txt"
+}
+
+floors=() floors_per_second=() games=() rooms=()
+idle_views=(home countdown unfocused minimised)
+declare -A idle_frame idle_second
 for run in $(seq 1 "$runs"); do
     "$floor" --sprites "$sprites" --stats-from 1 --quit-after 4 >"$work/floor.txt" 2>&1
     echo "floor $run: $(grep '^stats:' "$work/floor.txt")"
     floors+=("$(cpu_of "$work/floor.txt")")
+    floors_per_second+=("$(floor_cpu_per_second "$work/floor.txt")")
     echo "game  $run: $(game_run)"
     games+=("$(cpu_of "$work/game.txt")")
+    for view in "${idle_views[@]}"; do
+        echo "$view $run: $(idle_run "$view")"
+        idle_frame[$view]+="$(cpu_of "$work/idle.txt") "
+        idle_second[$view]+="$(cpu_per_second_of "$work/idle.txt") "
+    done
     if ((room_bots > 0)); then
         echo "room  $run: $(room_run "$run")"
         rooms+=("$(cpu_of "$work/room.txt")")
@@ -84,6 +129,14 @@ median() { printf '%s\n' "$@" | sort -g | awk '{ v[NR] = $1 } END { print (NR % 
 floor_median=$(median "${floors[@]}")
 game_median=$(median "${games[@]}")
 echo "median CPU per frame: floor $floor_median ms, game $game_median ms, ratio $(echo "scale=2; $game_median / $floor_median" | bc)"
+floor_second_median=$(median "${floors_per_second[@]}")
+for view in "${idle_views[@]}"; do
+    # shellcheck disable=SC2086 # the runs' figures, split on purpose
+    frame_median=$(median ${idle_frame[$view]})
+    # shellcheck disable=SC2086
+    second_median=$(median ${idle_second[$view]})
+    echo "median $view: $frame_median ms CPU per frame (ratio $(echo "scale=2; $frame_median / $floor_median" | bc)), $second_median ms CPU per second (floor $floor_second_median, ratio $(echo "scale=2; $second_median / $floor_second_median" | bc))"
+done
 if ((room_bots > 0)); then
     room_median=$(median "${rooms[@]}")
     echo "median CPU per frame in the room with $room_bots bots: $room_median ms, ratio to the solo flight $(echo "scale=2; $room_median / $game_median" | bc)"

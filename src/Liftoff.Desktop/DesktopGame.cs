@@ -227,16 +227,25 @@ internal sealed class DesktopGame(DesktopOptions options)
         return process.TotalProcessorTime;
     }
 
+    private static string AttentionWord(WindowAttention attention) => attention switch
+    {
+        WindowAttention.Focused => "focused",
+        WindowAttention.Unfocused => "unfocused",
+        _ => "minimised",
+    };
+
     /// <summary>Frames and CPU are counted since the last scene became active (or from --stats-from), so start-up work is left out.</summary>
     private static void PrintStats(RaylibPlatform platform, long frames, TimeSpan processorTime, TimeSpan wallTime, FrameTimes frameTimes)
     {
         using var process = Process.GetCurrentProcess();
         var cpuPerFrame = frames == 0 ? 0d : processorTime.TotalMilliseconds / frames;
         var fps = wallTime > TimeSpan.Zero ? frames / wallTime.TotalSeconds : 0d;
+        var cpuPerSecond = wallTime > TimeSpan.Zero ? processorTime.TotalMilliseconds / wallTime.TotalSeconds : 0d;
         Console.WriteLine(
             $"stats: {frames} frames at {fps:F1} fps since the last scene change, {cpuPerFrame:F2} ms CPU per frame, " +
             $"p95 frame time {frameTimes.Percentile(0.95):F1} ms, " +
-            $"{platform.BatchesLastFrame} draw batches in the last frame, {process.WorkingSet64 / (1024 * 1024)} MiB resident");
+            $"{platform.BatchesLastFrame} draw batches in the last frame, {process.WorkingSet64 / (1024 * 1024)} MiB resident, " +
+            $"{cpuPerSecond:F1} ms CPU per second");
     }
 
     /// <summary>Runs frames until the window closes, the game asks to quit, a close signal comes or the quit time passes.</summary>
@@ -253,13 +262,24 @@ internal sealed class DesktopGame(DesktopOptions options)
         var sceneFrames = 0L;
         var cpuAtScene = ProcessorTime();
         var statsStarted = false;
+        var attention = WindowAttention.Focused;
         while (!platform.ShouldClose && !engine.QuitRequested && !signals.Received)
         {
             var delta = platform.BeginFrame(engine);
-            engine.Step(delta);
-            frameTimes.Add(delta);
-            frames++;
-            sceneFrames++;
+            var drawn = platform.DrawsThisStep;
+            engine.Step(delta, drawn);
+            if (drawn)
+            {
+                frameTimes.Add(delta);
+                frames++;
+                sceneFrames++;
+            }
+
+            if (platform.Attention is var now && now != attention)
+            {
+                attention = now;
+                say($"window: {AttentionWord(now)} after {platform.FramesDrawn} frames drawn");
+            }
             if (frames == 1)
             {
                 sinceFirstFrame.Start();

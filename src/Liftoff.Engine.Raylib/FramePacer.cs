@@ -3,43 +3,24 @@ using System.Diagnostics;
 namespace Liftoff.Engine.Raylib;
 
 /// <summary>
-/// Keeps frames to the engine's target rate by sleeping, not spinning, so an idle game leaves the CPU idle.
-/// The last millisecond or so is waited out with yields, since a sleep may overshoot by about that much.
+/// Keeps the loop to its pace by sleeping, never spinning, so an idle game leaves the CPU idle. A sleep may
+/// overshoot a little; the schedule's due times absorb it, so the rate holds.
 /// </summary>
 internal sealed class FramePacer
 {
-    private const double SpinMilliseconds = 1.5;
     private readonly Stopwatch clock = Stopwatch.StartNew();
-    private long frameStart;
+    private readonly FrameSchedule schedule = new();
 
-    /// <summary>Waits until the next frame is due and returns the seconds since the previous frame began.</summary>
-    public float WaitForNextFrame(int targetFrameRate)
+    /// <summary>Waits until the next step is due; returns the seconds since the last one and whether this step draws.</summary>
+    public (double Delta, bool Draws) WaitForNextStep(FramePace pace)
     {
-        if (targetFrameRate > 0)
+        var remaining = schedule.NextWakeAt(pace) - clock.Elapsed.TotalSeconds;
+        if (remaining > 0d)
         {
-            var due = frameStart + (Stopwatch.Frequency / targetFrameRate);
-            while (true)
-            {
-                var remaining = (due - clock.ElapsedTicks) * 1000d / Stopwatch.Frequency;
-                if (remaining <= 0d)
-                {
-                    break;
-                }
-
-                if (remaining > SpinMilliseconds)
-                {
-                    Thread.Sleep((int)(remaining - SpinMilliseconds) + 1);
-                }
-                else
-                {
-                    Thread.Yield();
-                }
-            }
+            // Sleeps round down to whole milliseconds; rounding up keeps the step from coming early.
+            Thread.Sleep((int)Math.Ceiling(remaining * 1000d));
         }
 
-        var now = clock.ElapsedTicks;
-        var delta = (float)((now - frameStart) / (double)Stopwatch.Frequency);
-        frameStart = now;
-        return delta;
+        return schedule.Step(clock.Elapsed.TotalSeconds, pace);
     }
 }

@@ -12,6 +12,7 @@ internal sealed class QuadBatch
     private ShaderProgram? program;
     private Material? material;
     private bool clipped;
+    private bool opaque;
     private Rect clip;
     private bool changed;
     private bool cutting;
@@ -28,6 +29,7 @@ internal sealed class QuadBatch
         program = null;
         material = null;
         clipped = false;
+        opaque = false;
         cutting = false;
         changed = true;
     }
@@ -37,6 +39,7 @@ internal sealed class QuadBatch
     {
         UseDefaultShader();
         SetClip(false, default);
+        SetOpaque(false);
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -82,6 +85,31 @@ internal sealed class QuadBatch
         material = withMaterial;
         changed = true;
         return true;
+    }
+
+    /// <summary>
+    /// Blending off for quads nothing shows through: the same picture, and a software rasteriser (Mesa's llvmpipe)
+    /// then neither reads the pixels beneath nor keeps the tiles' earlier work.
+    /// </summary>
+    public void SetOpaque(bool isOpaque)
+    {
+        if (isOpaque == opaque)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        if (isOpaque)
+        {
+            Rlgl.DisableColorBlend();
+        }
+        else
+        {
+            Rlgl.EnableColorBlend();
+        }
+
+        opaque = isOpaque;
+        changed = true;
     }
 
     /// <summary>Limits drawing to a screen rectangle (origin top-left), or lifts the limit.</summary>

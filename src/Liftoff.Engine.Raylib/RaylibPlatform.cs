@@ -26,6 +26,7 @@ public sealed class RaylibPlatform : IDisposable
     private readonly WindowIcon icon;
     private ScreenRect windowedBeforeFullscreen;
     private bool disposed;
+    private int framesDrawnAtLastStep = -1;
 
     public RaylibPlatform(WindowOptions options, string assetRoot)
     {
@@ -38,7 +39,8 @@ public sealed class RaylibPlatform : IDisposable
 
         RaylibLog.Install();
         // Hidden until it is sized and placed for the screens there are, which raylib knows only once it opens.
-        var flags = ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
+        // Minimised, raylib would wait in its event poll for the window to come back, and the round's clock with it.
+        var flags = ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow;
         if (options.Resizable)
         {
             flags |= ConfigFlags.ResizableWindow;
@@ -114,9 +116,21 @@ public sealed class RaylibPlatform : IDisposable
     /// <summary>The first image file that could not be decoded, or null; what draws it shows flat colour.</summary>
     public string? BrokenTexture => textures.FirstBroken;
 
+    public int FramesDrawn => renderer.FramesDrawn;
+
+    /// <summary>Whether the window has the keyboard, is behind another, or is minimised, as of the last input poll.</summary>
+    public WindowAttention Attention =>
+        Rl.IsWindowMinimized() || Rl.IsWindowHidden() ? WindowAttention.Minimised
+        : Rl.IsWindowFocused() ? WindowAttention.Focused
+        : WindowAttention.Unfocused;
+
+    /// <summary>Whether the step <see cref="BeginFrame"/> prepared should draw (<see cref="GameEngine.Step"/>'s draw).</summary>
+    public bool DrawsThisStep { get; private set; } = true;
+
     /// <summary>
-    /// Prepares the engine's next step: frame-rate target, screen size, pointer and key input, and music
-    /// streams. Returns the last frame's duration in seconds, at most 0.1.
+    /// Prepares the engine's next step: waits for it at the pace the window's state and the engine's frame cap
+    /// give (<see cref="FramePace"/>), then screen size, pointer and key input, and music streams. Returns the
+    /// seconds since the last step, at most 0.1; <see cref="DrawsThisStep"/> says whether the step draws.
     /// </summary>
     public float BeginFrame(GameEngine engine)
     {
@@ -127,13 +141,24 @@ public sealed class RaylibPlatform : IDisposable
             icon.ApplyWhenDecoded();
         }
 
-        var delta = pacer.WaitForNextFrame(engine.Clock.TargetFrameRate);
+        var (delta, draws) = pacer.WaitForNextStep(FramePace.For(Attention, engine.Clock.TargetFrameRate));
+
+        // A drawn frame polls the window's events after its swap; a step that drew nothing has to here.
+        if (renderer.FramesDrawn == framesDrawnAtLastStep)
+        {
+            Rl.PollInputEvents();
+        }
+
+        framesDrawnAtLastStep = renderer.FramesDrawn;
+
+        // A swap to a window the desktop has just hidden may block until it shows again, stopping the round's clock.
+        DrawsThisStep = draws && Attention != WindowAttention.Minimised;
         var size = RenderSize;
         engine.ScreenSize = size;
         pointer.Poll(engine.Pointer, size / new Vector2(Math.Max(1, Rl.GetScreenWidth()), Math.Max(1, Rl.GetScreenHeight())));
         keyboard.Poll(engine.Keyboard);
         audio?.Update();
-        return Math.Clamp(delta, 0f, MaxFrameDelta);
+        return (float)Math.Clamp(delta, 0d, MaxFrameDelta);
     }
 
     /// <summary>Whether the window fills its screen, borderless.</summary>

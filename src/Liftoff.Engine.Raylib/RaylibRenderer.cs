@@ -29,6 +29,8 @@ public sealed class RaylibRenderer : IRenderer, IBatchDescriber
     /// <summary>Draw calls of the last frame: one per run of items sharing texture, program and clip.</summary>
     public int BatchesLastFrame { get; private set; }
 
+    public int FramesDrawn { get; private set; }
+
     public void Prepare(Texture texture) => textures.Prepare(texture);
 
     public void Render(DrawList drawList)
@@ -72,9 +74,11 @@ public sealed class RaylibRenderer : IRenderer, IBatchDescriber
                     DrawSliced(item);
                     break;
                 case DrawKind.Text when UseMaterial(item.Material, UvRect.Full):
+                    batch.SetOpaque(false);
                     text.Draw(item);
                     break;
                 case DrawKind.Line when UseMaterial(item.Material, UvRect.Full):
+                    batch.SetOpaque(false);
                     lines.Draw(item, drawList.LinePoints, textures.White.Id);
                     break;
             }
@@ -88,11 +92,13 @@ public sealed class RaylibRenderer : IRenderer, IBatchDescriber
         Rlgl.DrawRenderBatchActive();
         Rl.SwapScreenBuffer();
         Rl.PollInputEvents();
+        FramesDrawn++;
     }
 
     BatchKey IBatchDescriber.KeyOf(in DrawItem item, int index, out Rect bounds)
     {
         uint texture;
+        var opaque = false;
         switch (item.Kind)
         {
             case DrawKind.Text:
@@ -106,6 +112,7 @@ public sealed class RaylibRenderer : IRenderer, IBatchDescriber
                 // A texture still decoding is left out of the frame; its key only has to be some texture's.
                 texture = textures.TryGet(item.Sprite?.Texture, out var gpu) ? gpu.Id : textures.White.Id;
                 bounds = item.Color.A <= 0f ? default : item.ScreenBounds;
+                opaque = IsOpaque(item, gpu);
                 break;
         }
 
@@ -122,8 +129,12 @@ public sealed class RaylibRenderer : IRenderer, IBatchDescriber
             program is null ? null : item.Material,
             scissor,
             scissor ? item.ClipRect : default,
-            program is { TakesDrawUniforms: true } ? index + 1 : 0);
+            program is { TakesDrawUniforms: true } ? index + 1 : 0,
+            opaque);
     }
+
+    /// <summary>Every program keeps the sprite's alpha, so an opaque texture in an opaque colour draws opaque.</summary>
+    private bool IsOpaque(in DrawItem item, Texture2D texture) => item.Color.A >= 1f && textures.IsOpaque(texture);
 
     /// <summary>Whether the item's quads can be cut to its clip on the CPU: they must be neither rotated nor sheared.</summary>
     private static bool CanCut(in DrawItem item) =>
@@ -146,6 +157,7 @@ public sealed class RaylibRenderer : IRenderer, IBatchDescriber
             return;
         }
 
+        batch.SetOpaque(IsOpaque(item, texture));
         batch.SetTexture(texture.Id);
         batch.Quad(item.Transform, item.LocalRect, uv, RaylibColors.From(item.Color));
     }
@@ -167,6 +179,7 @@ public sealed class RaylibRenderer : IRenderer, IBatchDescriber
             return;
         }
 
+        batch.SetOpaque(IsOpaque(item, texture));
         batch.SetTexture(texture.Id);
 
         // Borders wider than the rectangle shrink together so they still meet.

@@ -9,11 +9,12 @@ internal sealed class ShaderLibrary : IDisposable
 {
     private const string VertexFile = "sprite.vs";
 
-    internal static readonly (string Name, string FragmentFile)[] Programs =
+    // A program with a vertex stage of its own works out per vertex what its fragments would per pixel.
+    internal static readonly (string Name, string FragmentFile, string VertexFile)[] Programs =
     [
-        ("UI/Grey", "grey.fs"),
-        ("UI/ClipSweep", "clipsweep.fs"),
-        ("UI/Noise", "noise.fs"),
+        ("UI/Grey", "grey.fs", VertexFile),
+        ("UI/ClipSweep", "clipsweep.fs", VertexFile),
+        ("UI/Noise", "noise.fs", "noise.vs"),
     ];
 
     private readonly Dictionary<Shader, Lazy<ShaderProgram?>> byShader = new(ReferenceEqualityComparer.Instance);
@@ -22,11 +23,11 @@ internal sealed class ShaderLibrary : IDisposable
     {
         byShader.Add(Shader.Register("UI/Default"), NoProgram());
         byShader.Add(Shader.Register("Sprites/Default"), NoProgram());
-        foreach (var (name, fragmentFile) in Programs)
+        foreach (var (name, fragmentFile, vertexFile) in Programs)
         {
             byShader.Add(
                 Shader.Register(name),
-                new Lazy<ShaderProgram?>(() => Load(name, Path.Combine(folder, VertexFile), Path.Combine(folder, fragmentFile)), LazyThreadSafetyMode.None));
+                new Lazy<ShaderProgram?>(() => Load(name, Path.Combine(folder, vertexFile), Path.Combine(folder, fragmentFile)), LazyThreadSafetyMode.None));
         }
     }
 

@@ -29,6 +29,7 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<string, Uploaded> byFile = new(StringComparer.Ordinal);
     private readonly List<string> idle = [];
     private readonly HashSet<uint> patterns = [];
+    private readonly HashSet<uint> opaque = [];
     private readonly Vector2 canvasSize;
     private readonly float drawScale;
     private int frame;
@@ -116,6 +117,9 @@ internal sealed class TextureCache : IDisposable
         return true;
     }
 
+    /// <summary>Whether every texel of the texture is fully opaque, so drawing it needs no blending.</summary>
+    public bool IsOpaque(Texture2D gpu) => opaque.Contains(gpu.Id);
+
     public void Dispose()
     {
         CompleteDecodes();
@@ -130,6 +134,7 @@ internal sealed class TextureCache : IDisposable
         byFile.Clear();
         byTexture.Clear();
         patterns.Clear();
+        opaque.Clear();
     }
 
     private void UploadDecoded()
@@ -165,6 +170,7 @@ internal sealed class TextureCache : IDisposable
             var gpu = byFile[file].Gpu;
             Rl.UnloadTexture(gpu);
             patterns.Remove(gpu.Id);
+            opaque.Remove(gpu.Id);
             byFile.Remove(file);
             decodes.TryRemove(file, out _);
         }
@@ -197,7 +203,7 @@ internal sealed class TextureCache : IDisposable
         {
             // A backdrop: sized for the canvas as the screen shows it.
             Rl.ImageResize(ref image, (int)MathF.Ceiling(width * drawScale), (int)MathF.Ceiling(height * drawScale));
-            return new Decoded(image, width, height);
+            return new Decoded(image, width, height, IsOpaque(image));
         }
 
         // Never so small that art drawn larger than its reference size turns to mush on a tiny window.
@@ -208,7 +214,36 @@ internal sealed class TextureCache : IDisposable
             Rl.ImageResize(ref image, (int)MathF.Ceiling(width * scale), (int)MathF.Ceiling(height * scale));
         }
 
-        return new Decoded(image, width, height);
+        return new Decoded(image, width, height, IsOpaque(image));
+    }
+
+    /// <summary>Whether no texel lets what lies beneath show through; only formats the decoder gives are read.</summary>
+    private static unsafe bool IsOpaque(RlImage image)
+    {
+        if (image.Data == null || image.Mipmaps != 1)
+        {
+            return false;
+        }
+
+        var texels = image.Width * image.Height;
+        switch (image.Format)
+        {
+            case PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedR8G8B8:
+                return true;
+            case PixelFormat.UncompressedR8G8B8A8:
+                var bytes = new ReadOnlySpan<byte>(image.Data, texels * 4);
+                for (var alpha = 3; alpha < bytes.Length; alpha += 4)
+                {
+                    if (bytes[alpha] != 0xFF)
+                    {
+                        return false;
+                    }
+                }
+
+                return true;
+            default:
+                return false;
+        }
     }
 
     private unsafe Texture2D Upload(string file, Decoded decoded)
@@ -225,11 +260,16 @@ internal sealed class TextureCache : IDisposable
 
         Rl.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
+        if (decoded.Opaque)
+        {
+            opaque.Add(gpu.Id);
+        }
+
         return gpu with { Width = decoded.Width, Height = decoded.Height };
     }
 
     /// <summary>A decoded image, perhaps scaled down, with the file's own size.</summary>
-    private readonly record struct Decoded(RlImage Image, int Width, int Height);
+    private readonly record struct Decoded(RlImage Image, int Width, int Height, bool Opaque);
 
     /// <summary>A texture on the GPU, and the last frame that drew it.</summary>
     private sealed class Uploaded(Texture2D gpu, int lastDrawnFrame)

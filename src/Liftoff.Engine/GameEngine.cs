@@ -130,8 +130,11 @@ public sealed class GameEngine : IDisposable
     /// <summary>Loads running on loader threads whose results are not yet queued for the main thread.</summary>
     public int BackgroundWork => Volatile.Read(ref backgroundWork);
 
-    /// <summary>Steps one frame with the given unscaled delta in seconds.</summary>
-    public void Step(float unscaledDelta)
+    /// <summary>
+    /// Steps one frame with the given unscaled delta in seconds; without <paramref name="draw"/> it updates
+    /// everything but builds and renders no draw list, as for a window nobody sees.
+    /// </summary>
+    public void Step(float unscaledDelta, bool draw = true)
     {
         // Test runners may swap the thread's context between calls; game code must resume here.
         if (SynchronizationContext.Current != MainThread)
@@ -153,8 +156,11 @@ public sealed class GameEngine : IDisposable
         UpdateTweens();
         MainThread.Pump(report);
         RunDestroys();
-        DrawList.Build(this);
-        Renderer?.Render(DrawList);
+        if (draw)
+        {
+            DrawList.Build(this);
+            Renderer?.Render(DrawList);
+        }
     }
 
     /// <summary>Raised once, by <see cref="Shutdown"/>, on the main thread before the game goes.</summary>

@@ -31,7 +31,7 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
         Log.Reset();
         Log.AddSink(lines);
         using var library = new ShaderLibrary(Path.Combine(HeadlessHost.DefaultAssetRoot(), "Shaders"));
-        foreach (var (name, _) in ShaderLibrary.Programs)
+        foreach (var (name, _, _) in ShaderLibrary.Programs)
         {
             Assert.NotNull(library.Find(Shader.Find(name)!));
         }

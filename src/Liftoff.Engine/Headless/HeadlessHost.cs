@@ -75,10 +75,10 @@ public sealed class HeadlessHost : IDisposable
     /// Steps one frame. Loads on loader threads finish first, so their results arrive on the next frame
     /// however fast frames are stepped: tests replay the same frames on every machine.
     /// </summary>
-    public void Step(float delta = FrameDelta)
+    public void Step(float delta = FrameDelta, bool draw = true)
     {
         WaitForBackgroundWork();
-        Engine.Step(delta);
+        Engine.Step(delta, draw);
     }
 
     public void Steps(int frames, float delta = FrameDelta)
