@@ -2,15 +2,13 @@ using Liftoff.Engine;
 using Liftoff.Tweening;
 
 /// <summary>
-/// Follows a toggle's state from its "on" indicator (child 0): slides the knob to the matching end and swaps
-/// the row's icon between its sounding and muted forms. The first state seen is shown without sliding.
+/// Follows a toggle's state from its "on" indicator (child 0) and slides the knob to the matching end. The
+/// first state seen is shown without sliding. <see cref="ToggleIcon"/> and <see cref="ToggleText"/> show the
+/// state in other ways beside it.
 /// </summary>
 public sealed class ToggleLook : Component
 {
     public Node knob = null!;
-    public Image icon = null!;
-    public Sprite onIcon = null!;
-    public Sprite offIcon = null!;
     public float onX = 50f;
     public float offX = -50f;
     public float slideSeconds = 0.15f;
@@ -26,7 +24,6 @@ public sealed class ToggleLook : Component
             return;
         }
 
-        icon.Sprite = on ? onIcon : offIcon;
         knob.KillTweens();
         var x = on ? onX : offX;
         if (seen)

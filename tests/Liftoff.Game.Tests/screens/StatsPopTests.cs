@@ -31,7 +31,7 @@ public sealed class StatsPopTests : IDisposable
 
         var details = OpenFromTopBar<DetailsPop>(Menu.detailsBtn, "DetailsPop");
         Assert.Equal(DetailsPop.FairPlay(GameSession.Current.Chain.Terminator, round), details.lastRoundText.Text);
-        Assert.Contains(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Last round 1 crashed at {round.CrashPoint:F2}X, hash {round.Hash[..16]}"), details.lastRoundText.Text, StringComparison.Ordinal);
+        Assert.Contains(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Last round 1 crashed at {round.CrashPoint:F2}X, hash\n{round.Hash[..16]}"), details.lastRoundText.Text, StringComparison.Ordinal);
     }
 
     [Fact]
