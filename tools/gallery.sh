@@ -59,7 +59,8 @@ start=(225 775)
 gear=(410 70)
 details=(40 70)
 music=(321 435)
-outside=(225 920)
+# Over the top bar, which every pop-up leaves clear: a touch there lands on the pop-up's mask.
+outside=(225 30)
 bet=(127 724)
 cash_out=(323 724)
 auto_cash_out=(63 796)
@@ -108,6 +109,19 @@ launch --asset-delay 150 "${shots[@]}" --quit-after 1
 wait "$game_pid"
 rm -rf "$work/data"
 
+# Waits until the game has printed its Nth line (default the first) starting with the text.
+wait_line() {
+  for _ in $(seq 1 1800); do
+    if (($(grep -c "^$1" "$work/game.log") >= ${2:-1})); then
+      return
+    fi
+    sleep 0.1
+  done
+  echo "gallery: the game never said '$1'" >&2
+  cat "$work/game.log" >&2
+  exit 1
+}
+
 echo "gallery: a whole session (about 165 s)"
 mapfile -t shots < <(
   shot 02-home 2.0
@@ -129,11 +143,15 @@ mapfile -t shots < <(
   shot 18-gold-offer 161.8
 )
 launch "${shots[@]}" --open-pop SettlementPop --open-pop-at 158.5 --open-pop GetGoldPop --open-pop-at 161.0 --quit-after 162.5
+# A pop-up takes touches once it has opened, so each click on one waits for its line; on a busy machine the
+# game's clock runs behind the wall clock.
 at 2.3 click "${gear[@]}"
+wait_line "open: SettingPop"
 at 3.5 click "${music[@]}"
 at 4.6 click "${outside[@]}"
 # A click just after a pop-up closed by a touch outside it is not taken; give it time.
 at 6.8 click "${details[@]}"
+wait_line "open: DetailsPop"
 at 8.0 click "${outside[@]}"
 at 10.0 click "${start[@]}"
 at 11.7 click "${bet[@]}"
@@ -143,19 +161,6 @@ at 142.0 click "${auto_cash_out[@]}"
 at 159.8 click "${continue_btn[@]}"
 wait "$game_pid"
 grep '^stats:' "$work/game.log" || true
-
-# Waits until the game has printed its Nth line (default the first) starting with the text.
-wait_line() {
-  for _ in $(seq 1 1800); do
-    if (($(grep -c "^$1" "$work/game.log") >= ${2:-1})); then
-      return
-    fi
-    sleep 0.1
-  done
-  echo "gallery: the game never said '$1'" >&2
-  cat "$work/game.log" >&2
-  exit 1
-}
 
 echo "gallery: a room with 20 bots (about 60 s)"
 dotnet "$repo/src/Liftoff.Server/bin/Release/net10.0/Liftoff.Server.dll" --port 0 --data-dir "$work/server" >"$work/server.log" 2>"$work/server.err" &
