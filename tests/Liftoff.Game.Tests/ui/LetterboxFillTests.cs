@@ -53,6 +53,16 @@ public sealed class LetterboxFillTests : IDisposable
         Assert.True(Lightness(Drawn("Letterbox").Item.Color) < before * 0.6f);
     }
 
+    [Fact]
+    public void APopUpsMaskDimsTheBarsAsItDimsTheCanvas()
+    {
+        Host.Engine.ScreenSize = new Vector2(1600f, 900f);
+        game.Open<SettingPop>("SettingPop", VIEWTYPE.Pop);
+        Host.Run(1f);
+        Assert.True(Host.DrawList.TryFind(LayerManager.inst.PopLayerMask!, out var mask));
+        Assert.True(Covers(mask.ScreenBounds, new Rect(0f, 0f, 1600f, 900f)), $"The mask ({mask.ScreenBounds}) should cover the bars too.");
+    }
+
     private static float Lightness(Color colour) => (0.299f * colour.R) + (0.587f * colour.G) + (0.114f * colour.B);
 
     // Within a hundredth of a pixel, the rounding of the canvas's transform.
