@@ -23,7 +23,7 @@ public sealed class ReadableTextTests
 
     public static TheoryData<string> Screens =>
     [
-        "home", "countdown", "flight", "crash",
+        "home", "countdown", "flight", "crash", "room list",
         "SettingPop", "DetailsPop", "StatsPop", "AutoBetPop", "QuitPop", "SettlementPop", "GetGoldPop", "JoinPop", "LeaderboardPop",
     ];
 

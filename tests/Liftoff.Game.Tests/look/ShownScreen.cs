@@ -41,6 +41,13 @@ internal sealed class ShownScreen : IDisposable
                 Assert.True(host.StepUntil(() => manager.IsFlying && manager.MagNum >= 2f, 2000));
                 ShowFullHistory(round);
                 break;
+            case "room list":
+                // A room's bet list in place of the player's own rows, as a joined room shows it before any bet.
+                round.View!.ownRows.SetActive(false);
+                round.View.ownRowsHeader.SetActive(false);
+                round.View.roomBets.Node.SetActive(true);
+                host.Step();
+                break;
             case "crash":
                 host.Click(manager.betBtn);
                 manager.Round.SetCrashPoint(1.5f);
