@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Plays the real game on a private X display with a fixed seed and writes a screenshot of every state
 # into OUTPUT-FOLDER, plus contact-sheet.png of them all. Needs Xvfb and xdotool; imagemagick's montage
-# for the sheet. Takes about four minutes: the seeded first round climbs to 59.77X; then a room of a real
+# for the sheet. Takes about six minutes: the seeded first round climbs to 109.65X; then a room of a real
 # server on loopback with 20 bots (joining, countdown, flight, crash, leaderboard, reconnecting).
 #
 #   tools/gallery.sh OUTPUT-FOLDER
@@ -50,9 +50,9 @@ xvfb_pid=$!
 read -r -t 10 display_number <&3 || { echo "gallery: Xvfb did not start" >&2; cat "$work/xvfb.log" >&2; exit 1; }
 export DISPLAY=":$display_number"
 
-# With this seed the first round crashes at 59.77X, about 117.5 s into its flight (about 138 s in), and the
-# second at 3.51X, where auto cash-out (switched on in its countdown) has paid out at 2X.
-seed=8002
+# With this seed the first round crashes at 109.65X, about 217 s into its flight (about 238 s in), and the
+# second at 4.16X, where auto cash-out (switched on in its countdown) has paid out at 2X.
+seed=173
 
 # Window points in the 450 x 975 window (the 1125 x 2436 canvas drawn at 0.4).
 start=(225 775)
@@ -122,7 +122,7 @@ wait_line() {
   exit 1
 }
 
-echo "gallery: a whole session (about 165 s)"
+echo "gallery: a whole session (about 265 s)"
 mapfile -t shots < <(
   shot 02-home 2.0
   shot 03-settings 3.2
@@ -135,14 +135,14 @@ mapfile -t shots < <(
   shot 10-flight-10x 38.5
   shot 11-cash-out-coins 43.2
   shot 12-flight-50x 118.5
-  shot 13-crash-plus-0.3s 138.3
-  shot 14-queued-bet-placed-auto-cash-out-on 142.8
-  shot 15-auto-cash-out-at-2x 153.4
-  shot 16-history-strip 157.5
-  shot 17-result-pop-up 159.3
-  shot 18-gold-offer 161.8
+  shot 13-crash-plus-0.3s 238.1
+  shot 14-queued-bet-placed-auto-cash-out-on 242.6
+  shot 15-auto-cash-out-at-2x 253.2
+  shot 16-history-strip 257.3
+  shot 17-result-pop-up 259.1
+  shot 18-gold-offer 261.6
 )
-launch "${shots[@]}" --open-pop SettlementPop --open-pop-at 158.5 --open-pop GetGoldPop --open-pop-at 161.0 --quit-after 162.5
+launch "${shots[@]}" --open-pop SettlementPop --open-pop-at 258.3 --open-pop GetGoldPop --open-pop-at 260.8 --quit-after 262.3
 # A pop-up takes touches once it has opened, so each click on one waits for its line; on a busy machine the
 # game's clock runs behind the wall clock.
 at 2.3 click "${gear[@]}"
@@ -157,8 +157,11 @@ at 10.0 click "${start[@]}"
 at 11.7 click "${bet[@]}"
 at 24.0 click "${bet[@]}"
 at 42.7 click "${cash_out[@]}"
-at 142.0 click "${auto_cash_out[@]}"
-at 159.8 click "${continue_btn[@]}"
+# Auto cash-out goes on in the second countdown, whenever the first flight's end comes by the game's clock.
+wait_line "round: countdown" 2
+click "${auto_cash_out[@]}"
+wait_line "open: SettlementPop"
+at 259.6 click "${continue_btn[@]}"
 wait "$game_pid"
 grep '^stats:' "$work/game.log" || true
 
