@@ -15,7 +15,7 @@ internal sealed class ShownScreen : IDisposable
 
     private const float FaintestHiding = 0.25f;
 
-    private readonly RealRound? round;
+    private readonly RealRound round;
     private readonly List<Node> regions = [];
 
     private ShownScreen(RealRound round, string screen)
@@ -49,18 +49,12 @@ internal sealed class ShownScreen : IDisposable
                 host.Step();
                 break;
             case "crash":
-                host.Click(manager.betBtn);
-                manager.Round.SetCrashPoint(1.5f);
-                Assert.True(host.StepUntil(() => manager.IsFlying, 2000));
-                Assert.True(host.StepUntil(() => !manager.IsFlying, 2000));
+                PlayToTheCrash(round);
                 host.Run(1.5f);
                 break;
             default:
                 // A round played first, so the pop-ups show a last round, a balance chart and a history.
-                host.Click(manager.betBtn);
-                manager.Round.SetCrashPoint(1.5f);
-                Assert.True(host.StepUntil(() => manager.IsFlying, 2000));
-                Assert.True(host.StepUntil(() => !manager.IsFlying, 2000));
+                PlayToTheCrash(round);
                 host.Run(1f);
                 host.Engine.MainThread.Post(() => _ = LayerManager.inst.OpenUniDialogAsync(screen, VIEWTYPE.Pop, []));
                 host.Run(1f);
@@ -122,11 +116,21 @@ internal sealed class ShownScreen : IDisposable
     public float TopBarBottom()
     {
         var bar = LayerManager.inst.UILayer.FindChild("MenuUI")!.FindChild("TopBar")!;
-        Assert.True(round!.Host.DrawList.TryFind(bar, out var item));
+        Assert.True(round.Host.DrawList.TryFind(bar, out var item));
         return item.ScreenBounds.Max.Y;
     }
 
-    public void Dispose() => round?.Dispose();
+    public void Dispose() => round.Dispose();
+
+    /// <summary>Bets and plays the round to its crash at 1.50X.</summary>
+    private static void PlayToTheCrash(RealRound round)
+    {
+        var manager = round.Manager;
+        round.Host.Click(manager.betBtn);
+        manager.Round.SetCrashPoint(1.5f);
+        Assert.True(round.Host.StepUntil(() => manager.IsFlying, 2000));
+        Assert.True(round.Host.StepUntil(() => !manager.IsFlying, 2000));
+    }
 
     private static void ShowFullHistory(RealRound round)
     {
@@ -137,7 +141,7 @@ internal sealed class ShownScreen : IDisposable
     /// <summary>The regions' items with their places in the frame's drawing order.</summary>
     private IEnumerable<(DrawItem Item, int Order)> Items()
     {
-        var list = round!.Host.DrawList;
+        var list = round.Host.DrawList;
         for (var i = 0; i < list.Count; i++)
         {
             if (regions.Any(region => region == list[i].Node || IsUnder(list[i].Node, region)))
