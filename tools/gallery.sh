@@ -103,6 +103,11 @@ shot() {
   printf -- '--screenshot\n%s\n--screenshot-at\n%s\n' "$out/$1.png" "$2"
 }
 
+# A screenshot SECONDS of game time after the game prints a line starting with LINE: "LINE+SECONDS".
+cued() {
+  printf -- '--screenshot\n%s\n--screenshot-on\n%s\n' "$out/$1.png" "$2"
+}
+
 echo "gallery: loading screen"
 mapfile -t shots < <(shot 01-loading 0.5)
 launch --asset-delay 150 "${shots[@]}" --quit-after 1
@@ -135,14 +140,16 @@ mapfile -t shots < <(
   shot 10-flight-10x 38.5
   shot 11-cash-out-coins 43.2
   shot 12-flight-50x 118.5
-  shot 13-crash-plus-0.3s 238.1
-  shot 14-queued-bet-placed-auto-cash-out-on 242.6
-  shot 15-auto-cash-out-at-2x 253.2
-  shot 16-history-strip 257.3
-  shot 17-result-pop-up 259.1
-  shot 18-gold-offer 261.6
+  # From the first crash on, the moments are cued by the game's lines: a busy machine's game clock falls
+  # seconds behind the wall clock over a long flight.
+  cued 13-crash-plus-0.3s "round: crash+0.3"
+  cued 14-queued-bet-placed-auto-cash-out-on "round: bet+2.3"
+  cued 15-auto-cash-out-at-2x "round: cash-out+0.9"
+  cued 16-history-strip "round: crash+0.7"
+  cued 17-result-pop-up "open: SettlementPop+0.8"
+  cued 18-gold-offer "open: GetGoldPop+0.8"
 )
-launch "${shots[@]}" --open-pop SettlementPop --open-pop-at 258.3 --open-pop GetGoldPop --open-pop-at 260.8 --quit-after 262.3
+launch "${shots[@]}" --open-pop SettlementPop --open-pop-at 262.0 --open-pop GetGoldPop --open-pop-at 265.0 --quit-after 267.0
 # A pop-up takes touches once it has opened, so each click on one waits for its line; on a busy machine the
 # game's clock runs behind the wall clock.
 at 2.3 click "${gear[@]}"
@@ -157,11 +164,12 @@ at 10.0 click "${start[@]}"
 at 11.7 click "${bet[@]}"
 at 24.0 click "${bet[@]}"
 at 42.7 click "${cash_out[@]}"
-# Auto cash-out goes on in the second countdown, whenever the first flight's end comes by the game's clock.
-wait_line "round: countdown" 2
+# Auto cash-out goes on in the second countdown, whenever the first flight's end comes by the game's clock
+# (the wait gives up after three minutes, so it starts near the end).
+at 230.0 wait_line "round: countdown" 2
 click "${auto_cash_out[@]}"
 wait_line "open: SettlementPop"
-at 259.6 click "${continue_btn[@]}"
+at 263.3 click "${continue_btn[@]}"
 wait "$game_pid"
 grep '^stats:' "$work/game.log" || true
 
