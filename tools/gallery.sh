@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Plays the real game on a private X display with a fixed seed and writes a screenshot of every state
 # into OUTPUT-FOLDER, plus contact-sheet.png of them all. Needs Xvfb and xdotool; imagemagick's montage
-# for the sheet. Takes about four minutes: the seeded first round climbs to 59.77X; then a room of a real
+# for the sheet. Takes about six minutes: the seeded first round climbs to 109.65X; then a room of a real
 # server on loopback with 20 bots (joining, countdown, flight, crash, leaderboard, reconnecting).
 #
 #   tools/gallery.sh OUTPUT-FOLDER
@@ -50,9 +50,9 @@ xvfb_pid=$!
 read -r -t 10 display_number <&3 || { echo "gallery: Xvfb did not start" >&2; cat "$work/xvfb.log" >&2; exit 1; }
 export DISPLAY=":$display_number"
 
-# With this seed the first round crashes at 59.77X, about 117.5 s into its flight (about 138 s in), and the
-# second at 3.51X, where auto cash-out (switched on in its countdown) has paid out at 2X.
-seed=8002
+# With this seed the first round crashes at 109.65X, about 217 s into its flight (about 238 s in), and the
+# second at 4.16X, where auto cash-out (switched on in its countdown) has paid out at 2X.
+seed=173
 
 # Window points in the 450 x 975 window (the 1125 x 2436 canvas drawn at 0.4).
 start=(225 775)
@@ -60,7 +60,8 @@ gear=(410 70)
 details=(40 70)
 music=(369 153)
 bet_keys=(301 620)
-outside=(225 962)
+# Over the top bar, which every pop-up leaves clear: a touch there lands on the pop-up's mask.
+outside=(225 30)
 bet=(127 724)
 cash_out=(323 724)
 auto_cash_out=(63 796)
@@ -103,6 +104,11 @@ shot() {
   printf -- '--screenshot\n%s\n--screenshot-at\n%s\n' "$out/$1.png" "$2"
 }
 
+# A screenshot SECONDS of game time after the game prints a line starting with LINE: "LINE+SECONDS".
+cued() {
+  printf -- '--screenshot\n%s\n--screenshot-on\n%s\n' "$out/$1.png" "$2"
+}
+
 echo "gallery: loading screen"
 mapfile -t shots < <(shot 01-loading 0.5)
 launch --asset-delay 150 "${shots[@]}" --quit-after 1
@@ -116,42 +122,6 @@ at 2.2 click "${bet_keys[@]}"
 wait "$game_pid"
 rm -rf "$work/data"
 
-echo "gallery: a whole session (about 165 s)"
-mapfile -t shots < <(
-  shot 02-home 2.0
-  shot 03-settings 3.2
-  shot 04-settings-muted 4.1
-  shot 05-details 7.6
-  shot 06-countdown 11.2
-  shot 07-bet-placed 12.4
-  shot 08-flight-2x 22.5
-  shot 09-queued-bet 24.7
-  shot 10-flight-10x 38.5
-  shot 11-cash-out-coins 43.2
-  shot 12-flight-50x 118.5
-  shot 13-crash-plus-0.3s 138.3
-  shot 14-queued-bet-placed-auto-cash-out-on 142.8
-  shot 15-auto-cash-out-at-2x 153.4
-  shot 16-history-strip 157.5
-  shot 17-result-pop-up 159.3
-  shot 18-gold-offer 161.8
-)
-launch "${shots[@]}" --open-pop SettlementPop --open-pop-at 158.5 --open-pop GetGoldPop --open-pop-at 161.0 --quit-after 162.5
-at 2.3 click "${gear[@]}"
-at 3.5 click "${music[@]}"
-at 4.6 click "${outside[@]}"
-# A click just after a pop-up closed by a touch outside it is not taken; give it time.
-at 6.8 click "${details[@]}"
-at 8.0 click "${outside[@]}"
-at 10.0 click "${start[@]}"
-at 11.7 click "${bet[@]}"
-at 24.0 click "${bet[@]}"
-at 42.7 click "${cash_out[@]}"
-at 142.0 click "${auto_cash_out[@]}"
-at 159.8 click "${continue_btn[@]}"
-wait "$game_pid"
-grep '^stats:' "$work/game.log" || true
-
 # Waits until the game has printed its Nth line (default the first) starting with the text.
 wait_line() {
   for _ in $(seq 1 1800); do
@@ -164,6 +134,52 @@ wait_line() {
   cat "$work/game.log" >&2
   exit 1
 }
+
+echo "gallery: a whole session (about 265 s)"
+mapfile -t shots < <(
+  shot 02-home 2.0
+  shot 03-settings 3.2
+  shot 04-settings-muted 4.1
+  shot 05-details 7.6
+  shot 06-countdown 11.2
+  shot 07-bet-placed 12.4
+  shot 08-flight-2x 22.5
+  shot 09-queued-bet 24.7
+  shot 10-flight-10x 38.5
+  shot 11-cash-out-coins 43.2
+  shot 12-flight-50x 118.5
+  # From the first crash on, the moments are cued by the game's lines: a busy machine's game clock falls
+  # seconds behind the wall clock over a long flight.
+  cued 13-crash-plus-0.3s "round: crash+0.3"
+  cued 14-queued-bet-placed-auto-cash-out-on "round: bet+2.3"
+  cued 15-auto-cash-out-at-2x "round: cash-out+0.9"
+  cued 16-history-strip "round: crash+0.7"
+  cued 17-result-pop-up "open: SettlementPop+0.8"
+  cued 18-gold-offer "open: GetGoldPop+0.8"
+)
+launch "${shots[@]}" --open-pop SettlementPop --open-pop-at 262.0 --open-pop GetGoldPop --open-pop-at 265.0 --quit-after 267.0
+# A pop-up takes touches once it has opened, so each click on one waits for its line; on a busy machine the
+# game's clock runs behind the wall clock.
+at 2.3 click "${gear[@]}"
+wait_line "open: SettingPop"
+at 3.5 click "${music[@]}"
+at 4.6 click "${outside[@]}"
+# A click just after a pop-up closed by a touch outside it is not taken; give it time.
+at 6.8 click "${details[@]}"
+wait_line "open: DetailsPop"
+at 8.0 click "${outside[@]}"
+at 10.0 click "${start[@]}"
+at 11.7 click "${bet[@]}"
+at 24.0 click "${bet[@]}"
+at 42.7 click "${cash_out[@]}"
+# Auto cash-out goes on in the second countdown, whenever the first flight's end comes by the game's clock
+# (the wait gives up after three minutes, so it starts near the end).
+at 230.0 wait_line "round: countdown" 2
+click "${auto_cash_out[@]}"
+wait_line "open: SettlementPop"
+at 263.3 click "${continue_btn[@]}"
+wait "$game_pid"
+grep '^stats:' "$work/game.log" || true
 
 echo "gallery: a room with 20 bots (about 60 s)"
 dotnet "$repo/src/Liftoff.Server/bin/Release/net10.0/Liftoff.Server.dll" --port 0 --data-dir "$work/server" >"$work/server.log" 2>"$work/server.err" &

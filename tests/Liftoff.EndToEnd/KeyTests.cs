@@ -71,12 +71,17 @@ public sealed class KeyTests(VirtualDisplay display) : IClassFixture<VirtualDisp
         var quit = shot.Pixel(305, 540);
         Assert.True(quit.R > 150 && quit.G < 120, $"Expected the red Quit button of the dialog, saw {quit.R},{quit.G},{quit.B}.");
 
-        // F11 fills the screen; the portrait canvas stays letterboxed, with the bars' colour at the sides.
+        // F11 fills the screen; the portrait canvas stays letterboxed. The bars show the sky, dimmed, and the quit
+        // pop-up's mask darkens them as it darkens the canvas: no flat colour, no brighter than the canvas's edge.
         var fullscreen = new Screenshot(fullscreenShot);
         Assert.True(fullscreen.Width > 450, $"F11 should grow the window to the screen, it is {fullscreen.Width} px wide.");
-        Assert.True(fullscreen.Width > fullscreen.Height * 1125 / 2436 + 20, "The screen should be wider than the canvas, leaving bars.");
-        var bar = fullscreen.Pixel(4, fullscreen.Height / 2);
-        Assert.Equal((0x0B, 0x10, 0x26), (bar.R, bar.G, bar.B));
+        var canvasWidth = fullscreen.Height * 1125 / 2436;
+        Assert.True(fullscreen.Width > canvasWidth + 20, "The screen should be wider than the canvas, leaving bars.");
+        var row = fullscreen.Height / 4;
+        var bar = fullscreen.Pixel(4, row);
+        var edge = fullscreen.Pixel(((fullscreen.Width - canvasWidth) / 2) + 4, row);
+        Assert.NotEqual((0x0B, 0x10, 0x26), (bar.R, bar.G, bar.B));
+        Assert.True(bar.R + bar.G + bar.B <= edge.R + edge.G + edge.B + 6, $"The bar ({bar.R},{bar.G},{bar.B}) should be no brighter than the canvas's edge ({edge.R},{edge.G},{edge.B}).");
     }
 
     [Fact]

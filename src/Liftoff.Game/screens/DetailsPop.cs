@@ -44,10 +44,10 @@ public sealed class DetailsPop : BasePanel
     {
         var text = new StringBuilder(terminator is null
             ? "The rounds are being committed…"
-            : $"Rounds committed: the chain ends in {terminator[..TerminatorShown]}…");
+            : $"Chain ends in {terminator[..TerminatorShown]}…");
         text.Append('\n').Append(last is null
             ? "Each round's hash shows here after its crash."
-            : string.Create(CultureInfo.InvariantCulture, $"Last round {last.Number} crashed at {last.CrashPoint:F2}X, hash {last.Hash[..TerminatorShown]}…"));
+            : string.Create(CultureInfo.InvariantCulture, $"Last round {last.Number} crashed at {last.CrashPoint:F2}X, hash\n{last.Hash[..TerminatorShown]}…"));
         text.Append("\nCheck every round: Liftoff verify --history");
         return text.ToString();
     }

@@ -21,7 +21,7 @@ public sealed class LeaderboardPop : BasePanel
         foreach (var row in rows)
         {
             var mine = string.Equals(row.Name, me, StringComparison.OrdinalIgnoreCase);
-            text.Append(CultureInfo.InvariantCulture, $"{row.Rank,2}. {(mine ? "> " : "")}{row.Name}  {row.Value}\n");
+            text.Append(CultureInfo.InvariantCulture, $"{row.Rank,2}. {(mine ? "> " : "")}{ShownName.Fit(row.Name)}  {row.Value}\n");
         }
 
         return rows.Count == 0 ? "Nobody yet" : text.ToString().TrimEnd('\n');

@@ -81,12 +81,12 @@ public sealed class MenuUI : BasePanel
         if (top.Name == "HomeView")
         {
             settingBtn.SetActive(true);
-            currency.SetActive(true);
+            ShowBalance();
             Watch(Session.Data, null);
         }
         else if (top.Name == "GameView")
         {
-            currency.SetActive(true);
+            ShowBalance();
             goHomeBtn.SetActive(true);
             var view = top.GetComponent<GameView>();
             leaderboardBtn.SetActive(view?.Room is not null);
@@ -212,6 +212,12 @@ public sealed class MenuUI : BasePanel
     }
 
     /// <summary>Shows <paramref name="shown"/> from now on, saying whose gold it is.</summary>
+    private void ShowBalance()
+    {
+        currency.SetActive(true);
+        goldKind.Node.SetActive(true);
+    }
+
     private void Watch(IShownGold shown, RoomRounds? inRoom)
     {
         room = inRoom;

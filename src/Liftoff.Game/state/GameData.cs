@@ -9,7 +9,8 @@ using Liftoff.Engine;
 public sealed class GameData : IWallet, IShownGold
 {
     private const string GoldKey = "GoldKey";
-    private const int StartingGold = 5000;
+    /// <summary>The balance a new player starts with.</summary>
+    public const int StartingGold = 5000;
     private readonly ISettingsStore settings;
     private readonly EventHandle updateGold;
     private readonly EventHandle gameStart;

@@ -2,15 +2,13 @@ using Liftoff.Engine;
 using Liftoff.Tweening;
 
 /// <summary>
-/// Follows a toggle's state from its "on" indicator (child 0): slides the knob to the matching end and swaps
-/// the row's icon, where it has one, between its sounding and muted forms. The first state seen is shown without sliding.
+/// Follows a toggle's state from its "on" indicator (child 0) and slides the knob to the matching end. The
+/// first state seen is shown without sliding. <see cref="ToggleIcon"/> and <see cref="ToggleText"/> show the
+/// state in other ways beside it.
 /// </summary>
 public sealed class ToggleLook : Component
 {
     public Node knob = null!;
-    public Image? icon;
-    public Sprite? onIcon;
-    public Sprite? offIcon;
     public float onX = 50f;
     public float offX = -50f;
     public float slideSeconds = 0.15f;
@@ -24,11 +22,6 @@ public sealed class ToggleLook : Component
         if (seen && on == shownOn)
         {
             return;
-        }
-
-        if (icon is not null)
-        {
-            icon.Sprite = on ? onIcon : offIcon;
         }
 
         knob.KillTweens();

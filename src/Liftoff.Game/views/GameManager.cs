@@ -31,6 +31,9 @@ public sealed class GameManager : BaseComponent
     public Node reduceBtn = null!;
     public Node addBtn = null!;
     public Label betLabel = null!;
+
+    /// <summary>The bet button's look: the main action in the countdown, secondary to CASH OUT at any other time.</summary>
+    public ButtonEmphasis? betEmphasis;
     public Rocket rocket = null!;
     public Label magText = null!;
     public Label betText = null!;
@@ -704,6 +707,9 @@ public sealed class GameManager : BaseComponent
         ledger = new RoundLedger(PlayerId.Solo, rounds.Wallet, history, rounds.Statistics);
     }
 
-    private void ShowBetLabel() =>
+    private void ShowBetLabel()
+    {
         betLabel.Text = QueuedBet != 0 ? "QUEUED" : IsCountingDown ? "BET" : "BET NEXT";
+        betEmphasis?.Show(IsCountingDown);
+    }
 }

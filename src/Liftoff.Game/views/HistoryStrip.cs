@@ -2,14 +2,14 @@ using System.Globalization;
 using Liftoff.Engine;
 
 /// <summary>
-/// The last 20 crash points across the top of the game view, newest first, in two rows of ten chips, each
-/// coloured by its value: below 2×, from 2×, from 10×. A loss is dark and a win light, so the two differ in
-/// lightness as well as in hue and stay apart for a colour-blind player; each chip's text contrasts with it.
+/// The latest crash points in one row under the top bar, newest first, each chip coloured by its value: below
+/// 2×, from 2×, from 10×. A loss is dark and a win light, so the two differ in lightness as well as in hue and
+/// stay apart for a colour-blind player; each chip's text contrasts with it. The oldest chip is faded, as the
+/// row goes on beyond it.
 /// </summary>
 public sealed class HistoryStrip : BaseComponent
 {
-    public const int Shown = 20;
-    private const int PerRow = 10;
+    public const int Shown = 5;
     private static readonly Color Low = new(0.55f, 0.1f, 0.16f, 0.9f);
     private static readonly Color Mid = new(0.36f, 0.86f, 0.52f, 0.9f);
     private static readonly Color High = new(0.98f, 0.76f, 0.2f, 0.9f);
@@ -18,8 +18,8 @@ public sealed class HistoryStrip : BaseComponent
 
     /// <summary>A chip: an image with a label child named "Text".</summary>
     public Template chip = null!;
-    public float spacingX = 107f;
-    public float spacingY = 60f;
+    public float spacingX = 216f;
+    public float oldestAlpha = 0.5f;
 
     private readonly List<Node> chips = [];
     private float outlineWidth;
@@ -29,11 +29,8 @@ public sealed class HistoryStrip : BaseComponent
     /// <summary>White on a loss's dark chip, dark on a win's light one, with an outline only on the dark chip.</summary>
     public static Color TextColorOf(float mag) => mag >= 2f ? DarkText : LightText;
 
-    /// <summary>Two decimals below 10×, one below 100×, none above, so "200X" fits a chip as "1.23X" does.</summary>
-    public static string TextOf(float mag) => string.Format(
-        CultureInfo.InvariantCulture,
-        mag < 10f ? "{0:F2}X" : mag < 100f ? "{0:F1}X" : "{0:F0}X",
-        mag < 10f ? mag : mag < 100f ? MathF.Floor(mag * 10f) / 10f : MathF.Floor(mag));
+    /// <summary>Two decimals, as the multiplier showed them when the round crashed.</summary>
+    public static string TextOf(float mag) => string.Format(CultureInfo.InvariantCulture, "{0:F2}X", mag);
 
     public void Show(IReadOnlyList<float> crashes)
     {
@@ -59,7 +56,12 @@ public sealed class HistoryStrip : BaseComponent
         {
             var node = chip.Instantiate(Node);
             outlineWidth = node.FindChild("Text")!.GetComponent<Label>()!.OutlineWidth;
-            node.AnchoredPosition = new System.Numerics.Vector2(i % PerRow * spacingX, -(i / PerRow) * spacingY);
+            node.AnchoredPosition = new System.Numerics.Vector2(i * spacingX, 0f);
+            if (i == Shown - 1 && node.GetComponent<CanvasGroup>() is { } group)
+            {
+                group.Alpha = oldestAlpha;
+            }
+
             node.SetActive(false);
             chips.Add(node);
         }

@@ -92,7 +92,7 @@ public sealed class RoomBetList : BaseComponent
     private static void Fill(Shown shown, in RoomBetRow bet, bool crashed)
     {
         Span<char> text = stackalloc char[24];
-        shown.Name.SetText(bet.Name);
+        shown.Name.SetText(text[..ShownName.Fit(bet.Name, text)]);
         shown.Name.Color = bet.IsMine ? MineName : OtherName;
         shown.Back.Color = bet.IsMine ? MineBack : OtherBack;
         _ = bet.Stake.TryFormat(text, out var length, provider: NumberFormatInfo.InvariantInfo);

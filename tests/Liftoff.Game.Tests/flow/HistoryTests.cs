@@ -30,7 +30,7 @@ public sealed class HistoryTests : IDisposable
         PlayRound(round, 12.34f);
 
         var chips = Chips(strip);
-        Assert.Equal(["12.3X", "2.50X", "1.50X"], chips.Take(3).Select(Text));
+        Assert.Equal(["12.34X", "2.50X", "1.50X"], chips.Take(3).Select(Text));
         Assert.Equal([HistoryStrip.ColorOf(12.34f), HistoryStrip.ColorOf(2.5f), HistoryStrip.ColorOf(1.5f)], chips.Take(3).Select(c => c.GetComponent<Image>()!.Color));
         Assert.NotEqual(HistoryStrip.ColorOf(1.99f), HistoryStrip.ColorOf(2f));
         Assert.NotEqual(HistoryStrip.ColorOf(9.99f), HistoryStrip.ColorOf(10f));

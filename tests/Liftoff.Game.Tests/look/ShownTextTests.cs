@@ -81,6 +81,8 @@ public sealed partial class ShownTextTests
             yield return HistoryStrip.TextOf(mag);
         }
 
+        yield return ShownName.Fit(new string('W', 16));
+
         var hash = new string('a', 64);
         var round = new PlayedRound(999_999, hash, "red moon|green", OddsModel.Classic().Id, 123.45f, new string('b', 64));
         yield return RoundBadge.Running(1, null);

@@ -4,11 +4,14 @@ using Liftoff.Engine;
 /// <summary>
 /// Where a drawn label's text lies on screen, laid out as the desktop renderer lays it out (lines at '\n',
 /// 1.2 line spacing, aligned in the label's rectangle) with the advance widths of DejaVu Sans, the font it
-/// draws with. Characters beyond printable ASCII count a full em, which errs on the wide side.
+/// draws with. A font size spans the face's ascent to descent, 2384 of its 2048 units to the em, so an em is
+/// that much smaller than the size. Characters beyond printable ASCII count a full em, which errs on the wide side.
 /// </summary>
 internal static class TextBox
 {
     private const float LineSpacing = 1.2f;
+
+    private const float EmPerSize = 2048f / 2384f;
 
     // Advance widths in ems of ' ' (32) to '~' (126).
     private static readonly float[] BoldAdvances =
@@ -51,6 +54,27 @@ internal static class TextBox
         return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
+    /// <summary>
+    /// Whether the item is a text a player can see (some letters, not wholly transparent, not cut away by a scroll view),
+    /// and the screen box of what is seen of it.
+    /// </summary>
+    public static bool IsSeen(in DrawItem item, out Rect box)
+    {
+        box = default;
+        if (item.Kind != DrawKind.Text || string.IsNullOrWhiteSpace(item.Text) || item.Color.A <= 0f)
+        {
+            return false;
+        }
+
+        box = OnScreen(item);
+        if (item.HasClip)
+        {
+            box = box.Intersect(item.ClipRect);
+        }
+
+        return box.Width > 0f && box.Height > 0f;
+    }
+
     /// <summary>The rectangle (y up, the label's own units) that the text covers inside <paramref name="rect"/>.</summary>
     public static Rect InLabel(string text, float size, bool bold, TextAlignment alignment, Rect rect)
     {
@@ -68,7 +92,7 @@ internal static class TextBox
         var right = float.MinValue;
         foreach (var line in lines)
         {
-            var width = Width(line, bold) * size;
+            var width = Width(line, bold) * size * EmPerSize;
             var x = column switch
             {
                 0 => rect.X,

@@ -80,19 +80,9 @@ public sealed class TextLayoutTests
         var texts = new List<(string Name, Rect Box)>();
         foreach (var item in round.Host.DrawList.ItemsOf(round.View!.Node))
         {
-            if (item.Kind != DrawKind.Text || string.IsNullOrWhiteSpace(item.Text) || item.Color.A <= 0f)
+            if (!TextBox.IsSeen(item, out var box))
             {
                 continue;
-            }
-
-            var box = TextBox.OnScreen(item);
-            if (item.HasClip)
-            {
-                box = box.Intersect(item.ClipRect);
-                if (box.Width <= 0f || box.Height <= 0f)
-                {
-                    continue;
-                }
             }
 
             var name = $"{item.Node.Parent?.Name}/{item.Node.Name} '{item.Text}'";

@@ -31,7 +31,7 @@ public sealed class StatsPopTests : IDisposable
 
         var details = OpenFromTopBar<DetailsPop>(Menu.detailsBtn, "DetailsPop");
         Assert.Equal(DetailsPop.FairPlay(GameSession.Current.Chain.Terminator, round), details.lastRoundText.Text);
-        Assert.Contains(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Last round 1 crashed at {round.CrashPoint:F2}X, hash {round.Hash[..16]}"), details.lastRoundText.Text, StringComparison.Ordinal);
+        Assert.Contains(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Last round 1 crashed at {round.CrashPoint:F2}X, hash\n{round.Hash[..16]}"), details.lastRoundText.Text, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -75,6 +75,39 @@ public sealed class StatsPopTests : IDisposable
         Assert.NotEqual(committed, chain.Terminator);
     }
 
+    public static TheoryData<int[], string, string, float> Charts => new()
+    {
+        // Balances oldest first, the axis's ends, and where the starting balance's line sits up the chart.
+        { [4980], "4980", "5000", 1f },
+        { [6000, 4000, 5000], "4000", "6000", 0.52f },
+        { [250_000, 300_000, 280_000, 310_000], "5000", "310K", 0.04f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Charts))]
+    public void TheChartSpreadsItsBarsAcrossItsAxesAndMarksTheStartingBalance(int[] balances, string low, string high, float start)
+    {
+        foreach (var balance in balances)
+        {
+            GameSession.Current.Stats.RecordRoundEnd(new RoundEnd(0, 2f, balance));
+        }
+
+        var stats = OpenFromTopBar<StatsPop>(Menu.statsBtn, "StatsPop");
+        Assert.True(stats.axes.ActiveSelf);
+        Assert.Equal((low, high), (stats.lowText.Text, stats.highText.Text));
+        Assert.Equal(balances.Length, stats.chart.ChildCount);
+
+        // The bars fill the chart's width, whatever their number, each a little apart from the next.
+        Assert.True(Host.DrawList.TryFind(stats.chart.GetChild(0), out var first));
+        Assert.True(Host.DrawList.TryFind(stats.chart.GetChild(balances.Length - 1), out var last));
+        var chart = Bounds(stats.chart);
+        Assert.InRange(first.ScreenBounds.X - chart.X, 0f, 4f);
+        Assert.InRange(chart.Max.X - last.ScreenBounds.Max.X, 0f, 4f);
+
+        var line = Bounds(stats.startLine);
+        Assert.Equal(start, (chart.Max.Y - line.Center.Y) / chart.Height, 0.01f);
+    }
+
     [Fact]
     public void TheStatisticsSurviveANewGameOnTheSameStore()
     {
@@ -97,6 +130,16 @@ public sealed class StatsPopTests : IDisposable
         Assert.True(Host.StepUntil(() => !manager.IsFlying, 600));
         Host.Run(0.5f);
         return manager.LastRound!;
+    }
+
+    /// <summary>The node's rectangle on screen (y down), drawn or not.</summary>
+    private static Rect Bounds(Node node)
+    {
+        var canvas = node.GetComponentInParent<Canvas>()!;
+        var rect = node.Rect;
+        var a = canvas.WorldToScreen(node.TransformPoint(new System.Numerics.Vector3(rect.X, rect.Y, 0f)));
+        var b = canvas.WorldToScreen(node.TransformPoint(new System.Numerics.Vector3(rect.Max.X, rect.Max.Y, 0f)));
+        return Rect.FromMinMax(System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Max(a, b));
     }
 
     private T OpenFromTopBar<T>(Node button, string name)

@@ -15,7 +15,7 @@ internal static class SkyPainter
         PaintGradient(canvas);
         PaintNebula(canvas, new Rng(101));
         PaintStars(canvas, new Rng(202));
-        PaintMoon(canvas, new SKPoint(858f, 352f), 54f);
+        PaintMoon(canvas, new SKPoint(1000f, 700f), 54f);
         PaintHorizonGlow(canvas);
         PaintClouds(canvas, new Rng(303));
         PaintHills(canvas);
