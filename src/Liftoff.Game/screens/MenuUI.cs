@@ -16,6 +16,7 @@ public sealed class MenuUI : BasePanel
     private const float ScatterRadius = 130f;
     private const float ScatterJitter = 60f;
     private const float FloatUpRise = 50f;
+    private const float CoinStagger = 0.01f;
     private static readonly Color Gain = new(0f, 1f, 0f, 1f);
     private static readonly Color Loss = new(1f, 0f, 0f, 1f);
 
@@ -166,11 +167,11 @@ public sealed class MenuUI : BasePanel
     /// <summary>Flies the coins from the burst's source; its action runs when the last coin lands.</summary>
     public void PlayCoinAnim(CoinBurst burst)
     {
-        var count = Session.Decorations.Range(17, 37);
+        var count = (int)MathF.Round(Session.Decorations.Range(17, 37) * burst.Scale);
         var layer = burst.Layer ?? goldIcon;
         var from = layer.InverseTransformPoint(burst.Source.Position);
         var to = layer.InverseTransformPoint(goldIcon.Position);
-        FlyCoins(layer, count, from, to, ScatterRadius, burst.OnLanded);
+        FlyCoins(layer, count, from, to, ScatterRadius, CoinStagger * burst.Scale, burst.OnLanded);
     }
 
     protected override void OnCreate()
@@ -243,8 +244,8 @@ public sealed class MenuUI : BasePanel
         clone.SetActive(false);
     }
 
-    /// <summary>All coins start together; coin k waits k × 0.01 s, so the farthest, last one lands last.</summary>
-    private void FlyCoins(Node layer, int count, Vector3 from, Vector3 to, float radius, Action? onDone)
+    /// <summary>All coins start together; coin k waits k × <paramref name="stagger"/> s, so the farthest, last one lands last.</summary>
+    private void FlyCoins(Node layer, int count, Vector3 from, Vector3 to, float radius, float stagger, Action? onDone)
     {
         var points = ScatterPoints(Session.Decorations, radius, from, count, ScatterJitter);
         var flights = new List<CoinFlight>(count);
@@ -264,7 +265,7 @@ public sealed class MenuUI : BasePanel
             coin.Name = k.ToString(CultureInfo.InvariantCulture);
             coin.LocalPosition = flight.startPos;
             var path = Tweens.Sequence()
-                .AppendInterval(k * 0.01f)
+                .AppendInterval(k * stagger)
                 .Append(coin.MoveLocal(flight.scatterPos, 0.3f))
                 .Append(coin.MoveLocal(flight.targetPos, 0.5f).SetEase(Ease.OutCubic))
                 .OnComplete(() => OnCoinArrived(coin, count, onDone));

@@ -73,6 +73,9 @@ public sealed class GameSession
     /// <summary>The odds model the player chose for the rounds.</summary>
     public OddsChoice Odds { get; }
 
+    /// <summary>Whether flashes, shakes and flying pieces play; every such effect asks it as it starts.</summary>
+    public MotionSwitch Motion { get; } = new();
+
     /// <summary>The advertising bridge; nothing installs a provider.</summary>
     public SDKManager Sdk { get; } = new();
 

@@ -2,7 +2,8 @@ using Liftoff.Engine;
 
 /// <summary>
 /// Something the crash sets off for a moment: it plays from the crash for <see cref="duration"/> seconds of the
-/// game's clock, and rests when that is over or as soon as the next round starts.
+/// game's clock, and rests when that is over or as soon as the next round starts. Under reduced motion it does
+/// not play at all.
 /// </summary>
 public abstract class CrashMoment : Component
 {
@@ -47,9 +48,20 @@ public abstract class CrashMoment : Component
     /// <summary>Back to how it is between crashes.</summary>
     protected abstract void Rest();
 
+    /// <summary>Takes what the moment starts from, as the crash happens.</summary>
+    protected virtual void Starting()
+    {
+    }
+
     private void Begin()
     {
+        if (GameSession.Of(this).Motion.Reduced)
+        {
+            return;
+        }
+
         left = duration;
+        Starting();
         Play(0f, 1f);
     }
 
