@@ -17,7 +17,7 @@ public sealed class CountdownRing : Component
     public Label seconds = null!;
 
     /// <summary>The ring's radius, in canvas units.</summary>
-    public float radius = 170f;
+    public float radius = 150f;
     public Color color = Color.White;
     public Color warningColor = new(1f, 0.42f, 0.35f);
 

@@ -43,7 +43,7 @@ public sealed class CrashDebris : CrashMoment
         {
             var node = new Node("Piece");
             node.SetParent(Node);
-            node.SizeDelta = new Vector2(16f + (scatter.NextSingle() * 30f), 10f + (scatter.NextSingle() * 16f));
+            node.SizeDelta = new Vector2(26f + (scatter.NextSingle() * 36f), 14f + (scatter.NextSingle() * 20f));
             var image = node.AddComponent<Image>();
             image.Sprite = piece;
             image.RaycastTarget = false;
