@@ -201,7 +201,7 @@ game_pid=""
 # Two more seeds, each started straight from home, for the wins in tiers and the flight's stages. Seed 88's
 # first round crashes at 27.81X: the countdown's ring, the flight at 20X, a huge win cashed out at 22X, and the
 # crash's debris. Seed 173's first round climbs to 109.65X: an epic win cashed out at 52X, as it lands and with
-# its banner settled.
+# its banner settled at 53X. (Cues wait in turn, so a second cue on the same line would wait for a second win.)
 echo "gallery: a huge win (about 70 s) and an epic win (about 120 s)"
 rm -rf "$work/data"
 seed=88
@@ -224,7 +224,7 @@ rm -rf "$work/data"
 seed=173
 mapfile -t shots < <(
   printf -- '--screenshot\n%s\n--screenshot-on\n%s\n' "$out/30-epic-win.png" "round: EPIC WIN+0.3"
-  printf -- '--screenshot\n%s\n--screenshot-on\n%s\n' "$out/31-epic-win-banner-settled.png" "round: EPIC WIN+1.2"
+  printf -- '--screenshot\n%s\n--screenshot-on\n%s\n' "$out/31-epic-win-banner-settled.png" "round: passed 53X"
 )
 launch "${shots[@]}"
 at 2.3 click "${start[@]}"

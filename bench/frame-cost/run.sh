@@ -5,8 +5,11 @@
 # With ROOM_BOTS=N it also plays a room of a real server on loopback with N bots (their bets fill the room's
 # list) and compares its frames (countdown and flight, from 8 s to 14 s after the first frame) with the solo
 # flight frame's.
-# Usage: [ROOM_BOTS=200] bench/frame-cost/run.sh [RUNS] [GAME_BINARY]   (build first: dotnet build -c Release,
-# and for ROOM_BOTS src/Liftoff.Server and tools/Liftoff.Bots too)
+# With EPIC_WIN=1 it also plays a flight cashed out at about 52X, an epic win (its banner, flash, rays and three
+# times the coins, over the fast stars of a long flight), and compares its frames with the ordinary coin frame's;
+# that run lasts about two minutes.
+# Usage: [ROOM_BOTS=200] [EPIC_WIN=1] bench/frame-cost/run.sh [RUNS] [GAME_BINARY]   (build first: dotnet build -c
+# Release, and for ROOM_BOTS src/Liftoff.Server and tools/Liftoff.Bots too)
 set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
 runs=${1:-5}
@@ -26,12 +29,15 @@ sleep 1
 cpu_of() { sed -n 's/.* \([0-9.]*\) ms CPU per frame.*/\1/p' "$1"; }
 
 # With seed 3 the first round flies from about 12.9 s; the cash-out at 15 s sends the coins, which fly for
-# about a second. Music off, as in the end-to-end round.
+# about a second. Music off, as in the end-to-end round. The frames counted are those of the 0.9 s from 0.1 s after
+# the cash-out. Arguments: the seed and the second of the cash-out.
 game_run() {
+    local seed=$1 cash_out=$2
     rm -rf "$work/data" && mkdir -p "$work/data"
     echo '{"version":1,"values":{"BgmSwitch":{"text":"True"}}}' >"$work/data/settings.json"
-    "$game" --data-dir "$work/data" --size 450x975 --seed 3 --stats-from 15.1 --quit-after 16.0 \
-        ${SHOT:+--screenshot "$SHOT" --screenshot-at 15.4} >"$work/game.txt" 2>&1 &
+    "$game" --data-dir "$work/data" --size 450x975 --seed "$seed" --stats-from "$(echo "$cash_out + 0.1" | bc)" \
+        --quit-after "$(echo "$cash_out + 1.0" | bc)" \
+        ${SHOT:+--screenshot "$SHOT-$seed.png" --screenshot-at "$(echo "$cash_out + 0.4" | bc)"} >"$work/game.txt" 2>&1 &
     local pid=$!
     for _ in $(seq 1 600); do grep -q '^ready:' "$work/game.txt" && break; sleep 0.1; done
     local ready window
@@ -43,9 +49,9 @@ game_run() {
     }
     click 2.5 225 775  # start
     click 4.2 127 724  # bet
-    click 15.0 323 724 # cash out
+    click "$cash_out" 323 724
     wait "$pid"
-    grep '^stats:' "$work/game.txt"
+    echo "$(grep '^stats:' "$work/game.txt")$(grep -m1 '^round: [A-Z]* WIN' "$work/game.txt" | sed 's/^/; /')"
 }
 
 # A room of the real server with ROOM_BOTS players, who bet every round.
@@ -67,13 +73,18 @@ room_run() {
     echo "$(grep '^stats:' "$work/room.txt"); bets in the list: $(grep -c '^room: row bet' "$work/room.txt")"
 }
 
-floors=() games=() rooms=()
+floors=() games=() rooms=() epics=()
 for run in $(seq 1 "$runs"); do
     "$floor" --sprites "$sprites" --stats-from 1 --quit-after 4 >"$work/floor.txt" 2>&1
     echo "floor $run: $(grep '^stats:' "$work/floor.txt")"
     floors+=("$(cpu_of "$work/floor.txt")")
-    echo "game  $run: $(game_run)"
+    echo "game  $run: $(game_run 3 15.0)"
     games+=("$(cpu_of "$work/game.txt")")
+    # With seed 173 the first round flies from about 12.6 s and climbs to 109.65X; at 115 s it stands near 52X.
+    if [[ -n "${EPIC_WIN:-}" ]]; then
+        echo "epic  $run: $(game_run 173 115.0)"
+        epics+=("$(cpu_of "$work/game.txt")")
+    fi
     if ((room_bots > 0)); then
         echo "room  $run: $(room_run "$run")"
         rooms+=("$(cpu_of "$work/room.txt")")
@@ -84,6 +95,10 @@ median() { printf '%s\n' "$@" | sort -g | awk '{ v[NR] = $1 } END { print (NR % 
 floor_median=$(median "${floors[@]}")
 game_median=$(median "${games[@]}")
 echo "median CPU per frame: floor $floor_median ms, game $game_median ms, ratio $(echo "scale=2; $game_median / $floor_median" | bc)"
+if [[ -n "${EPIC_WIN:-}" ]]; then
+    epic_median=$(median "${epics[@]}")
+    echo "median CPU per frame of the epic win: $epic_median ms, ratio to the floor $(echo "scale=2; $epic_median / $floor_median" | bc), to the ordinary coin frame $(echo "scale=2; $epic_median / $game_median" | bc)"
+fi
 if ((room_bots > 0)); then
     room_median=$(median "${rooms[@]}")
     echo "median CPU per frame in the room with $room_bots bots: $room_median ms, ratio to the solo flight $(echo "scale=2; $room_median / $game_median" | bc)"

@@ -171,7 +171,7 @@ public sealed class MenuUI : BasePanel
         var layer = burst.Layer ?? goldIcon;
         var from = layer.InverseTransformPoint(burst.Source.Position);
         var to = layer.InverseTransformPoint(goldIcon.Position);
-        FlyCoins(layer, count, from, to, ScatterRadius, CoinStagger * burst.Scale, burst.OnLanded);
+        FlyCoins(layer, count, from, to, ScatterRadius, CoinStagger * burst.Slowness, burst.OnLanded);
     }
 
     protected override void OnCreate()

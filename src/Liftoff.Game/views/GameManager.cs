@@ -555,11 +555,12 @@ public sealed class GameManager : BaseComponent
         var ledger = this.ledger;
         var plan = AutoBetPlanOf(cashOut);
         var tier = WinTiers.Of(cashOut.Mag);
+        var look = WinTiers.LookOf(tier);
         Session.Coins.RequestCoinBurst(new CoinBurst(rocket.Node, Session.Data.Owe(() =>
         {
             ledger.Pay(cashOut.Payout);
             plan?.Paid(cashOut.Payout);
-        }), coinLayer, WinTiers.LookOf(tier).CoinScale));
+        }), coinLayer, look.CoinScale, look.CoinSlowness));
 
         nodeMoveManager.SpawnMarker(linePointIndex, hermiteLine.linePoints, cashOut.Stake, cashOut.Mag);
         curRecord?.SetResult(true, cashOut.Mag, cashOut.Stake);

@@ -12,10 +12,10 @@ public static class WinTiers
 
     private static readonly WinLook[] Looks =
     [
-        new("", Color.White, BannerScale: 1f, CoinScale: 1f, FlashPeak: 0f, Seconds: 0f),
-        new("BIG WIN", new Color(1f, 0.84f, 0.29f), BannerScale: 1f, CoinScale: 1.6f, FlashPeak: 0.35f, Seconds: 1.6f),
-        new("HUGE WIN", new Color(1f, 0.54f, 0.24f), BannerScale: 1.12f, CoinScale: 2.2f, FlashPeak: 0.5f, Seconds: 2.2f),
-        new("EPIC WIN", new Color(1f, 0.36f, 0.84f), BannerScale: 1.25f, CoinScale: 3f, FlashPeak: 0.65f, Seconds: 2.8f),
+        new("", Color.White, BannerScale: 1f, CoinScale: 1f, CoinSlowness: 1f, FlashPeak: 0f, Seconds: 0f),
+        new("BIG WIN", new Color(1f, 0.84f, 0.29f), BannerScale: 1f, CoinScale: 1.35f, CoinSlowness: 1.6f, FlashPeak: 0.35f, Seconds: 1.6f),
+        new("HUGE WIN", new Color(1f, 0.54f, 0.24f), BannerScale: 1.12f, CoinScale: 1.7f, CoinSlowness: 2.2f, FlashPeak: 0.5f, Seconds: 2.2f),
+        new("EPIC WIN", new Color(1f, 0.36f, 0.84f), BannerScale: 1.25f, CoinScale: 2.2f, CoinSlowness: 3f, FlashPeak: 0.65f, Seconds: 2.8f),
     ];
 
     public static WinTier Of(float mag)

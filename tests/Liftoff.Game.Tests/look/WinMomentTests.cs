@@ -61,7 +61,7 @@ public sealed class WinMomentTests
 
         // The counts are drawn from one range scaled by the tier.
         Assert.InRange(seen[0].Coins, 17, 36);
-        Assert.InRange(seen[3].Coins, 51, 108);
+        Assert.InRange(seen[3].Coins, 37, 80);
         Assert.True(seen[3].Coins > 36, "An epic win flies more coins than any plain one.");
     }
 
