@@ -16,8 +16,6 @@ public sealed class TrailLook : Component
     private float restWidth;
     private int stage;
 
-    public int Stage => stage;
-
     protected override void OnCreate()
     {
         (restColour, restWidth) = (line.Color, line.StartWidth);
