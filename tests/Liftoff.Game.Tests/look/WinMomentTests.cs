@@ -53,16 +53,23 @@ public sealed class WinMomentTests
 
         Assert.Equal(["", "BIG WIN", "HUGE WIN", "EPIC WIN"], seen.Select(s => s.Banner));
         Assert.Equal(0f, seen[0].Flash);
+
+        // Every coin flies 0.8 s, so what is left of a burst's time is the wait between coins leaving.
+        static double Gap((string, float, int Coins, double CoinSeconds) burst) => (burst.CoinSeconds - 0.8) / (burst.Coins - 1);
         for (var i = 1; i < seen.Count; i++)
         {
             Assert.True(seen[i].Flash > seen[i - 1].Flash, $"The flash of {seen[i].Banner} should be stronger than the one before.");
-            Assert.True(seen[i].CoinSeconds > seen[i - 1].CoinSeconds + 0.1, $"The coins of {seen[i].Banner} should fly longer than the ones before.");
+            Assert.True(Gap(seen[i]) > Gap(seen[i - 1]) + 0.003, $"The coins of {seen[i].Banner} should leave more slowly than the ones before.");
         }
 
-        // The counts are drawn from one range scaled by the tier.
+        // The counts are drawn at random from one range scaled by the tier, so only the ranges are sure; from a
+        // huge win on, even the fewest coins fly longer than the most of a plain win.
         Assert.InRange(seen[0].Coins, 17, 36);
-        Assert.InRange(seen[3].Coins, 37, 80);
-        Assert.True(seen[3].Coins > 36, "An epic win flies more coins than any plain one.");
+        Assert.InRange(seen[1].Coins, 23, 49);
+        Assert.InRange(seen[2].Coins, 29, 61);
+        Assert.InRange(seen[3].Coins, 37, 79);
+        Assert.True(seen[2].CoinSeconds > seen[0].CoinSeconds + 0.15, "A huge win's coins should fly longer than a plain win's.");
+        Assert.True(seen[3].CoinSeconds > seen[0].CoinSeconds + 0.6, "An epic win's coins should fly longer than a plain win's.");
     }
 
     [Fact]
