@@ -4,18 +4,10 @@
 /// </summary>
 public static class FlightStages
 {
-    /// <summary>The multiplier each stage after the first starts at.</summary>
-    public static readonly float[] From = [10f, 20f, 50f];
+    public const float FirstFrom = 10f;
+    public const float SecondFrom = 20f;
+    public const float ThirdFrom = 50f;
 
     /// <summary>0 below the first threshold, then 1, 2 and 3.</summary>
-    public static int At(float mag)
-    {
-        var stage = 0;
-        while (stage < From.Length && mag >= From[stage])
-        {
-            stage++;
-        }
-
-        return stage;
-    }
+    public static int At(float mag) => mag >= ThirdFrom ? 3 : mag >= SecondFrom ? 2 : mag >= FirstFrom ? 1 : 0;
 }
