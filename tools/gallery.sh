@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Plays the real game on a private X display with a fixed seed and writes a screenshot of every state
 # into OUTPUT-FOLDER, plus contact-sheet.png of them all. Needs Xvfb and xdotool; imagemagick's montage
-# for the sheet. Takes about six minutes: the seeded first round climbs to 109.65X; then a room of a real
-# server on loopback with 20 bots (joining, countdown, flight, crash, leaderboard, reconnecting).
+# for the sheet. Takes about nine minutes: the seeded first round climbs to 109.65X; then a room of a real
+# server on loopback with 20 bots (joining, countdown, flight, crash, leaderboard, reconnecting); then two more
+# seeds for a huge and an epic win.
 #
 #   tools/gallery.sh OUTPUT-FOLDER
 set -euo pipefail
@@ -217,6 +218,44 @@ click "${outside[@]}"
 kill -9 "$server_pid"
 server_pid=""
 wait_line "screenshot: $out/24-room-reconnecting.png"
+kill "$game_pid"
+wait "$game_pid" || true
+game_pid=""
+
+# Two more seeds, each started straight from home, for the wins in tiers and the flight's stages. Seed 88's
+# first round crashes at 27.81X: the countdown's ring, the flight at 20X, a huge win cashed out at 22X, and the
+# crash's debris. Seed 173's first round climbs to 109.65X: an epic win cashed out at 52X, as it lands and with
+# its banner settled at 53X. (Cues wait in turn, so a second cue on the same line would wait for a second win.)
+echo "gallery: a huge win (about 70 s) and an epic win (about 120 s)"
+rm -rf "$work/data"
+seed=88
+mapfile -t shots < <(
+  shot 25-countdown-ring 5.6
+  printf -- '--screenshot\n%s\n--screenshot-on\n%s\n' "$out/26-countdown-ring-last-seconds.png" "round: countdown+8.2"
+  printf -- '--screenshot\n%s\n--screenshot-on\n%s\n' "$out/27-flight-20x.png" "round: passed 20X+0.6"
+  printf -- '--screenshot\n%s\n--screenshot-on\n%s\n' "$out/28-huge-win.png" "round: HUGE WIN+0.3"
+  printf -- '--screenshot\n%s\n--screenshot-on\n%s\n' "$out/29-crash-debris.png" "round: crash+0.2"
+)
+launch "${shots[@]}"
+at 2.3 click "${start[@]}"
+at 3.5 click "${bet[@]}"
+wait_line "round: passed 22X"
+click "${cash_out[@]}"
+wait_line "screenshot: $out/29-crash-debris.png"
+kill "$game_pid"
+wait "$game_pid" || true
+rm -rf "$work/data"
+seed=173
+mapfile -t shots < <(
+  printf -- '--screenshot\n%s\n--screenshot-on\n%s\n' "$out/30-epic-win.png" "round: EPIC WIN+0.3"
+  printf -- '--screenshot\n%s\n--screenshot-on\n%s\n' "$out/31-epic-win-banner-settled.png" "round: passed 53X"
+)
+launch "${shots[@]}"
+at 2.3 click "${start[@]}"
+at 3.5 click "${bet[@]}"
+wait_line "round: passed 52X"
+click "${cash_out[@]}"
+wait_line "screenshot: $out/31-epic-win-banner-settled.png"
 kill "$game_pid"
 wait "$game_pid" || true
 game_pid=""

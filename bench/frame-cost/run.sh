@@ -8,8 +8,11 @@
 # Then the idle frames: the home view, the countdown (no bet), the home view behind another window (xlogo) and
 # minimised, against the floor both per frame and per second of wall time. Openbox runs on the display
 # throughout, since focus and minimising are a window manager's.
-# Usage: [ROOM_BOTS=200] bench/frame-cost/run.sh [RUNS] [GAME_BINARY]   (build first: dotnet build -c Release,
-# and for ROOM_BOTS src/Liftoff.Server and tools/Liftoff.Bots too)
+# With EPIC_WIN=1 it also plays a flight cashed out at about 52X, an epic win (its banner, flash, rays and three
+# times the coins, over the fast stars of a long flight), and compares its frames with the ordinary coin frame's;
+# that run lasts about two minutes.
+# Usage: [ROOM_BOTS=200] [EPIC_WIN=1] bench/frame-cost/run.sh [RUNS] [GAME_BINARY]   (build first: dotnet build -c
+# Release, and for ROOM_BOTS src/Liftoff.Server and tools/Liftoff.Bots too)
 set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
 runs=${1:-5}
@@ -35,12 +38,15 @@ cpu_per_second_of() { sed -n 's/.* \([0-9.]*\) ms CPU per second.*/\1/p' "$1"; }
 floor_cpu_per_second() { sed -n 's/.* at \([0-9.]*\) fps, \([0-9.]*\) ms CPU per frame.*/\1 * \2/p' "$1" | bc; }
 
 # With seed 3 the first round flies from about 12.9 s; the cash-out at 15 s sends the coins, which fly for
-# about a second. Music off, as in the end-to-end round.
+# about a second. Music off, as in the end-to-end round. The frames counted are those of the 0.9 s from 0.1 s after
+# the cash-out. Arguments: the seed and the second of the cash-out.
 game_run() {
+    local seed=$1 cash_out=$2
     rm -rf "$work/data" && mkdir -p "$work/data"
     echo '{"version":1,"values":{"BgmSwitch":{"text":"True"}}}' >"$work/data/settings.json"
-    "$game" --data-dir "$work/data" --size 450x975 --seed 3 --stats-from 15.1 --quit-after 16.0 \
-        ${SHOT:+--screenshot "$SHOT" --screenshot-at 15.4} >"$work/game.txt" 2>&1 &
+    "$game" --data-dir "$work/data" --size 450x975 --seed "$seed" --stats-from "$(echo "$cash_out + 0.1" | bc)" \
+        --quit-after "$(echo "$cash_out + 1.0" | bc)" \
+        ${SHOT:+--screenshot "$SHOT-$seed.png" --screenshot-at "$(echo "$cash_out + 0.4" | bc)"} >"$work/game.txt" 2>&1 &
     local pid=$!
     for _ in $(seq 1 600); do grep -q '^ready:' "$work/game.txt" && break; sleep 0.1; done
     local ready window
@@ -52,9 +58,9 @@ game_run() {
     }
     click 2.5 225 775  # start
     click 4.2 127 724  # bet
-    click 15.0 323 724 # cash out
+    click "$cash_out" 323 724
     wait "$pid"
-    grep '^stats:' "$work/game.txt"
+    echo "$(grep '^stats:' "$work/game.txt")$(grep -m1 '^round: [A-Z]* WIN' "$work/game.txt" | sed 's/^/; /')"
 }
 
 # A room of the real server with ROOM_BOTS players, who bet every round.
@@ -104,7 +110,7 @@ idle_run() {
     grep '^stats:' "$work/idle.txt"
 }
 
-floors=() floors_per_second=() games=() rooms=()
+floors=() floors_per_second=() games=() rooms=() epics=()
 idle_views=(home countdown unfocused minimised)
 declare -A idle_frame idle_second
 for run in $(seq 1 "$runs"); do
@@ -112,13 +118,18 @@ for run in $(seq 1 "$runs"); do
     echo "floor $run: $(grep '^stats:' "$work/floor.txt")"
     floors+=("$(cpu_of "$work/floor.txt")")
     floors_per_second+=("$(floor_cpu_per_second "$work/floor.txt")")
-    echo "game  $run: $(game_run)"
+    echo "game  $run: $(game_run 3 15.0)"
     games+=("$(cpu_of "$work/game.txt")")
     for view in "${idle_views[@]}"; do
         echo "$view $run: $(idle_run "$view")"
         idle_frame[$view]+="$(cpu_of "$work/idle.txt") "
         idle_second[$view]+="$(cpu_per_second_of "$work/idle.txt") "
     done
+    # With seed 173 the first round flies from about 12.6 s and climbs to 109.65X; at 115 s it stands near 52X.
+    if [[ -n "${EPIC_WIN:-}" ]]; then
+        echo "epic  $run: $(game_run 173 115.0)"
+        epics+=("$(cpu_of "$work/game.txt")")
+    fi
     if ((room_bots > 0)); then
         echo "room  $run: $(room_run "$run")"
         rooms+=("$(cpu_of "$work/room.txt")")
@@ -137,6 +148,10 @@ for view in "${idle_views[@]}"; do
     second_median=$(median ${idle_second[$view]})
     echo "median $view: $frame_median ms CPU per frame (ratio $(echo "scale=2; $frame_median / $floor_median" | bc)), $second_median ms CPU per second (floor $floor_second_median, ratio $(echo "scale=2; $second_median / $floor_second_median" | bc))"
 done
+if [[ -n "${EPIC_WIN:-}" ]]; then
+    epic_median=$(median "${epics[@]}")
+    echo "median CPU per frame of the epic win: $epic_median ms, ratio to the floor $(echo "scale=2; $epic_median / $floor_median" | bc), to the ordinary coin frame $(echo "scale=2; $epic_median / $game_median" | bc)"
+fi
 if ((room_bots > 0)); then
     room_median=$(median "${rooms[@]}")
     echo "median CPU per frame in the room with $room_bots bots: $room_median ms, ratio to the solo flight $(echo "scale=2; $room_median / $game_median" | bc)"

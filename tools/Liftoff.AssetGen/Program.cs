@@ -33,6 +33,7 @@ output.IconContainer("Icons/liftoff.icns", IconContainers.Icns, AppIconPainter.E
 output.Qoa("Audios/bgm.qoa", BgmSynth.Render());
 output.Wav("Audios/click.wav", ClickSynth.Render());
 output.Wav("Audios/gold.wav", GoldSynth.Render());
+output.Wav("Audios/win.wav", WinSynth.Render());
 output.Wav("Audios/boom.wav", BoomSynth.Render());
 
 Console.WriteLine($"assets written to {root}");

@@ -67,6 +67,8 @@ public sealed class RoomRounds : IRounds
         ? (float)Math.Max(0d, countdownSeconds - ((serverNowMs() - phaseStartMs) / 1000d))
         : 0f;
 
+    public float CountdownSeconds => (float)countdownSeconds;
+
     public float Multiplier => Phase == RoundPhase.Flight
         ? (float)(1d + (multiplierPerSecond * Math.Max(0L, serverNowMs() - flightStartMs) / 1000d))
         : 1f;

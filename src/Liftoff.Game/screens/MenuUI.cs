@@ -20,6 +20,7 @@ public sealed class MenuUI : BasePanel
     // Reduced motion: a third of the coins, flying twice as fast.
     private const int ReducedCoinShare = 3;
     private const float ReducedPace = 0.5f;
+    private const float CoinStagger = 0.01f;
     private static readonly Color Gain = new(0f, 1f, 0f, 1f);
     private static readonly Color Loss = new(1f, 0f, 0f, 1f);
 
@@ -170,12 +171,13 @@ public sealed class MenuUI : BasePanel
     /// <summary>Flies the coins from the burst's source; its action runs when the last coin lands.</summary>
     public void PlayCoinAnim(CoinBurst burst)
     {
-        var count = Session.Decorations.Range(17, 37);
+        var count = (int)MathF.Round(Session.Decorations.Range(17, 37) * burst.Scale);
         var reduced = Session.Motion.Reduced;
+        var pace = reduced ? ReducedPace : 1f;
         var layer = burst.Layer ?? goldIcon;
         var from = layer.InverseTransformPoint(burst.Source.Position);
         var to = layer.InverseTransformPoint(goldIcon.Position);
-        FlyCoins(layer, reduced ? count / ReducedCoinShare : count, from, to, ScatterRadius, reduced ? ReducedPace : 1f, burst.OnLanded);
+        FlyCoins(layer, reduced ? count / ReducedCoinShare : count, from, to, ScatterRadius, CoinStagger * burst.Slowness * pace, pace, burst.OnLanded);
     }
 
     protected override void OnCreate()
@@ -254,8 +256,11 @@ public sealed class MenuUI : BasePanel
         clone.SetActive(false);
     }
 
-    /// <summary>All coins start together; coin k waits k × 0.01 s, so the farthest, last one lands last. A pace below 1 shortens every stage.</summary>
-    private void FlyCoins(Node layer, int count, Vector3 from, Vector3 to, float radius, float pace, Action? onDone)
+    /// <summary>
+    /// All coins start together; coin k waits k × <paramref name="stagger"/> s, so the farthest, last one lands last.
+    /// A pace below 1 shortens the flight.
+    /// </summary>
+    private void FlyCoins(Node layer, int count, Vector3 from, Vector3 to, float radius, float stagger, float pace, Action? onDone)
     {
         var points = ScatterPoints(Session.Decorations, radius, from, count, ScatterJitter);
         var flights = new List<CoinFlight>(count);
@@ -275,7 +280,7 @@ public sealed class MenuUI : BasePanel
             coin.Name = k.ToString(CultureInfo.InvariantCulture);
             coin.LocalPosition = flight.startPos;
             var path = Tweens.Sequence()
-                .AppendInterval(k * 0.01f * pace)
+                .AppendInterval(k * stagger)
                 .Append(coin.MoveLocal(flight.scatterPos, 0.3f * pace))
                 .Append(coin.MoveLocal(flight.targetPos, 0.5f * pace).SetEase(Ease.OutCubic))
                 .OnComplete(() => OnCoinArrived(coin, count, onDone));

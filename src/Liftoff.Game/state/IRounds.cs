@@ -19,6 +19,9 @@ public interface IRounds
 
     float SecondsLeft { get; }
 
+    /// <summary>How long a whole countdown lasts, in seconds.</summary>
+    float CountdownSeconds { get; }
+
     float Multiplier { get; }
 
     /// <summary>This round's stake; 0 without a bet.</summary>

@@ -13,6 +13,8 @@ public sealed class TableRounds(RoundMachine machine, GameData wallet, RoundChai
 
     public float SecondsLeft => machine.SecondsLeft;
 
+    public float CountdownSeconds => machine.Timings.CountdownSeconds;
+
     public float Multiplier => machine.Multiplier;
 
     public int Stake => machine.StakeOf(PlayerId.Solo);

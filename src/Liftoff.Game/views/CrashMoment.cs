@@ -50,6 +50,11 @@ public abstract class CrashMoment : Component
     /// <summary>Back to how it is between crashes.</summary>
     protected abstract void Rest();
 
+    /// <summary>Takes what the moment starts from, as the crash happens.</summary>
+    protected virtual void Starting()
+    {
+    }
+
     private void Begin()
     {
         if (motion.Reduced)
@@ -58,6 +63,7 @@ public abstract class CrashMoment : Component
         }
 
         left = duration;
+        Starting();
         Play(0f, 1f);
     }
 

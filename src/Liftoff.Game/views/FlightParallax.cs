@@ -3,9 +3,10 @@ using Liftoff.Engine;
 
 /// <summary>
 /// Keeps a flight visibly climbing after the rocket has reached the end of its path: layers of stars stream
-/// down and to the left, faster as the multiplier grows and drawn out into streaks by their speed, and the sky
-/// darkens with height. The stars drift slowly between rounds and coast to that drift after a crash.
-/// The darkening tints the scene's backdrop itself rather than laying a second full-screen layer over it.
+/// down and to the left, faster as the multiplier grows and faster again at each stage of a long flight, drawn
+/// out into streaks by their speed, and the sky darkens with height. The stars drift slowly between rounds and
+/// coast to that drift after a crash. The darkening tints the scene's backdrop itself rather than laying a second
+/// full-screen layer over it.
 /// </summary>
 public sealed class FlightParallax : Component
 {
@@ -15,7 +16,8 @@ public sealed class FlightParallax : Component
 
     // Leans the streaks along the stream, which falls 1 for every DriftRatio to the left.
     private const float StreakLean = -19.29f;
-    private const float MaxStreak = 4f;
+    // Long enough that the streaks still grow from one stage of a long flight to the next.
+    private const float MaxStreak = 8f;
 
     public GameManager gameManager = null!;
     public Sprite star = null!;
@@ -36,6 +38,10 @@ public sealed class FlightParallax : Component
 
     /// <summary>Canvas units per second of the nearest layer at 1×; the stream grows with the multiplier's logarithm.</summary>
     public float climbSpeed = 160f;
+
+    /// <summary>How many times faster the stream runs at each stage of a long flight after the first.</summary>
+    public float[] stageBoosts = [1.3f, 1.7f, 2.4f];
+
     public float idleSpeed = 18f;
     public float starSize = 18f;
 
@@ -49,7 +55,11 @@ public sealed class FlightParallax : Component
     private float speed;
 
     /// <summary>The stream speed of the nearest layer that a flight at <paramref name="mag"/> heads for.</summary>
-    public float ClimbSpeedAt(float mag) => climbSpeed * (1f + MathF.Log(MathF.Max(mag, 1f)));
+    public float ClimbSpeedAt(float mag)
+    {
+        var stage = FlightStages.At(mag);
+        return climbSpeed * (1f + MathF.Log(MathF.Max(mag, 1f))) * (stage == 0 ? 1f : stageBoosts[stage - 1]);
+    }
 
     /// <summary>How dark the sky is at <paramref name="mag"/>: none at 1×, full from 100×.</summary>
     public float TintAt(float mag) => maxTint * Math.Clamp(MathF.Log(MathF.Max(mag, 1f)) / MathF.Log(TintFullAt), 0f, 1f);

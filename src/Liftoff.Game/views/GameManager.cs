@@ -114,6 +114,9 @@ public sealed class GameManager : BaseComponent
     /// <summary>A placed bet's result: the payout at its cash-out, or minus the stake at a crash that took it.</summary>
     public event Action<int>? Settled;
 
+    /// <summary>Raised at a cash-out with its tier, as its coins take off.</summary>
+    public event Action<WinTier>? Won;
+
     private Node Plane => rocket.Node.GetChild(0);
 
     /// <summary>
@@ -554,11 +557,13 @@ public sealed class GameManager : BaseComponent
         cashOutMag = cashOut.Mag;
         var ledger = this.ledger;
         var plan = AutoBetPlanOf(cashOut);
+        var tier = WinTiers.Of(cashOut.Mag);
+        var look = WinTiers.LookOf(tier);
         Session.Coins.RequestCoinBurst(new CoinBurst(rocket.Node, Session.Data.Owe(() =>
         {
             ledger.Pay(cashOut.Payout);
             plan?.Paid(cashOut.Payout);
-        }), coinLayer));
+        }), coinLayer, look.CoinScale, look.CoinSlowness));
 
         nodeMoveManager.SpawnMarker(linePointIndex, hermiteLine.linePoints, cashOut.Stake, cashOut.Mag);
         curRecord?.SetResult(true, cashOut.Mag, cashOut.Stake);
@@ -567,6 +572,7 @@ public sealed class GameManager : BaseComponent
         cashOutLabel.ShowIdle();
         Announce(CashOutLine(cashOut));
         Settled?.Invoke(cashOut.Payout);
+        Won?.Invoke(tier);
     }
 
     private void ShowCrash(Crashed crash, int topUp)

@@ -34,6 +34,8 @@ public sealed class RoundMachine(RoundTimings timings, Func<RoundDraw> draw)
     /// <summary>Seconds left in the countdown or the pause.</summary>
     public float SecondsLeft { get; private set; }
 
+    public RoundTimings Timings => timings;
+
     /// <summary>Only the crash reveals it; the game's tests read it to know how a round will end.</summary>
     internal float CrashPoint => Drawn.CrashPoint;
 

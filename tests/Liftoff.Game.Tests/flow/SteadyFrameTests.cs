@@ -54,13 +54,7 @@ public sealed class SteadyFrameTests : IDisposable
     [Fact]
     public void AFlightFrameWithTheCoinBurstAllocatesNothing()
     {
-        GameRandom.Seed(7);
-        var scene = RealStart.RunUntil(host, "Game");
-        Log.KeepLinesWhenOff = false;
-        host.Steps(60);
-        host.Click(scene.Find("HomeView")!.GetComponent<HomeView>()!.startBtn);
-        host.Steps(60);
-        var round = scene.Find("GameView")!.GetComponent<GameView>()!.gameManager;
+        var round = OpenGameView().gameManager;
         var coins = round.coinLayer;
 
         // Earlier rounds let the runtime finish compiling the round's code, which allocates too.
@@ -75,6 +69,38 @@ public sealed class SteadyFrameTests : IDisposable
         }
 
         Assert.Equal(0, allocated);
+    }
+
+    /// <summary>The largest win's frame: the epic banner turning its rays and fading its flash, with its coins in flight.</summary>
+    [Fact]
+    public void AFlightFrameWithAnEpicWinsBannerAndCoinsAllocatesNothing()
+    {
+        var view = OpenGameView();
+        var round = view.gameManager;
+        var banner = view.Node.Find("Flight/WinBanner")!.GetComponent<WinBanner>()!;
+        host.Engine.ActiveScene.Find("Background")!.GetComponent<TextureCycler>()!.CancelInvoke();
+
+        // A big win first loads the accent and lets the runtime compile the banner's code.
+        foreach (var target in new[] { 5f, 50f })
+        {
+            var auto = round.autoPlay.CashOut;
+            auto.IsOn = true;
+            while (auto.Target < target)
+            {
+                auto.StepUp();
+            }
+
+            Assert.True(host.StepUntil(() => round.IsCountingDown && Interactable(round.betBtn), maxFrames: 2000, delta: 1f / 10f));
+            host.Click(round.betBtn);
+            round.Round.SetCrashPoint(target + 30f);
+            Assert.True(host.StepUntil(() => round.MagNum >= target - 0.5f, maxFrames: 20000, delta: 1f / 10f));
+            Assert.True(host.StepUntil(() => round.IsCashedOut, maxFrames: 200));
+            host.Steps(3);
+        }
+
+        Assert.Equal(0, SteadyState.Allocated(() => host.Step(), calls: 10));
+        Assert.Equal(WinTier.Epic, banner.Showing);
+        Assert.True(round.coinLayer.ChildCount > 0, "The coins should still be flying.");
     }
 
     [Fact]
@@ -104,6 +130,18 @@ public sealed class SteadyFrameTests : IDisposable
 
         Assert.Equal(0, allocated);
         Assert.Equal(GameData.Instance().gold.ToString(CultureInfo.InvariantCulture), counter.Text);
+    }
+
+    /// <summary>The seeded game, started from the home view's button, with the log's lines no longer kept.</summary>
+    private GameView OpenGameView()
+    {
+        GameRandom.Seed(7);
+        var scene = RealStart.RunUntil(host, "Game");
+        Log.KeepLinesWhenOff = false;
+        host.Steps(60);
+        host.Click(scene.Find("HomeView")!.GetComponent<HomeView>()!.startBtn);
+        host.Steps(60);
+        return scene.Find("GameView")!.GetComponent<GameView>()!;
     }
 
     private static bool Interactable(Node button) => button.GetComponent<UIButton>()!.IsInteractable();

@@ -153,7 +153,7 @@ public sealed class CrashLookTests
     }
 
     [Fact]
-    public void TheMultiplierRampsFromWhiteToGoldToOrangeAndPulsesAtEachMilestone()
+    public void TheMultiplierRampsFromWhiteToGoldThenHotterAtEachStageAndPulsesAtEachMilestone()
     {
         using var round = new RealRound(3);
         var host = round.Host;
@@ -190,7 +190,9 @@ public sealed class CrashLookTests
             m => Assert.InRange(m, 100f, 100.1f));
         Assert.All(colours.Where(c => c.Mag < 1.95f), c => Assert.Equal(look.calmColor, c.Colour));
         Assert.All(colours.Where(c => c.Mag is > 2.05f and < 9.95f), c => Assert.Equal(look.goldColor, c.Colour));
-        Assert.All(colours.Where(c => c.Mag > 10.05f), c => Assert.Equal(look.hotColor, c.Colour));
+        Assert.All(colours.Where(c => c.Mag is > 10.05f and < 19.95f), c => Assert.Equal(look.hotColor, c.Colour));
+        Assert.All(colours.Where(c => c.Mag is > 20.05f and < 49.95f), c => Assert.Equal(look.blazeColor, c.Colour));
+        Assert.All(colours.Where(c => c.Mag > 50.05f), c => Assert.Equal(look.starColor, c.Colour));
     }
 
     [Fact]

@@ -22,7 +22,8 @@ internal static class GoldSynth
         return buffer;
     }
 
-    private static void Strike(AudioBuffer buffer, float start, float frequency, float gain)
+    /// <summary>One bell strike at <paramref name="start"/> seconds; the win accent rings its arpeggio with it too.</summary>
+    internal static void Strike(AudioBuffer buffer, float start, float frequency, float gain)
     {
         var first = AudioBuffer.ToFrame(start);
         for (var i = 0; first + i < buffer.Frames; i++)
