@@ -59,8 +59,8 @@ seed=173
 start=(225 775)
 gear=(410 70)
 details=(40 70)
-music=(369 153)
-bet_keys=(301 620)
+music=(369 228)
+bet_keys=(293 673)
 # Over the top bar, which every pop-up leaves clear: a touch there lands on the pop-up's mask.
 outside=(225 30)
 bet=(127 724)

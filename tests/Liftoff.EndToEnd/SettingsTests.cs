@@ -13,14 +13,14 @@ public sealed class SettingsTests(VirtualDisplay display) : IClassFixture<Virtua
     private const int GearX = 410;
     private const int GearY = 70;
     private const int MusicToggleX = 369;
-    private const int MusicToggleY = 153;
+    private const int MusicToggleY = 228;
     private const int StartButtonX = 225;
     private const int DisplaySwitchX = 369;
-    private const int FullscreenY = 377;
+    private const int FullscreenY = 440;
     private const int FrameCapX = 345;
-    private const int FrameCapY = 430;
-    private const int BetKeyX = 301;
-    private const int BetKeyY = 620;
+    private const int FrameCapY = 493;
+    private const int BetKeyX = 293;
+    private const int BetKeyY = 673;
 
     private readonly string folder = Directory.CreateTempSubdirectory("liftoff-settings-").FullName;
 
