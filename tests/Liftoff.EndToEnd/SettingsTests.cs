@@ -141,6 +141,8 @@ public sealed class SettingsTests(VirtualDisplay display) : IClassFixture<Virtua
         var again = Xdotool.FindWindow(display, "^Liftoff$");
         Xdotool.Key(display, again, "b");
         second.WaitForLine("open: GameView");
+        // The whole countdown, so the rate is over hundreds of frames, not a catch-up step or two.
+        second.WaitForLine("round: flight");
         second.Signal("TERM");
         var stats = second.WaitForLine("stats: ");
         Assert.Equal(0, second.WaitForExit());

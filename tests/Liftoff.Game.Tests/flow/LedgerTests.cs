@@ -40,7 +40,8 @@ public sealed class LedgerTests : IDisposable
         var rounds = 0;
         var lastTarget = round.Round.CrashPoint;
         var cashOutSeen = false;
-        while (rounds < 40)
+        // Forty rounds, and on (at most 200) until the walk has met every path: the crash points are the chain's.
+        while (rounds < 40 || (!EveryPathMet() && rounds < 200))
         {
             Act(random);
             Host.Step(Delta);
@@ -65,9 +66,11 @@ public sealed class LedgerTests : IDisposable
         Assert.Empty(pendingPayouts);
         Assert.Equal(400 - stakes + payouts + topUps, Host.Settings.GetInt("GoldKey", 5000));
         Assert.True(
-            stakes > 0 && payouts > 0 && queuedBets > 0 && autoCashOuts > 0 && autoBets > 0,
+            EveryPathMet(),
             $"stakes {stakes}, payouts {payouts}, queued {queuedBets}, auto cash-outs {autoCashOuts}, auto bets {autoBets}");
     }
+
+    private bool EveryPathMet() => stakes > 0 && payouts > 0 && queuedBets > 0 && autoCashOuts > 0 && autoBets > 0;
 
     private void Act(Random random)
     {
