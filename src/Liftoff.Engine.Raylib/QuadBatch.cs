@@ -75,15 +75,17 @@ internal sealed class QuadBatch
             return false;
         }
 
-        Switch(next, withMaterial);
+        Rlgl.DrawRenderBatchActive();
+        if (next != program)
+        {
+            Rl.BeginShaderMode(next.Shader);
+            program = next;
+        }
+
+        material = withMaterial;
+        changed = true;
         return true;
     }
-
-    /// <summary>
-    /// Switches to a program whose uniforms the caller sets for the quads that follow, sending the quads already
-    /// queued first so they do not see them.
-    /// </summary>
-    public void UseProgramForDraw(ShaderProgram next) => Switch(next, null);
 
     /// <summary>
     /// Blending off for quads nothing shows through: the same picture, and a software rasteriser (Mesa's llvmpipe)
@@ -149,19 +151,7 @@ internal sealed class QuadBatch
     }
 
     /// <summary>A quad over a local rectangle (y up) mapped to render pixels by the transform.</summary>
-    public void Quad(in Matrix3x2 transform, Rect local, UvRect uv, RlColor color) => Quad(transform, local, uv, color, null);
-
-    /// <summary>
-    /// A quad whose corners carry a number each in their depth, in the order top-left, bottom-left, bottom-right,
-    /// top-right, for a program that reads it; a cut keeps each corner's number.
-    /// </summary>
-    public void TaggedQuad(in Matrix3x2 transform, Rect local, UvRect uv, RlColor color, Vector4 tags) => Quad(transform, local, uv, color, tags);
-
-    /// <summary>A quad by its corners in render pixels, in the order top-left, bottom-left, bottom-right, top-right.</summary>
-    public void Quad(Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, UvRect uv, RlColor color) =>
-        Quad(topLeft, bottomLeft, bottomRight, topRight, uv, color, null);
-
-    private void Quad(in Matrix3x2 transform, Rect local, UvRect uv, RlColor color, Vector4? tags)
+    public void Quad(in Matrix3x2 transform, Rect local, UvRect uv, RlColor color)
     {
         if (cutting && !Cut(transform, ref local, ref uv))
         {
@@ -174,11 +164,11 @@ internal sealed class QuadBatch
             Vector2.Transform(new Vector2(local.Max.X, local.Y), transform),
             Vector2.Transform(local.Max, transform),
             uv,
-            color,
-            tags);
+            color);
     }
 
-    private void Quad(Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, UvRect uv, RlColor color, Vector4? tags)
+    /// <summary>A quad by its corners in render pixels, in the order top-left, bottom-left, bottom-right, top-right.</summary>
+    public void Quad(Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, UvRect uv, RlColor color)
     {
         if (changed)
         {
@@ -191,37 +181,15 @@ internal sealed class QuadBatch
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Corner(topLeft, uv.U0, uv.V0, tags?.X);
-        Corner(bottomLeft, uv.U0, uv.V1, tags?.Y);
-        Corner(bottomRight, uv.U1, uv.V1, tags?.Z);
-        Corner(topRight, uv.U1, uv.V0, tags?.W);
+        Rlgl.TexCoord2f(uv.U0, uv.V0);
+        Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+        Rlgl.TexCoord2f(uv.U0, uv.V1);
+        Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
+        Rlgl.TexCoord2f(uv.U1, uv.V1);
+        Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
+        Rlgl.TexCoord2f(uv.U1, uv.V0);
+        Rlgl.Vertex2f(topRight.X, topRight.Y);
         Rlgl.End();
-    }
-
-    private static void Corner(Vector2 at, float u, float v, float? tag)
-    {
-        Rlgl.TexCoord2f(u, v);
-        if (tag is { } depth)
-        {
-            Rlgl.Vertex3f(at.X, at.Y, depth);
-        }
-        else
-        {
-            Rlgl.Vertex2f(at.X, at.Y);
-        }
-    }
-
-    private void Switch(ShaderProgram next, Material? withMaterial)
-    {
-        Rlgl.DrawRenderBatchActive();
-        if (next != program)
-        {
-            Rl.BeginShaderMode(next.Shader);
-            program = next;
-        }
-
-        material = withMaterial;
-        changed = true;
     }
 
     private static (float Low, float High) Ordered(float a, float b) => a <= b ? (a, b) : (b, a);

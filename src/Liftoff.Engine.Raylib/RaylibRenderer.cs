@@ -22,7 +22,7 @@ public sealed class RaylibRenderer : IRenderer, IBatchDescriber
         this.textures = textures;
         this.shaders = shaders;
         this.capture = capture;
-        text = new TextPainter(fonts, batch, shaders);
+        text = new TextPainter(fonts, batch);
         lines = new LinePainter(batch);
     }
 

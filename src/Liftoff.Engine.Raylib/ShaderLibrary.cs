@@ -18,11 +18,9 @@ internal sealed class ShaderLibrary : IDisposable
     ];
 
     private readonly Dictionary<Shader, Lazy<ShaderProgram?>> byShader = new(ReferenceEqualityComparer.Instance);
-    private readonly Lazy<ShaderProgram?> textOutline;
 
     public ShaderLibrary(string folder)
     {
-        textOutline = new Lazy<ShaderProgram?>(() => Load("text outline", Path.Combine(folder, "outline.vs"), Path.Combine(folder, "outline.fs")), LazyThreadSafetyMode.None);
         byShader.Add(Shader.Register("UI/Default"), NoProgram());
         byShader.Add(Shader.Register("Sprites/Default"), NoProgram());
         foreach (var (name, fragmentFile, vertexFile) in Programs)
@@ -32,9 +30,6 @@ internal sealed class ShaderLibrary : IDisposable
                 new Lazy<ShaderProgram?>(() => Load(name, Path.Combine(folder, vertexFile), Path.Combine(folder, fragmentFile)), LazyThreadSafetyMode.None));
         }
     }
-
-    /// <summary>The engine's own program that draws a text's outline in one pass, or null when it did not load.</summary>
-    public ShaderProgram? TextOutline => textOutline.Value;
 
     /// <summary>The program for the shader, or null for raylib's default one.</summary>
     public ShaderProgram? Find(Shader shader)
@@ -60,10 +55,6 @@ internal sealed class ShaderLibrary : IDisposable
         }
 
         byShader.Clear();
-        if (textOutline.IsValueCreated)
-        {
-            textOutline.Value?.Dispose();
-        }
     }
 
     private static Lazy<ShaderProgram?> NoProgram() => new(static () => null, LazyThreadSafetyMode.None);

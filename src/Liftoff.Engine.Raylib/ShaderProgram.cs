@@ -67,9 +67,6 @@ internal sealed class ShaderProgram : IDisposable
         }
     }
 
-    /// <summary>Sets one float uniform by name; the batch must have been sent first.</summary>
-    public void SetFloat(string uniform, float value) => SetFloat(Location(uniform), value);
-
     public void Dispose() => Rl.UnloadShader(Shader);
 
     private unsafe void SetFloat(int location, float value)

@@ -5,9 +5,7 @@ namespace Liftoff.Engine.Raylib;
 
 /// <summary>
 /// Lays a label's text out in its rectangle, line by line at '\n', and draws each glyph as a quad through the
-/// item's transform, so rotated and scaled labels stay right. An outline goes underneath: each glyph once,
-/// widened, through a program that samples it at eight offsets; with a material of its own, or without that
-/// program, as eight offset copies, which cost the software rasteriser nine times the glyphs' fill.
+/// item's transform, so rotated and scaled labels stay right. An outline is eight offset copies underneath.
 /// </summary>
 internal sealed class TextPainter
 {
@@ -20,17 +18,13 @@ internal sealed class TextPainter
         new(Diagonal, Diagonal), new(-Diagonal, Diagonal), new(Diagonal, -Diagonal), new(-Diagonal, -Diagonal),
     ];
 
-    private const string OutlineTexels = "outlineTexels";
-
     private readonly FontSet fonts;
     private readonly QuadBatch batch;
-    private readonly ShaderLibrary shaders;
 
-    public TextPainter(FontSet fonts, QuadBatch batch, ShaderLibrary shaders)
+    public TextPainter(FontSet fonts, QuadBatch batch)
     {
         this.fonts = fonts;
         this.batch = batch;
-        this.shaders = shaders;
     }
 
     public void Draw(in DrawItem item)
@@ -48,21 +42,10 @@ internal sealed class TextPainter
         {
             var outline = RaylibColors.From(item.OutlineColor);
             var distance = item.OutlineWidth / pixelsPerUnit;
-            if (item.Material is null && shaders.TextOutline is { } program)
+            var outlineSink = new QuadSink(batch, transform, outline);
+            foreach (var direction in OutlineDirections)
             {
-                batch.UseProgramForDraw(program);
-                program.SetFloat(OutlineTexels, distance * face.BaseSize / size);
-                var widened = new WidenedSink(batch, transform, outline, distance);
-                Walk(item, face, size, Vector2.Zero, ref widened);
-                batch.UseDefaultShader();
-            }
-            else
-            {
-                var outlineSink = new QuadSink(batch, transform, outline);
-                foreach (var direction in OutlineDirections)
-                {
-                    Walk(item, face, size, direction * distance, ref outlineSink);
-                }
+                Walk(item, face, size, direction * distance, ref outlineSink);
             }
         }
 
@@ -206,34 +189,6 @@ internal sealed class TextPainter
             batch.SetTexture(texture);
             batch.Quad(transform, local, uv, color);
         }
-    }
-
-    /// <summary>
-    /// Draws each glyph quad widened on every side by the outline, its texture region with it, for the outline
-    /// program. Each corner tells the program the texture coordinate of the glyph's opposite corner, in steps of
-    /// 1/2048 (exact on pages of up to 2048 texels) packed as u + v × 2049, so it samples no neighbour.
-    /// </summary>
-    private readonly struct WidenedSink(QuadBatch batch, Matrix3x2 transform, RlColor color, float distance) : IGlyphSink
-    {
-        private const float Steps = 2048f;
-
-        public void Glyph(Rect local, UvRect uv, uint texture)
-        {
-            var du = (uv.U1 - uv.U0) / local.Width * distance;
-            var dv = (uv.V1 - uv.V0) / local.Height * distance;
-            var (u0, v0, u1, v1) = (Step(uv.U0), Step(uv.V0), Step(uv.U1), Step(uv.V1));
-            batch.SetTexture(texture);
-            batch.TaggedQuad(
-                transform,
-                new Rect(local.X - distance, local.Y - distance, local.Width + (2f * distance), local.Height + (2f * distance)),
-                new UvRect(uv.U0 - du, uv.V0 - dv, uv.U1 + du, uv.V1 + dv),
-                color,
-                new Vector4(Pack(u1, v1), Pack(u1, v0), Pack(u0, v0), Pack(u0, v1)));
-        }
-
-        private static float Step(float coordinate) => MathF.Round(coordinate * Steps);
-
-        private static float Pack(float u, float v) => u + (v * (Steps + 1f));
     }
 
     /// <summary>Gathers the local box around the glyph quads and the texture of the first.</summary>

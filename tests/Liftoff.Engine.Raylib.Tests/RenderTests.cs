@@ -214,37 +214,11 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
     }
 
     [Fact]
-    public void AnOutlineDrawnInOnePassLooksAsItsEightOffsetCopies()
-    {
-        var platform = session.RequireWindow();
-
-        // A material whose shader has no program draws as the default one, but takes the copies' way.
-        var (copies, _) = ShotOfLabel(platform, FontSet.PageSize, "copies.png", new Material(Shader.Find("UI/Default")!));
-        var (onePass, _) = ShotOfLabel(platform, FontSet.PageSize, "one-pass.png");
-
-        var (outline, differing) = (0, 0);
-        for (var y = 0; y < copies.Height; y++)
-        {
-            for (var x = 0; x < copies.Width; x++)
-            {
-                var (a, b) = (copies.Pixel(x, y), onePass.Pixel(x, y));
-                outline += a.R > 200 && a.G < 60 ? 1 : 0;
-
-                // Eight blends round eight times: a few levels apart, where a shifted or stray glyph is hundreds.
-                differing += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 40 ? 1 : 0;
-            }
-        }
-
-        Assert.True(outline > 1000, $"only {outline} red outline pixels");
-        Assert.Equal(0, differing);
-    }
-
-    [Fact]
     public void GlyphsFirstSeenAfterTheFirstFramesLeaveFramesThatAllocateNothing()
     {
         var platform = session.RequireWindow();
         using var engine = session.NewEngine(platform);
-        var label = Label("×100", null);
+        var label = Label("×100");
         Frames(platform, engine, 5);
 
         // New glyphs at a new size, and a codepoint no face draws.
@@ -266,7 +240,7 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
         platform.CompleteTextureLoads();
     }
 
-    private static Label Label(string text, Material? material)
+    private static Label Label(string text)
     {
         var root = new Node("Canvas");
         root.AddComponent<Canvas>();
@@ -279,8 +253,6 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
         label.FontSize = 150f;
         label.Bold = true;
         label.OutlineWidth = 4f;
-        label.OutlineColor = new Color(1f, 0f, 0f);
-        label.Material = material;
         return label;
     }
 
@@ -308,8 +280,8 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
     private static bool IsAboutNoAudio(string message) =>
         message.StartsWith("No audio device", StringComparison.Ordinal) || message.StartsWith("AUDIO: Failed", StringComparison.Ordinal);
 
-    /// <summary>A screenshot of a red-outlined label drawn by a renderer of its own whose glyph pages are of the size given.</summary>
-    private (Screenshot Shot, int Pages) ShotOfLabel(RaylibPlatform platform, (int Width, int Height) pageSize, string name, Material? material = null)
+    /// <summary>A screenshot of an outlined label drawn by a renderer of its own whose glyph pages are of the size given.</summary>
+    private (Screenshot Shot, int Pages) ShotOfLabel(RaylibPlatform platform, (int Width, int Height) pageSize, string name)
     {
         var atlas = new GlyphAtlas(pageSize, CoverageSwizzle.Find());
         using var fonts = FontSet.Load(atlas, Path.Combine(HeadlessHost.DefaultAssetRoot(), "Fonts"));
@@ -318,7 +290,7 @@ public sealed class RenderTests(DesktopSession session) : IDisposable
         using var shaders = new ShaderLibrary(Path.Combine(HeadlessHost.DefaultAssetRoot(), "Shaders"));
         var capture = new ScreenCapture();
         using var engine = session.NewEngine(platform, new RaylibRenderer(textures, shaders, fonts, capture));
-        Label("ABCDE\nFGHIJ\nKLMN×", material);
+        Label("ABCDE\nFGHIJ\nKLMN×");
         Frames(platform, engine, 2);
         var file = Path.Combine(folder.FullName, name);
         capture.Request(file);

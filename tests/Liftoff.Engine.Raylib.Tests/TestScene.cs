@@ -12,11 +12,10 @@ internal sealed class TestScene
 {
     /// <summary>
     /// Draw calls: the flat quads, the line and the view's grey, which overlap none of the label and sprites
-    /// drawn between them, share one; then the label's outline through its program and its fill, the material
-    /// program and each texture, the halves' texture last, so the sprite the view clips (on top of the grey) joins
-    /// its batch.
+    /// drawn between them, share one; then the font, the material program and each texture, the halves'
+    /// texture last, so the sprite the view clips (on top of the grey) joins its batch.
     /// </summary>
-    public const int Batches = 6;
+    public const int Batches = 5;
 
     public static readonly Color FlatRed = new(0.9f, 0.1f, 0.1f);
     public static readonly Color FlatBlue = new(0.1f, 0.2f, 0.9f);
